@@ -1,0 +1,149 @@
+using System.Numerics;
+using Avenida.Platform.Persistence;
+using Avenida.Platform.Physics;
+using Avenida.Platform.Rendering;
+using Avenida.Platform.Services;
+using Avenida.Platform.Ui;
+
+namespace Avenida.Platform.Core;
+
+/// <summary>
+/// One running game: its objects, its frame loop and every facility a component reaches
+/// (time, input, preferences, physics, scenes, log, network, downloads, links, templates).
+/// Nothing here is process-wide, so several games can run side by side in tests.
+/// </summary>
+public sealed class Game
+{
+    public Game(GameServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        Log = services.Log;
+        Prefs = services.Prefs;
+        Network = services.Network;
+        Web = services.Web;
+        Urls = services.Urls;
+        Graphics = services.Graphics;
+        MainThread = services.MainThread;
+        Random = new GameRandom(services.Seed);
+        Templates = services.Templates ?? new MissingTemplates(Log);
+        Input = new Input(services.InputDevice);
+        Objects = new ObjectRegistry(this);
+        Loop = new GameLoop(this);
+        Routines = new RoutineRunner(this);
+        Invoker = new RepeatingCalls(this);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+        Physics = services.PhysicsFactory?.Invoke(this) ?? new PhysicsWorld(this);
+    }
+
+    public Time Time { get; } = new();
+
+    public Input Input { get; }
+
+    public IPreferenceStore Prefs { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ILog Log { get; }
+
+    public INetworkReachability Network { get; }
+
+    public IImageDownloader Web { get; }
+
+    public IUrlOpener Urls { get; }
+
+    /// <summary>Template objects by resource path ("Prefabs/Point").</summary>
+    public ITemplateLibrary Templates { get; }
+
+    /// <summary>Clicks and text entry for the interface widgets.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The window's size in pixels.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>The loaded scene's sky, sun and fog.</summary>
+    public RenderSettings RenderSettings { get; private set; } = new();
+
+    /// <summary>Reads the drawn picture back; headless games have none.</summary>
+    public IGraphicsDevice Graphics { get; }
+
+    /// <summary>The game's one source of chance, seeded so a test can repeat a run.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Work posted from other threads, run on the main thread in step 4 of the frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    internal GameLoop Loop { get; }
+
+    internal ObjectRegistry Objects { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    internal RepeatingCalls Invoker { get; }
+
+    internal int BuildingSceneIndex { get; set; } = -1;
+
+    /// <summary>Every live object in creation order.</summary>
+    public IReadOnlyList<SceneObject> AllObjects => Objects.All;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds; <paramref name="renderer"/> draws it, if there is a window.</summary>
+    public void Frame(float unscaledDeltaTime, IFrameRenderer? renderer = null) => Loop.Frame(unscaledDeltaTime, renderer);
+
+    /// <summary>A new, empty, active object in the loaded scene, under <paramref name="parent"/> if given.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name, isPrototype: false) { SceneBuildIndex = BuildingSceneIndex >= 0 ? BuildingSceneIndex : Scenes.ActiveScene?.BuildIndex ?? -1 };
+        Objects.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>A template original: never updated, drawn or simulated; <see cref="Instantiate(SceneObject, Transform?)"/> makes live copies.</summary>
+    public SceneObject CreatePrototype(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name, isPrototype: true);
+        if (parent is not null)
+        {
+            if (!parent.SceneObject.IsPrototype) throw new InvalidOperationException("A template's parts must belong to a template.");
+            obj.Transform.SetParent(parent, keepWorldPose: false);
+        }
+
+        return obj;
+    }
+
+    /// <summary>A live copy of <paramref name="original"/> and everything under it, under <paramref name="parent"/> (its local pose kept).</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
+        ObjectCloner.Clone(this, original, parent, null, null);
+
+    /// <summary>A live copy of <paramref name="original"/> placed at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        ObjectCloner.Clone(this, original, parent, position, rotation);
+
+    /// <summary>Destroys the object and its children at the end of the frame, or once <paramref name="delay"/> seconds of game time have passed.</summary>
+    public void Destroy(SceneObject target, float delay = 0f) => Objects.QueueDestroy(target, delay);
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void Destroy(Component target) => Objects.QueueDestroy(target);
+
+    /// <summary>Keeps the object's root, and so the object, alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject target)
+    {
+        var root = target.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        root.SceneObject.KeptAcrossLoads = true;
+    }
+
+    internal void OnSceneChanging(Scene scene)
+    {
+        RenderSettings = new RenderSettings();
+        _ = scene;
+    }
+
+    /// <summary>Delivers the end of a camera's drawing to the components on its object.</summary>
+    public void NotifyPostRender(Camera camera) => Loop.DeliverPostRender(camera);
+
+    /// <summary>Collects the development view's debug shapes from every component that draws some.</summary>
+    public void CollectGizmos(Gizmos gizmos) => Loop.DeliverGizmos(gizmos);
+}

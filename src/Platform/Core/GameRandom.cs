@@ -1,0 +1,20 @@
+namespace Avenida.Platform.Core;
+
+/// <summary>The game's seeded random source; the only one game code may use.</summary>
+public sealed class GameRandom(int seed)
+{
+    private Random random = new(seed);
+
+    /// <summary>A whole number from <paramref name="minInclusive"/> up to, not including, <paramref name="maxExclusive"/>; the minimum when the range is empty.</summary>
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float Range(float min, float max) => min + ((max - min) * (float)random.NextDouble());
+
+    /// <summary>A number from 0 to 1.</summary>
+    public float Value => (float)random.NextDouble();
+
+    /// <summary>Starts the sequence again from a new seed.</summary>
+    public void Reseed(int newSeed) => random = new Random(newSeed);
+}

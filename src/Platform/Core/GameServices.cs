@@ -1,0 +1,28 @@
+using Avenida.Platform.Persistence;
+using Avenida.Platform.Physics;
+using Avenida.Platform.Rendering;
+using Avenida.Platform.Services;
+
+namespace Avenida.Platform.Core;
+
+/// <summary>The seams a game is built with: real ones on the desktop, fakes in tests.</summary>
+public sealed record GameServices
+{
+    public required ILog Log { get; init; }
+    public required IPreferenceStore Prefs { get; init; }
+    public required INetworkReachability Network { get; init; }
+    public required IImageDownloader Web { get; init; }
+    public required IUrlOpener Urls { get; init; }
+    public required IInputDevice InputDevice { get; init; }
+    public IGraphicsDevice Graphics { get; init; } = new NoGraphics();
+
+    /// <summary>The queue other threads post main-thread work to; shared with the services that post.</summary>
+    public MainThreadQueue MainThread { get; init; } = new();
+    public ITemplateLibrary? Templates { get; init; }
+
+    /// <summary>Builds the physics world for the game; null for the default one.</summary>
+    public Func<Game, PhysicsWorld>? PhysicsFactory { get; init; }
+
+    /// <summary>Seed of the game's random source.</summary>
+    public int Seed { get; init; } = 1;
+}

@@ -1,0 +1,50 @@
+namespace Avenida.Platform.Core;
+
+/// <summary>
+/// The player's input for the current frame: named axes ("Horizontal", "Vertical") from -1 to 1
+/// and keys by name ("e", "space", "up", "escape"). While a text field has the focus the game
+/// sees no keys and no axes, so typing a name never drives the car or spends money.
+/// </summary>
+public sealed class Input
+{
+    private readonly IInputDevice device;
+    private readonly InputFrame frame = new();
+
+    internal Input(IInputDevice device) => this.device = device;
+
+    /// <summary>The component that is taking typed text, or null. Set by the interface when a field gains or loses the focus.</summary>
+    public object? TextFocus { get; set; }
+
+    /// <summary>True while a text field takes the keyboard.</summary>
+    public bool IsTyping => TextFocus is not null;
+
+    /// <summary>True only in the frame the key went down.</summary>
+    public bool GetKeyDown(string key) => !IsTyping && frame.Pressed.Contains(NormaliseKey(key));
+
+    /// <summary>True in every frame the key is held.</summary>
+    public bool GetKey(string key) => !IsTyping && frame.Held.Contains(NormaliseKey(key));
+
+    /// <summary>The axis value from -1 to 1; 0 for an axis nothing moves.</summary>
+    public float GetAxis(string axis) => !IsTyping && frame.Axes.TryGetValue(axis, out var v) ? v : 0f;
+
+    /// <summary>Key presses of this frame even while typing; for the interface itself.</summary>
+    public bool RawKeyDown(string key) => frame.Pressed.Contains(NormaliseKey(key));
+
+    internal void BeginFrame()
+    {
+        frame.Clear();
+        device.Poll(frame);
+    }
+
+    /// <summary>Key names are lower case ("space", "left shift"); letters and digits stand for themselves.</summary>
+    public static string NormaliseKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        foreach (var ch in key)
+        {
+            if (char.IsUpper(ch)) return key.ToLowerInvariant();
+        }
+
+        return key;
+    }
+}

@@ -1,0 +1,11 @@
+using Avenida.Platform.Core;
+
+namespace Avenida.Platform.Rendering;
+
+/// <summary>The sun: light along its object's +Z axis.</summary>
+public sealed class Light : Component
+{
+    public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
+
+    public float Intensity { get; set; } = 1f;
+}

@@ -1,0 +1,7 @@
+namespace Avenida.Platform.Services;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

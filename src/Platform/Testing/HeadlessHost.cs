@@ -1,0 +1,135 @@
+using Avenida.Platform.Core;
+using Avenida.Platform.Persistence;
+using Avenida.Platform.Services;
+using Avenida.Platform.Ui;
+
+namespace Avenida.Platform.Testing;
+
+/// <summary>
+/// Runs a real game without a window on a fixed clock: real scenes, real physics, fakes for the
+/// services. Tests drive it through what a player uses (clicks, keys, axes) and read what a
+/// player sees (labels, sliders, active objects).
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private HeadlessHost(HeadlessOptions options)
+    {
+        FrameTime = options.FrameTime;
+        Log = new CapturingLog();
+        Network = new FakeNetworkReachability();
+        Urls = new FakeUrlOpener(Log);
+        var mainThread = new MainThreadQueue();
+        Web = new FakeImageDownloader(mainThread);
+        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        Game = new Game(new GameServices
+        {
+            Log = Log,
+            Prefs = Prefs,
+            Network = Network,
+            Web = Web,
+            Urls = Urls,
+            InputDevice = Input,
+            MainThread = mainThread,
+            Templates = options.Templates,
+            PhysicsFactory = options.PhysicsFactory,
+            Seed = options.Seed,
+        });
+        foreach (var scene in options.Scenes) Game.Scenes.Register(scene);
+    }
+
+    /// <summary>The game being run.</summary>
+    public Game Game { get; }
+
+    /// <summary>Seconds of real time per frame.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>Keys and axes for the next frames.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    public FakeNetworkReachability Network { get; }
+
+    public FakeUrlOpener Urls { get; }
+
+    public FakeImageDownloader Web { get; }
+
+    public IPreferenceStore Prefs { get; }
+
+    public CapturingLog Log { get; }
+
+    /// <summary>Builds a game from <paramref name="options"/> and loads <paramref name="scene"/> (or the build's first scene).</summary>
+    public static HeadlessHost Start(string? scene, HeadlessOptions options)
+    {
+        var host = new HeadlessHost(options);
+        var loaded = scene is null ? host.Game.Scenes.LoadFirst() : host.Game.Scenes.LoadNow(scene);
+        if (!loaded)
+        {
+            var why = string.Join(Environment.NewLine, host.Log.Errors);
+            host.Dispose();
+            throw new InvalidOperationException($"The scene '{scene ?? "(first)"}' did not load:{Environment.NewLine}{why}");
+        }
+
+        return host;
+    }
+
+    /// <summary>Builds a game from code scenes and loads the first (or the named one).</summary>
+    public static HeadlessHost Start(params ISceneDefinition[] scenes) => Start(null, new HeadlessOptions { Scenes = scenes });
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/>.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Game.Frame(FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> more seconds of game time have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        var until = Game.Time.GameTimeExact + seconds - 1e-6;
+        var guard = 0;
+        while (Game.Time.GameTimeExact < until)
+        {
+            Game.Frame(FrameTime);
+            if (++guard > 10_000_000) throw new InvalidOperationException("Game time does not advance: is the time scale 0?");
+        }
+    }
+
+    /// <summary>The live object at a slash-separated path from a root ("Showroom/Buy1"), or null.</summary>
+    public SceneObject? Find(string path) => Game.Scenes.Find(path);
+
+    /// <summary>The component <typeparamref name="T"/> of the object at <paramref name="path"/>; throws when either is missing.</summary>
+    public T Get<T>(string path) where T : class
+    {
+        var obj = Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
+        return obj.GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}.");
+    }
+
+    /// <summary>A player's click on the button at <paramref name="path"/>, delivered before the next frame; a hidden button cannot be clicked.</summary>
+    public void Click(string path)
+    {
+        var button = Get<Button>(path);
+        if (!button.IsActiveAndEnabled) throw new InvalidOperationException($"The button '{path}' is not on screen, so a player cannot click it.");
+        Game.Ui.QueueClick(button);
+    }
+
+    /// <summary>A player's drag of the slider at <paramref name="path"/> to <paramref name="value"/>, delivered before the next frame.</summary>
+    public void Slide(string path, float value)
+    {
+        var slider = Get<Slider>(path);
+        if (!slider.IsActiveAndEnabled) throw new InvalidOperationException($"The slider '{path}' is not on screen.");
+        Game.Ui.QueueSlide(slider, value);
+    }
+
+    /// <summary>A player clicks into the field at <paramref name="path"/> and types <paramref name="text"/>, delivered before the next frame.</summary>
+    public void Type(string path, string text)
+    {
+        var field = Get<InputField>(path);
+        if (!field.IsActiveAndEnabled) throw new InvalidOperationException($"The field '{path}' is not on screen.");
+        Game.Ui.QueueFocus(field);
+        Game.Ui.QueueText(text);
+    }
+
+    public void Dispose()
+    {
+        Prefs.Flush();
+        (Prefs as IDisposable)?.Dispose();
+    }
+}

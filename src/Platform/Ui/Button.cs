@@ -1,0 +1,26 @@
+using Avenida.Platform.Rendering;
+
+namespace Avenida.Platform.Ui;
+
+/// <summary>A clickable widget. Clicks are delivered between frames, before the <c>Update</c>s.</summary>
+public sealed class Button : Widget
+{
+    public Button()
+    {
+        Color = new Color(0.16f, 0.45f, 0.85f, 0.95f);
+        BlocksClicks = true;
+    }
+
+    /// <summary>What the click runs; a scene's click list is bound into it on load. May be replaced with a new, empty event.</summary>
+    public ButtonClickedEvent OnClick { get; set; } = new();
+
+    /// <summary>A button that is not interactable is drawn greyed and ignores clicks.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The caption drawn on the button; a child label can be used instead.</summary>
+    public string Text { get; set; } = "";
+
+    public float FontSize { get; set; } = 22f;
+
+    public Color TextColor { get; set; } = Color.White;
+}

@@ -1,0 +1,8 @@
+namespace Avenida.Platform.Ui;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

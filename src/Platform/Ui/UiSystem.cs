@@ -1,0 +1,114 @@
+using System.Numerics;
+using Avenida.Platform.Core;
+
+namespace Avenida.Platform.Ui;
+
+/// <summary>
+/// Takes the player's clicks and typing and hands them to the widgets between frames (step 1 of
+/// the loop), so what a click changes shows at the next <c>Update</c>.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Game game;
+    private readonly List<Action> pending = [];
+    private readonly List<Action> delivering = [];
+
+    internal UiSystem(Game game) => this.game = game;
+
+    /// <summary>The field taking typed text, or null.</summary>
+    public InputField? Focused => game.Input.TextFocus as InputField;
+
+    /// <summary>Queues a click on <paramref name="button"/> for the next frame; ignored if the button is hidden or not interactable then.</summary>
+    public void QueueClick(Button button) => pending.Add(() =>
+    {
+        if (button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
+    });
+
+    /// <summary>Queues a drag of <paramref name="slider"/> to <paramref name="value"/> for the next frame.</summary>
+    public void QueueSlide(Slider slider, float value) => pending.Add(() =>
+    {
+        if (slider.IsActiveAndEnabled && slider.Interactable) slider.Value = value;
+    });
+
+    /// <summary>Gives the keyboard to <paramref name="field"/> (null takes it away), from the next frame.</summary>
+    public void QueueFocus(InputField? field) => pending.Add(() => Focus(field));
+
+    /// <summary>Queues typed text for the focused field.</summary>
+    public void QueueText(string typed) => pending.Add(() =>
+    {
+        if (Focused is { } f) f.Text += typed;
+    });
+
+    /// <summary>Queues a backspace for the focused field.</summary>
+    public void QueueBackspace() => pending.Add(() =>
+    {
+        if (Focused is { } f && f.Text.Length > 0) f.Text = f.Text[..^1];
+    });
+
+    /// <summary>Queues Enter: the focused field confirms its text and lets go of the keyboard.</summary>
+    public void QueueSubmit() => pending.Add(Blur);
+
+    /// <summary>The top-most widget that takes clicks at a screen point, or null.</summary>
+    public Widget? HitTest(Vector2 point)
+    {
+        Widget? hit = null;
+        foreach (var widget in game.Objects.FindAll<Widget>())
+        {
+            // Later widgets in hierarchy order paint over earlier ones, so the last hit wins.
+            if (widget.BlocksClicks && widget.ScreenRect(game.Screen.Width, game.Screen.Height).Contains(point)) hit = widget;
+        }
+
+        return hit;
+    }
+
+    /// <summary>A click at a screen point, as the window reports it: the widget under it gets it next frame.</summary>
+    public void QueuePointerClick(Vector2 point)
+    {
+        switch (HitTest(point))
+        {
+            case Button b:
+                QueueFocus(null);
+                QueueClick(b);
+                break;
+            case InputField f:
+                QueueFocus(f);
+                break;
+            default:
+                QueueFocus(null);
+                break;
+        }
+    }
+
+    internal void DeliverEvents()
+    {
+        if (pending.Count == 0) return;
+        delivering.AddRange(pending);
+        pending.Clear();
+        foreach (var action in delivering)
+        {
+            try { action(); }
+            catch (Exception e)
+            {
+                game.Log.Error($"A click handler threw: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+            }
+        }
+
+        delivering.Clear();
+    }
+
+    internal void Blur()
+    {
+        if (Focused is { } f)
+        {
+            game.Input.TextFocus = null;
+            f.RaiseEndEdit();
+        }
+    }
+
+    private void Focus(InputField? field)
+    {
+        if (field == Focused) return;
+        Blur();
+        if (field is not null && field.IsActiveAndEnabled) game.Input.TextFocus = field;
+    }
+}
