@@ -71,6 +71,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The pointer to use instead of the mouse, for tools that script the interface.</summary>
     internal PointerState? ScriptedPointer { get; set; }
 
+    /// <summary>Textures with a GPU copy now.</summary>
+    internal int ResidentTextures => textures.ResidentCount;
+
     /// <summary>The font file the interface uses, or null for raylib's own.</summary>
     public string? FontPath => fonts.Path;
 
