@@ -131,5 +131,6 @@ public sealed class HeadlessHost : IDisposable
     {
         Prefs.Flush();
         (Prefs as IDisposable)?.Dispose();
+        Game.Physics.Dispose();
     }
 }
