@@ -9,6 +9,8 @@ namespace Avenida.Platform.Physics;
 /// The game's physics on Jitter2. The loop calls <see cref="Step"/> once per fixed step, after the
 /// <c>FixedUpdate</c>s: the wheels run, then the rigid-body world, then the trigger reports.
 /// Jitter is stepped at most 1/60 s at a time, so the 0.02 s step runs as two world steps.
+/// Half of gravity goes through Jitter and half is added before each world step (see
+/// <c>ApplyGameForces</c>), which removes the one-step lag of Jitter's force integration.
 /// Ray casts may be made between steps from any thread.
 /// </summary>
 public sealed partial class PhysicsWorld(Game game) : IDisposable
@@ -30,7 +32,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         set
         {
             gravity = value;
-            if (world is not null) world.Gravity = value.ToJitter();
+            if (world is not null) world.Gravity = (value * 0.5f).ToJitter();
         }
     }
 
@@ -67,8 +69,8 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         world.SolveMode = multiThread ? SolveMode.Deterministic : SolveMode.Regular;
         for (var i = 0; i < steps; i++)
         {
-            ApplyGameForces(h, first: i == 0);
             RunWheels(h, multiThread);
+            ApplyGameForces(h, first: i == 0);
             world.Step(h, multiThread);
         }
 
@@ -101,7 +103,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
     private World EnsureWorld()
     {
         if (world is not null) return world;
-        world = new World { Gravity = gravity.ToJitter() };
+        world = new World { Gravity = (gravity * 0.5f).ToJitter() };
         var filter = new ContactFilter(this);
         world.NarrowPhaseFilter = filter;
         world.BroadPhaseFilter = filter;
@@ -126,7 +128,15 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
                 body.AppliedAngularDamping = angular;
             }
 
-            if (!body.HasInput || jb.MotionType != MotionType.Dynamic) continue;
+            if (jb.MotionType != MotionType.Dynamic) continue;
+            if (owner.UseGravity && jb.IsActive)
+            {
+                // Jitter's share of gravity reaches the velocity one step late; this share acts at once.
+                // Together they integrate a fall exactly, and a resting contact still cancels both.
+                jb.Data.Velocity += (gravity * (0.5f * h)).ToJitter();
+            }
+
+            if (!body.HasInput) continue;
             if (!jb.IsActive) jb.SetActivationState(true);
             var linearImpulse = body.Force * h + (first ? body.Impulse : Vector3.Zero);
             var angularImpulse = body.Torque * h + (first ? body.AngularImpulse : Vector3.Zero);
@@ -144,6 +154,15 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         foreach (var body in bodies)
         {
             var jb = body.Body!;
+            if (!jb.IsActive)
+            {
+                // Jitter puts a body to sleep at the start of a step, keeping whatever velocity the
+                // wheels had just given it; a sleeping body stands still.
+                ref var data = ref jb.Data;
+                data.Velocity = default;
+                data.AngularVelocity = default;
+            }
+
             var rotation = jb.Orientation.ToNumerics();
             var position = jb.Position.ToNumerics() - Vector3.Transform(body.CenterOfMass, rotation);
             body.PreviousPosition = body.CurrentPosition;
