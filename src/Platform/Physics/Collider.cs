@@ -47,8 +47,8 @@ public abstract class Collider : Component
     /// <summary>The physics state while the collider is in the world; null before and after.</summary>
     internal ColliderRuntime? Runtime { get; set; }
 
-    /// <summary>The shape centred at its own origin, in world-scaled metres.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+    /// <summary>The shape centred at its own origin, in world-scaled metres, carrying <paramref name="runtime"/> back to filters and queries.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, ColliderRuntime runtime);
 
     /// <summary>Adds the outline of the shape, placed at <paramref name="centre"/> with <paramref name="rotation"/>, to the debug shapes.</summary>
     internal abstract void DrawOutline(Gizmos gizmos, Vector3 centre, Quaternion rotation, Vector3 scale);

@@ -244,7 +244,7 @@ public sealed partial class PhysicsWorld
         var t = collider.Transform;
         var scale = Abs(t.LossyScale);
         r.Scale = scale;
-        var shape = collider.CreateShape(scale);
+        var shape = collider.CreateShape(scale, r);
         if (body?.Runtime is { Body: { } jb } runtime)
         {
             var bodyTransform = body.Transform;
@@ -261,13 +261,12 @@ public sealed partial class PhysicsWorld
         else
         {
             var jbStatic = world!.CreateRigidBody();
-            r.Shape = new ColliderShape(r, shape, (collider.Center * scale).ToJitter(), JMatrix.Identity, collider.IsTrigger);
-            jbStatic.AddShape(r.Shape, MassInertiaUpdateMode.Preserve);
+            // The static body sits on the collider's centre, so the shape needs no offset of its own.
+            r.Shape = shape;
+            jbStatic.AddShape(shape, MassInertiaUpdateMode.Preserve);
             jbStatic.MotionType = MotionType.Static;
-            jbStatic.Position = t.Position.ToJitter();
-            jbStatic.Orientation = t.Rotation.ToJitter();
             r.StaticBody = jbStatic;
-            r.TransformVersion = t.Version;
+            PlaceStatic(r);
             r.LastBody = null;
             statics.Add(r);
         }
@@ -310,7 +309,7 @@ public sealed partial class PhysicsWorld
         var weighted = Vector3.Zero;
         foreach (var r in body.Colliders)
         {
-            if (!r.Live || r.Shape is not { IsTrigger: false } shape) continue;
+            if (!r.Live || r.Shape is not ColliderShape { IsTrigger: false } shape) continue;
             shape.OriginalShape.CalculateMassInertia(out _, out var centre, out var v);
             volume += v;
             weighted += (r.LocalCentre + Vector3.Transform(centre.ToNumerics(), r.LocalRotation)) * v;
@@ -325,7 +324,7 @@ public sealed partial class PhysicsWorld
             body.CenterOfMass = com;
             foreach (var r in body.Colliders)
             {
-                if (r.Shape is { } shape) shape.Translation = (r.LocalCentre - com).ToJitter();
+                if (r.Shape is ColliderShape shape) shape.Translation = (r.LocalCentre - com).ToJitter();
             }
 
             jb.Position = (objectPosition + Vector3.Transform(com, rotation)).ToJitter();
@@ -335,7 +334,7 @@ public sealed partial class PhysicsWorld
         var inertia = JSymmetricMatrix.Zero;
         foreach (var r in body.Colliders)
         {
-            if (!r.Live || r.Shape is not { IsTrigger: false } shape) continue;
+            if (!r.Live || r.Shape is not ColliderShape { IsTrigger: false } shape) continue;
             shape.OriginalShape.CalculateMassInertia(out var local, out var centre, out var v);
             var rotation = JMatrix.CreateFromQuaternion(r.LocalRotation.ToJitter());
             var d = (r.LocalCentre + Vector3.Transform(centre.ToNumerics(), r.LocalRotation) - com).ToJitter();
@@ -358,6 +357,16 @@ public sealed partial class PhysicsWorld
         // A flat or needle-thin shape must not make the inertia singular.
         inertia += JSymmetricMatrix.Identity * Math.Max(inertia.Trace() * 1e-4f, owner.Mass * 1e-6f);
         jb.SetMassInertia(inertia, owner.Mass);
+    }
+
+    /// <summary>A static collider's body on the collider's centre, turned with its object.</summary>
+    private static void PlaceStatic(ColliderRuntime r)
+    {
+        var t = r.Transform;
+        var rotation = t.Rotation;
+        r.StaticBody!.Position = (t.Position + Vector3.Transform(r.Owner.Center * r.Scale, rotation)).ToJitter();
+        r.StaticBody.Orientation = rotation.ToJitter();
+        r.TransformVersion = t.Version;
     }
 
     /// <summary>The parallel-axis term for a volume <paramref name="v"/> whose centre sits at <paramref name="d"/>.</summary>

@@ -207,9 +207,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
                 continue;
             }
 
-            r.StaticBody!.Position = t.Position.ToJitter();
-            r.StaticBody.Orientation = t.Rotation.ToJitter();
-            r.TransformVersion = t.Version;
+            PlaceStatic(r);
         }
     }
 

@@ -134,7 +134,7 @@ internal static class VehicleSolver
         }
 
         s.Grounded = true;
-        s.GroundCollider = shape!.Collider;
+        s.GroundCollider = ((IColliderShape)shape!).Runtime.Owner;
         s.HitPoint = mount - up * distance;
         if (normal.LengthSquared() < 1e-12f) normal = up;
         s.HitNormal = normal;
