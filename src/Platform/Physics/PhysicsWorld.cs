@@ -36,14 +36,16 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         }
     }
 
-    /// <summary>Use Jitter's worker threads (and parallel wheels) once the world holds <see cref="MultiThreadingFromBodies"/> bodies or more.</summary>
+    /// <summary>
+    /// Use Jitter's worker threads for the world and the wheels once the world holds
+    /// <see cref="MultiThreadingFromBodies"/> bodies or more. Jitter's pool is shared by the
+    /// process (its size is <c>Jitter2.Parallelization.ThreadPool.Instance</c>'s), so threaded
+    /// steps of several games take turns.
+    /// </summary>
     public bool MultiThreaded { get; set; } = true;
 
     /// <summary>Below this many bodies a step runs on the calling thread, where threads would cost more than they save.</summary>
     public int MultiThreadingFromBodies { get; set; } = 48;
-
-    /// <summary>Threads for the parallel wheel phase; Jitter's own pool sizes itself.</summary>
-    public int ThreadCount { get; set; } = Math.Max(1, Math.Min(Environment.ProcessorCount, 8));
 
     /// <summary>Bodies in the world (dynamic and kinematic; static colliders not counted).</summary>
     public int BodyCount => bodies.Count;
@@ -71,7 +73,14 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         {
             RunWheels(h, multiThread);
             ApplyGameForces(h, first: i == 0);
-            world.Step(h, multiThread);
+            if (multiThread)
+            {
+                lock (JitterPoolLock) world.Step(h, multiThread: true);
+            }
+            else
+            {
+                world.Step(h, multiThread: false);
+            }
         }
 
         foreach (var body in bodies) body.ClearInput();
