@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     {
         EnsureWorld();
         var r = collider.Runtime;
-        if (r is null || r.Owner != collider)
+        if (r is null)
         {
             r = new ColliderRuntime(collider, ++nextColliderId);
             collider.Runtime = r;
@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderDisabled(Collider collider)
     {
-        if (collider.Runtime is not { } r || r.Owner != collider) return;
+        if (collider.Runtime is not { } r) return;
         // Switching off only hides the shape from filters and queries; it stays where it is.
         r.Live = false;
         if (r.Body?.Runtime is { } body && !collider.IsTrigger)
@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderDestroyed(Collider collider)
     {
-        if (collider.Runtime is not { } r || r.Owner != collider) return;
+        if (collider.Runtime is not { } r) return;
         r.Live = false;
         Detach(r);
         structureChanged = true;
@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnBodyDisabled(RigidBody body)
     {
-        if (body.Runtime is not { Body: { } jb } runtime || runtime.Owner != body || world is null) return;
+        if (body.Runtime is not { Body: { } jb } runtime || world is null) return;
         world.Remove(jb);
         runtime.Body = null;
         bodies.Remove(runtime);
@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnWheelDisabled(WheelCollider wheel)
     {
-        if (wheel.State is not { } state || state.Owner != wheel) return;
+        if (wheel.State is not { } state) return;
         state.Live = false;
         state.Grounded = false;
         QueueWheel(state);
@@ -229,12 +229,12 @@ public sealed partial class PhysicsWorld
         // Colliders and wheels already in the world below this object now belong to it.
         foreach (var collider in owner.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            if (collider.Runtime is { Live: true } r && r.Owner == collider) Queue(r);
+            if (collider.Runtime is { Live: true } r) Queue(r);
         }
 
         foreach (var wheel in owner.GetComponentsInChildren<WheelCollider>(includeInactive: true))
         {
-            if (wheel.State is { Live: true } w && w.Owner == wheel) QueueWheel(w);
+            if (wheel.State is { Live: true } w) QueueWheel(w);
         }
     }
 
