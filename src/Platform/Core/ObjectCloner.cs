@@ -7,8 +7,9 @@ namespace Avenida.Platform.Core;
 
 /// <summary>
 /// Copies an object tree for instantiation. Each component's fields are copied; references to
-/// objects, transforms and components inside the copied tree are pointed at their copies, lists
-/// and arrays get their own storage, and assets (meshes, materials, clips) stay shared.
+/// objects, transforms and components inside the copied tree (a button's file-bound clicks
+/// included) are pointed at their copies, lists and arrays get their own storage, and assets
+/// (meshes, materials, clips) stay shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -86,6 +87,9 @@ internal static class ObjectCloner
                 return map.TryGetValue(value, out var inside) ? inside : value;
             case string:
                 return value;
+            case Ui.ButtonClickedEvent clicked:
+                // A button's file-bound calls go to the copy's own targets, like any other reference.
+                return clicked.CopyFor(target => map.TryGetValue(target, out var copied) ? copied : target);
             case Array array:
             {
                 var element = array.GetType().GetElementType()!;
