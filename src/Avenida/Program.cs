@@ -1,7 +1,4 @@
 using Avenida;
-using Avenida.Platform.Core;
-using Avenida.Platform.Persistence;
-using Avenida.Platform.Services;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (error is not null)
@@ -17,19 +14,8 @@ if (options.Help)
     return 0;
 }
 
-var log = new ConsoleLog();
-var mainThread = new MainThreadQueue();
-var game = new Game(new GameServices
-{
-    Log = log,
-    Prefs = new MemoryPreferenceStore(),
-    Network = new FakeNetworkReachability(),
-    Web = new FakeImageDownloader(mainThread),
-    Urls = new FakeUrlOpener(log),
-    InputDevice = new ScriptedInput(),
-    MainThread = mainThread,
-});
-foreach (var scene in BuildScenes.All()) game.Scenes.Register(scene);
+using var setup = GameSetup.Create(options);
+var game = setup.Game;
 
 var started = options.Scene is null ? game.Scenes.LoadFirst() : game.Scenes.LoadNow(options.Scene);
 if (!started) return 1;
@@ -41,5 +27,4 @@ if (!options.Headless)
 }
 
 for (var frame = 0; frame < options.Frames; frame++) game.Frame(1f / 60f);
-game.Prefs.Flush();
 return 0;

@@ -253,4 +253,29 @@ public sealed class ValidationTests
             """));
         Assert.True(error is null, error);
     }
+
+    [Fact]
+    public void The_example_scene_of_the_designers_guide_loads()
+    {
+        string? guide = null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && guide is null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "README.md");
+            if (File.Exists(candidate)) guide = candidate;
+        }
+
+        Assert.True(guide is not null, "assets/README.md is not above the test binary");
+        var text = File.ReadAllText(guide);
+        var start = text.IndexOf("```jsonc", StringComparison.Ordinal) + "```jsonc".Length;
+        var example = text[start..text.IndexOf("```", start, StringComparison.Ordinal)];
+        var error = ContentFixture.LoadError(example.Replace("\"Garage\"", "\"Test\"", StringComparison.Ordinal));
+        Assert.True(error is null, error);
+    }
+
+    [Fact]
+    public void The_message_quoted_in_the_designers_guide_is_the_one_the_game_gives()
+    {
+        var error = ContentFixture.LoadError(Scene("""{ "name": "Ui", "components": [{ "type": "Label", "Txt": "Hi" }] }"""));
+        Assert.Contains("Label has no field 'Txt'. Did you mean 'Text'? Its fields: Alignment, Anchor, BlocksClicks, Color, Enabled, FontSize, Outline, Position, Size, Text, TextColor.", error, StringComparison.Ordinal);
+    }
 }
