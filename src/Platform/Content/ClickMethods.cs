@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using Avenida.Platform.Core;
@@ -13,12 +14,13 @@ namespace Avenida.Platform.Content;
 internal static class ClickMethods
 {
     private static readonly Type[] ArgumentTypes = [typeof(float), typeof(int), typeof(string), typeof(bool)];
+    private static readonly ConcurrentDictionary<Type, MethodInfo[]> CallableCache = new();
 
     /// <summary>The binder for <paramref name="call"/> on <paramref name="type"/> with the file's argument (or none), or null with the reason.</summary>
     public static Func<object, Action>? Find(Type type, string call, JsonElement? arg, out string problem, out bool aboutArgument)
     {
         aboutArgument = false;
-        var callable = Callable(type).ToList();
+        var callable = CallableCache.GetOrAdd(type, static t => [.. Callable(t)]);
         var named = callable.Where(m => m.Name == call).ToList();
         if (named.Count == 0)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Avenida.Platform.Core;
 
@@ -10,6 +11,8 @@ namespace Avenida.Platform.Content;
 /// </summary>
 public sealed class ContentTypes
 {
+    private static readonly ConcurrentDictionary<Type, bool> Creatable = new();
+
     private readonly HashSet<Assembly> assemblies;
     private readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
@@ -72,7 +75,7 @@ public sealed class ContentTypes
         return null;
     }
 
-    private static bool IsCreatable(Type type) => !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null;
+    private static bool IsCreatable(Type type) => Creatable.GetOrAdd(type, static t => !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null);
 
     private static Type[] Loadable(Assembly assembly)
     {

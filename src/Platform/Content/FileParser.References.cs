@@ -140,7 +140,8 @@ internal sealed partial class FileParser
                 throw file.Error(at, "the click has no \"call\"; write the method's name, as in \"call\": \"ChangeScene\".");
             }
 
-            JsonElement? arg = item.TryGetProperty("arg", out var a) ? a.Clone() : null;
+            // The check below runs before the file's document is let go, so the element stays valid.
+            JsonElement? arg = item.TryGetProperty("arg", out var a) ? a : null;
             var text = target.GetString()!;
             var reference = new ReferenceValue(text, text.Contains('#', StringComparison.Ordinal) ? typeof(Component) : typeof(SceneObject), scope);
             var entry = new ClickEntry(reference);

@@ -53,8 +53,9 @@ public sealed class DesktopNetworkReachability : INetworkReachability, IDisposab
         {
             current = (int)ReachabilityRules.Classify(links());
         }
-        catch (NetworkInformationException e)
+        catch (Exception e)
         {
+            // This runs on a timer thread, where anything thrown would end the game.
             if (!reportedFailure) log.Error($"The network interfaces could not be read ({e.Message}); the game counts itself offline.");
             reportedFailure = true;
             current = (int)Reachability.None;

@@ -32,8 +32,8 @@ public sealed class HeadlessHost : IDisposable
             temporaryProfile = Path.Combine(Path.GetTempPath(), "avenida-profile-" + Guid.NewGuid().ToString("N"));
         }
 
-        ProfileFolder = options.Prefs is null ? options.Profile ?? temporaryProfile : null;
-        Prefs = options.Prefs ?? (ProfileFolder is null ? new MemoryPreferenceStore() : new FilePreferenceStore(ProfileFolder, Log));
+        Profile = options.Prefs is null ? options.Profile ?? temporaryProfile : null;
+        Prefs = options.Prefs ?? (Profile is null ? new MemoryPreferenceStore() : new FilePreferenceStore(Profile, Log));
         var content = options.Assets is null ? null : new ContentFolder(options.Assets, options.ComponentAssemblies);
         Game = new Game(new GameServices
         {
@@ -71,7 +71,7 @@ public sealed class HeadlessHost : IDisposable
     public IPreferenceStore Prefs { get; }
 
     /// <summary>The profile folder of the file-backed store, or null for an in-memory store.</summary>
-    public string? ProfileFolder { get; }
+    public string? Profile { get; }
 
     public CapturingLog Log { get; }
 

@@ -29,7 +29,7 @@ public sealed class HeadlessProfileTests : IDisposable
         using (var host = Start())
         {
             var store = Assert.IsType<FilePreferenceStore>(host.Prefs);
-            profile = host.ProfileFolder!;
+            profile = host.Profile!;
             Assert.StartsWith(Path.GetTempPath(), profile, StringComparison.Ordinal);
             host.Step();
             Assert.Equal(1, store.WriteCount);
