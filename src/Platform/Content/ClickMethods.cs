@@ -21,7 +21,12 @@ internal static class ClickMethods
     {
         aboutArgument = false;
         var callable = CallableCache.GetOrAdd(type, static t => [.. Callable(t)]);
-        var named = callable.Where(m => m.Name == call).ToList();
+        var named = new List<MethodInfo>(2);
+        foreach (var m in callable)
+        {
+            if (m.Name == call) named.Add(m);
+        }
+
         if (named.Count == 0)
         {
             var known = callable.Select(Describe).Distinct().ToList();
@@ -31,7 +36,7 @@ internal static class ClickMethods
         }
 
         aboutArgument = true;
-        var takes = string.Join(" or ", named.Select(Describe));
+        string Takes() => string.Join(" or ", named.Select(Describe));
         if (arg is null)
         {
             var plain = named.FirstOrDefault(m => m.GetParameters().Length == 0);
@@ -41,7 +46,7 @@ internal static class ClickMethods
                 return target => plain.CreateDelegate<Action>(target);
             }
 
-            problem = $"{type.Name}.{takes} needs an argument; add \"arg\" with a {ParameterName(named[0])}.";
+            problem = $"{type.Name}.{Takes()} needs an argument; add \"arg\" with a {ParameterName(named[0])}.";
             return null;
         }
 
@@ -59,7 +64,7 @@ internal static class ClickMethods
         {
             problem = named.All(m => m.GetParameters().Length == 0)
                 ? $"{type.Name}.{call}() takes no argument; remove \"arg\"."
-                : $"{type.Name}.{takes} cannot take {Describe(value)} as its argument.";
+                : $"{type.Name}.{Takes()} cannot take {Describe(value)} as its argument.";
             return null;
         }
 

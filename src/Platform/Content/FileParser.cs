@@ -221,19 +221,19 @@ internal sealed partial class FileParser
             var part = instance;
             foreach (var name in p.Name.Split('/'))
             {
-                var matches = Enumerable.Range(0, part.Children.Count).Where(i => part.Children[i].Name == name).ToList();
-                if (matches.Count == 0)
+                var (index, matches) = ChildNamed(part, name);
+                if (matches == 0)
                 {
                     throw file.Error(at, $"the template has no part '{p.Name}': '{part.Name}' has no child '{name}' (its children: {NameSuggestions.List(part.Children.Select(c => c.Name))}).");
                 }
 
-                if (matches.Count > 1) throw file.Error(at, $"the part '{p.Name}' is ambiguous: '{part.Name}' has {matches.Count} children named '{name}'.");
-                var child = part.Children[matches[0]];
+                if (matches > 1) throw file.Error(at, $"the part '{p.Name}' is ambiguous: '{part.Name}' has {matches} children named '{name}'.");
+                var child = part.Children[index];
                 if (!copied.Contains(child))
                 {
                     // Copy on the way down, so the template and its other instances keep theirs.
                     child = child.Copy();
-                    part.Children[matches[0]] = child;
+                    part.Children[index] = child;
                     copied.Add(child);
                     overriding.Add(child);
                 }
