@@ -1,43 +1,45 @@
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Persistence;
+using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
 
 namespace Avenida;
 
 /// <summary>
-/// Builds the game with the desktop's real services: the profile folder with its log and
-/// preferences, the machine's network, downloads, the browser, and the scene and template files
-/// shipped beside the executable.
+/// The desktop's real services for the game: the profile folder with its log and preferences,
+/// the machine's network, downloads, the browser, and the scene and template files shipped
+/// beside the executable.
 /// </summary>
 internal sealed class GameSetup : IDisposable
 {
-    private readonly List<IDisposable> owned;
+    private readonly ProfileLog log;
+    private readonly FilePreferenceStore prefs;
+    private readonly DesktopNetworkReachability network;
+    private readonly HttpImageDownloader web;
+    private readonly MainThreadQueue mainThread = new();
+    private readonly ContentFolder content;
 
-    private GameSetup(Platform.Core.Game game, string profile, List<IDisposable> owned)
+    public GameSetup(LaunchOptions options)
     {
-        Game = game;
-        Profile = profile;
-        this.owned = owned;
-    }
+        Profile = ProfileFolder.Resolve(options.ProfileDirectory);
+        log = new ProfileLog(Profile);
+        prefs = new FilePreferenceStore(Profile, log);
 
-    public Platform.Core.Game Game { get; }
+        // AVENIDA_NETWORK=none|carrier|local makes the game believe it, to try the online-only screens.
+        network = new DesktopNetworkReachability(log, ReachabilityRules.Parse(Environment.GetEnvironmentVariable("AVENIDA_NETWORK")));
+        web = new HttpImageDownloader(mainThread);
+        content = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "assets"), [Avenida.Game.GameAssembly.Assembly]);
+    }
 
     /// <summary>The profile folder the game saves to.</summary>
     public string Profile { get; }
 
-    public static GameSetup Create(LaunchOptions options)
-    {
-        var profile = ProfileFolder.Resolve(options.ProfileDirectory);
-        var log = new ProfileLog(profile);
-        var prefs = new FilePreferenceStore(profile, log);
+    public ILog Log => log;
 
-        // AVENIDA_NETWORK=none|carrier|local makes the game believe it, to try online-only screens.
-        var forced = ReachabilityRules.Parse(Environment.GetEnvironmentVariable("AVENIDA_NETWORK"));
-        var network = new DesktopNetworkReachability(log, forced);
-        var mainThread = new MainThreadQueue();
-        var web = new HttpImageDownloader(mainThread);
-        var content = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "assets"), [Avenida.Game.GameAssembly.Assembly]);
+    /// <summary>The game on these services, with the scene files of the build (or the built-in stage when none ship).</summary>
+    public Platform.Core.Game CreateGame(IInputDevice input, IGraphicsDevice graphics)
+    {
         var game = new Platform.Core.Game(new GameServices
         {
             Log = log,
@@ -45,24 +47,27 @@ internal sealed class GameSetup : IDisposable
             Network = network,
             Web = web,
             Urls = new SystemUrlOpener(log),
-            InputDevice = new ScriptedInput(),
+            InputDevice = input,
+            Graphics = graphics,
             MainThread = mainThread,
             TemplatesFactory = content.CreateTemplateLibrary,
         });
 
-        if (HasSceneFiles(content)) content.RegisterScenes(game);
+        if (HasSceneFiles()) content.RegisterScenes(game);
         else foreach (var scene in BuildScenes.All()) game.Scenes.Register(scene);
-
-        // Disposed last first: the store saves while the log can still say how it went.
-        return new GameSetup(game, profile, [log, network, web, prefs]);
+        return game;
     }
 
     public void Dispose()
     {
-        for (var i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
+        // The store saves while the log can still say how it went.
+        web.Dispose();
+        network.Dispose();
+        prefs.Dispose();
+        log.Dispose();
     }
 
-    private static bool HasSceneFiles(ContentFolder content) =>
+    private bool HasSceneFiles() =>
         Directory.Exists(content.ScenesFolder)
         && Directory.EnumerateFiles(content.ScenesFolder, "*" + ContentFolder.SceneExtension, SearchOption.AllDirectories).Any();
 }

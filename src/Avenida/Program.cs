@@ -1,4 +1,8 @@
 using Avenida;
+using Avenida.Platform.Core;
+using Avenida.Platform.Desktop.Benchmarking;
+using Avenida.Platform.Desktop.Hosting;
+using Avenida.Platform.Rendering;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (error is not null)
@@ -14,17 +18,37 @@ if (options.Help)
     return 0;
 }
 
-using var setup = GameSetup.Create(options);
-var game = setup.Game;
-
-var started = options.Scene is null ? game.Scenes.LoadFirst() : game.Scenes.LoadNow(options.Scene);
-if (!started) return 1;
-
+using var setup = new GameSetup(options);
+var log = setup.Log;
+DesktopWindow? window = null;
 if (!options.Headless)
 {
-    Console.Error.WriteLine("The window is not available in this build yet; run with --headless --frames N.");
-    return 1;
+    var windowOptions = new WindowOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Fullscreen = options.Fullscreen,
+        VSync = options.VSync && !options.Benchmark,
+        ScreenshotFolder = Path.Combine(setup.Profile, "screenshots"),
+    };
+    if (!DesktopWindow.TryOpen(windowOptions, log, out window, out var problem))
+    {
+        Console.Error.WriteLine(problem);
+        return 1;
+    }
 }
 
-for (var frame = 0; frame < options.Frames; frame++) game.Frame(1f / 60f);
-return 0;
+using (window)
+{
+    if (window is not null && options.Benchmark) return WindowBenchmark.Run(window, log, Console.Out, options.Screenshot);
+
+    var game = setup.CreateGame(window?.Input ?? (IInputDevice)new ScriptedInput(), window?.Graphics ?? new NoGraphics());
+
+    var started = options.Scene is null ? game.Scenes.LoadFirst() : game.Scenes.LoadNow(options.Scene);
+    if (!started) return 1;
+
+    if (window is not null) return window.Run(game, options.Frames, options.Screenshot);
+
+    for (var frame = 0; frame < options.Frames; frame++) game.Frame(1f / 60f);
+    return 0;
+}

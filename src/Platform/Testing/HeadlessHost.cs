@@ -182,6 +182,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Prefs.Flush();
         (Prefs as IDisposable)?.Dispose();
+        Game.Physics.Dispose();
         if (temporaryProfile is not null && Directory.Exists(temporaryProfile)) Directory.Delete(temporaryProfile, recursive: true);
     }
 }
