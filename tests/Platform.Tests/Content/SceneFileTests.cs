@@ -115,6 +115,25 @@ public sealed class SceneFileTests
     }
 
     [Fact]
+    public void A_button_copied_from_a_template_at_run_time_clicks_its_own_copy()
+    {
+        using var host = ContentFixture.Start("Street");
+        var original = host.Game.Templates.Load("Prefabs/Kiosk")!;
+        var first = host.Game.Instantiate(original);
+        var second = host.Game.Instantiate(original);
+        host.Step();
+
+        host.Game.Ui.QueueClick(first.GetComponent<Ui.Button>()!);
+        host.Step();
+        Assert.Equal(1f, first.GetComponent<Probe>()!.Clicks);
+        Assert.True(first.Transform.Find("Sign")!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, second.GetComponent<Probe>()!.Clicks);
+        Assert.False(second.Transform.Find("Sign")!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, original.GetComponent<Probe>()!.Clicks);
+        Assert.False(original.Transform.Find("Sign")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_listed_companion_is_the_one_the_requiring_component_brought()
     {
         using var host = ContentFixture.Start("Street");

@@ -155,7 +155,7 @@ public sealed class ValidationTests
         {
             "an unknown template",
             Scene("""{ "template": "Prefabs/Pont" }"""),
-            ["$.objects[0].template: there is no template 'Prefabs/Pont' (no file templates/Prefabs/Pont.template.json). Did you mean 'Point'? Templates in templates/Prefabs: Car, Point."]
+            ["$.objects[0].template: there is no template 'Prefabs/Pont' (no file templates/Prefabs/Pont.template.json). Did you mean 'Point'? Templates in templates/Prefabs: Car, Kiosk, Point."]
         },
         {
             "a template path that leaves the folder",
