@@ -22,7 +22,7 @@ internal sealed class GameSetup : IDisposable
 
     public GameSetup(LaunchOptions options)
     {
-        Profile = ProfileFolder.Resolve(options.ProfileDirectory);
+        Profile = options.ProfileFolder;
         log = new ProfileLog(Profile);
         prefs = new FilePreferenceStore(Profile, log);
 
