@@ -21,6 +21,11 @@ public sealed class ValidationTests
             ["scenes/Test.scene.json:5: $.objects[0].components[0].type: unknown component type 'MeshRender'. Did you mean 'MeshRenderer'?"]
         },
         {
+            "a component type with two letters swapped",
+            Scene("""{ "name": "Sun", "components": [{ "type": "Ligth" }] }"""),
+            ["$.objects[0].components[0].type: unknown component type 'Ligth'. Did you mean 'Light'?"]
+        },
+        {
             "a type that is not a component of the game",
             Scene("""{ "name": "Car", "components": [{ "type": "System.IO.File" }] }"""),
             ["$.objects[0].components[0].type: unknown component type 'System.IO.File'."]
