@@ -208,6 +208,16 @@ public sealed class ValidationTests
             ["MeshRenderer.Mesh expects a built-in mesh: Cube, Sphere, Cylinder, Plane, Quad, Capsule, Wheel; got the text \"Teapot\"."]
         },
         {
+            "a picture where a camera's render target belongs",
+            Scene("""{ "name": "Cam", "components": [{ "type": "Camera", "TargetTexture": { "solid": [1, 1, 1] } }] }"""),
+            ["$.objects[0].components[0].TargetTexture: Camera.TargetTexture takes a texture a camera draws into, declared as { \"renderTarget\": [width, height] }."]
+        },
+        {
+            "an unknown field of a record struct",
+            Scene("""{ "name": "Wheel", "components": [{ "type": "WheelCollider", "ForwardFriction": { "Grip": 2 } }] }"""),
+            ["$.objects[0].components[0].ForwardFriction.Grip: WheelFrictionCurve has no field 'Grip'."]
+        },
+        {
             "a clip without a length",
             Scene("""{ "name": "Car", "components": [{ "type": "AudioSource", "Clip": { "tone": 440 } }] }"""),
             ["$.objects[0].components[0].Clip: the clip has no \"seconds\"; give its length."]
