@@ -30,6 +30,31 @@ internal sealed partial class FileParser
         foreach (var p in list.EnumerateObject()) read(p.Value, at.Property(p.Name), p.Name);
     }
 
+    /// <summary>The scene's sky, ambient light and fog, by the names of the render settings.</summary>
+    private List<(BindableMember Member, object? Value)> RenderSettingsOf(JsonElement e, JsonPath path)
+    {
+        Expect(e, JsonValueKind.Object, path, "the scene's render settings { \"Skybox\": \"Sky\", \"FogStart\": 150 }");
+        var members = BindableMember.Of(typeof(RenderSettings));
+        var settings = new List<(BindableMember, object?)>();
+        foreach (var p in e.EnumerateObject())
+        {
+            var at = path.Property(p.Name);
+            if (!members.TryGetValue(p.Name, out var member))
+            {
+                throw file.Error(at, $"the render settings have no '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Expected one of: {NameSuggestions.List(members.Keys)}.");
+            }
+
+            if (Value(member.Type, p.Value, at, $"renderSettings.{member.Name}") is not ConstantValue constant)
+            {
+                throw file.Error(at, $"the render setting {member.Name} cannot be set from a file.");
+            }
+
+            settings.Add((member, constant.Value));
+        }
+
+        return settings;
+    }
+
     private Mesh MeshNamed(JsonElement e, JsonPath path, string what)
     {
         var names = Enum.GetNames<BuiltInMesh>();

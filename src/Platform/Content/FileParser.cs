@@ -13,7 +13,7 @@ internal sealed partial class FileParser
 {
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "parts"];
     private static readonly string[] PartKeys = ["tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] SceneKeys = ["name", "buildIndex", "objects", "materials", "textures", "clips"];
+    private static readonly string[] SceneKeys = ["name", "buildIndex", "objects", "materials", "textures", "clips", "renderSettings"];
     private static readonly string[] AssetKeys = ["materials", "textures", "clips"];
 
     private readonly ContentFile file;
@@ -87,7 +87,8 @@ internal sealed partial class FileParser
         foreach (var o in objects.EnumerateArray()) roots.Add(Object(o, objectsPath.Index(i++)));
         scopeRoots = roots;
         RunDeferred();
-        return new ScenePlan(sceneName, buildIndex, roots);
+        var settings = root.TryGetProperty("renderSettings", out var r) ? RenderSettingsOf(r, path.Property("renderSettings")) : [];
+        return new ScenePlan(sceneName, buildIndex, roots, settings);
     }
 
     private void Template(TemplatePlan template)

@@ -55,6 +55,12 @@ public sealed class SceneFileTests
         Assert.Equal(2f, left.GetFloat("_Glow"));
         Assert.Equal(Color.FromBytes(255, 204, 0), left.Color);
 
+        var sky = host.Game.RenderSettings;
+        Assert.Equal("sky", sky.Skybox!.Shader);
+        Assert.True(sky.Skybox.HasProperty("_Rotation"));
+        Assert.Equal(new Color(0.2f, 0.2f, 0.3f), sky.AmbientColor);
+        Assert.Equal((40f, 120f), (sky.FogStart, sky.FogEnd));
+
         var mirror = Assert.IsType<RenderTexture>(host.Get<Camera>("RearView").TargetTexture);
         Assert.Equal((128, 64), (mirror.Width, mirror.Height));
         Assert.Same(mirror, host.Get<MeshRenderer>("MirrorPane").SharedMaterial!.MainTexture);
