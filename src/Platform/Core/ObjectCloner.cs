@@ -2,14 +2,14 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Avenida.Platform.Ui;
 
 namespace Avenida.Platform.Core;
 
 /// <summary>
 /// Copies an object tree for instantiation. Each component's fields are copied; references to
-/// objects, transforms and components inside the copied tree (a button's file-bound clicks
-/// included) are pointed at their copies, lists and arrays get their own storage, and assets
-/// (meshes, materials, clips) stay shared.
+/// objects, transforms and components inside the copied tree are pointed at their copies, lists
+/// and arrays get their own storage, and assets (meshes, materials, clips) stay shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -85,11 +85,11 @@ internal static class ObjectCloner
         {
             case SceneObject or Transform or Component:
                 return map.TryGetValue(value, out var inside) ? inside : value;
+            case ButtonClickedEvent clicked:
+                // A copied button gets clicks of its own, aimed at the copies of what it calls.
+                return clicked.CopyFor(target => map.TryGetValue(target, out var copy) ? copy : target);
             case string:
                 return value;
-            case Ui.ButtonClickedEvent clicked:
-                // A button's file-bound calls go to the copy's own targets, like any other reference.
-                return clicked.CopyFor(target => map.TryGetValue(target, out var copied) ? copied : target);
             case Array array:
             {
                 var element = array.GetType().GetElementType()!;

@@ -5,8 +5,6 @@ namespace Avenida.Platform.Physics;
 /// <see cref="Damper"/> in newton seconds per metre, and <see cref="TargetPosition"/>, the point
 /// of the travel where the spring is relaxed: 1 at full extension, 0 at full compression.
 /// </summary>
-// Serializable: scene and template files set a wheel's spring and grip as a record; give every field, since a missing one is 0.
-[Serializable]
 public readonly record struct JointSpring(float Spring, float Damper, float TargetPosition)
 {
     /// <summary>A family car's spring: 35,000 N/m, 4,500 N·s/m, relaxed half way.</summary>

@@ -9,8 +9,6 @@ namespace Avenida.Platform.Physics;
 /// or below the extremum) can give up to the extremum's grip; past it the tyre slides and the grip
 /// follows the curve down to the asymptote.
 /// </summary>
-// Serializable: scene and template files set a wheel's spring and grip as a record; give every field, since a missing one is 0.
-[Serializable]
 public readonly record struct WheelFrictionCurve(float ExtremumSlip, float ExtremumValue, float AsymptoteSlip, float AsymptoteValue, float Stiffness)
 {
     /// <summary>Road grip in the rolling direction.</summary>

@@ -1,44 +1,56 @@
 namespace Avenida.Platform.Ui;
 
-/// <summary>
-/// The handlers a button runs when clicked: first the calls a scene or template file bound, then
-/// those added in code, each in the order they were added.
-/// </summary>
+/// <summary>The handlers a button runs when clicked, in the order they were added.</summary>
 public sealed class ButtonClickedEvent
 {
-    // A file's calls keep their target apart from the bound call, so a copy of the button can bind
-    // the same call to the copy's own target instead of the original's.
-    private readonly List<(object Target, Func<object, Action> Bind, Action Call)> bound = [];
-    private readonly List<Action> handlers = [];
+    private readonly List<Entry> entries = [];
 
-    public int Count => bound.Count + handlers.Count;
+    public int Count => entries.Count;
 
-    public void AddListener(Action handler) => handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
+    public void AddListener(Action handler) => entries.Add(new Entry(handler ?? throw new ArgumentNullException(nameof(handler)), null, null));
 
-    public void RemoveListener(Action handler) => handlers.Remove(handler);
-
-    public void RemoveAllListeners()
+    /// <summary>
+    /// Adds a call on <paramref name="target"/> (an object or a component) made by <paramref name="bind"/>'s
+    /// delegate; a copy of the button makes the same call on the copy of the target.
+    /// </summary>
+    public void AddCall(object target, Func<object, Action> bind)
     {
-        bound.Clear();
-        handlers.Clear();
+        ArgumentNullException.ThrowIfNull(target);
+        entries.Add(new Entry(bind(target), target, bind));
     }
 
-    /// <summary>Runs every handler; the lists are copied first so a handler may change them.</summary>
+    public void RemoveListener(Action handler)
+    {
+        var i = entries.FindIndex(e => e.Handler == handler);
+        if (i >= 0) entries.RemoveAt(i);
+    }
+
+    public void RemoveAllListeners() => entries.Clear();
+
+    /// <summary>Runs every handler; the list is copied first so a handler may change it.</summary>
     public void Invoke()
     {
-        foreach (var (_, _, call) in bound.ToArray()) call();
-        foreach (var handler in handlers.ToArray()) handler();
+        foreach (var entry in entries.ToArray()) entry.Handler();
     }
 
-    /// <summary>A call a file set up: <paramref name="bind"/> makes the call on <paramref name="target"/>.</summary>
-    internal void AddBound(object target, Func<object, Action> bind) => bound.Add((target, bind, bind(target)));
-
-    /// <summary>The handlers for a copy of the button: each bound call on the target <paramref name="remap"/> gives (the copy's own, inside a copied tree).</summary>
-    internal ButtonClickedEvent CopyFor(Func<object, object> remap)
+    /// <summary>The event of a copied button: calls on targets that were copied with it go to the copies.</summary>
+    public ButtonClickedEvent CopyFor(Func<object, object> copyOf)
     {
         var copy = new ButtonClickedEvent();
-        foreach (var (target, bind, _) in bound) copy.AddBound(remap(target), bind);
-        copy.handlers.AddRange(handlers);
+        foreach (var e in entries)
+        {
+            if (e.Target is null || e.Bind is null)
+            {
+                copy.entries.Add(e);
+                continue;
+            }
+
+            var target = copyOf(e.Target);
+            copy.entries.Add(ReferenceEquals(target, e.Target) ? e : new Entry(e.Bind(target), target, e.Bind));
+        }
+
         return copy;
     }
+
+    private readonly record struct Entry(Action Handler, object? Target, Func<object, Action>? Bind);
 }
