@@ -20,6 +20,7 @@ public sealed class Dinheiro : Component
     private float shownMoney;
     private CultureInfo? shownCulture;
     private string shownText = "";
+    private bool storing;
 
     /// <summary>The money as the label shows it: currency, no decimals, in <paramref name="culture"/>.</summary>
     public static string Format(float money, CultureInfo culture) => string.Format(culture, "{0:C0}", money);
@@ -41,10 +42,20 @@ public sealed class Dinheiro : Component
         }
 
         Game.Prefs.SetFloat(PreferenceKeys.Dinheiro, money);
+        storing = true;
 
         // After the write: a key's change is shown and stored in the next frame.
         if (Game.Input.GetKeyDown("e")) DataGame.Result += 90000f;
         if (Game.Input.GetKeyDown("t")) DataGame.Result -= 1000000f;
+    }
+
+    // A key pressed in the frame the scene changes lands after this frame's write, and the
+    // next scene's "DATA" object reloads the store before any label runs again. So a label that
+    // has been storing the money stores it once more as it goes (hidden or unloaded).
+    protected override void OnDisable()
+    {
+        if (storing) Game.Prefs.SetFloat(PreferenceKeys.Dinheiro, DataGame.Result);
+        storing = false;
     }
 
     public void DINHEIROPOW() => DataGame.Result += 500000f;

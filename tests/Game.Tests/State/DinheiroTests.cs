@@ -125,4 +125,36 @@ public sealed class DinheiroTests : SavedGameTest
         host.Step();
         Assert.Equal(95000f, DataGame.Result);
     }
+
+    [Fact]
+    public void A_key_pressed_in_the_frame_the_scene_changes_is_kept_by_the_next_scene()
+    {
+        using var host = HeadlessHost.Start(TestScenes.Menu(), TestScenes.City());
+        host.Prefs.SetFloat("Carro1", 1f);
+        host.Step();
+
+        host.Click("Showroom/Start1");
+        host.Input.Press("e");
+        host.Step(3);
+
+        Assert.Equal("City", host.Game.Scenes.ActiveScene!.Name);
+        Assert.Equal(90000f, DataGame.Result);
+        Assert.Equal(90000f, host.Prefs.GetFloat("Dinheiro"));
+    }
+
+    [Fact]
+    public void A_label_hidden_before_the_saved_game_loaded_writes_nothing()
+    {
+        using var host = HeadlessHost.Start(new CodeScene("Menu", 0, game =>
+        {
+            TestScenes.Data(game);
+            TestScenes.MoneyLabel(game);
+        }));
+        host.Prefs.SetFloat("Dinheiro", 4200f);
+        host.Find("Money")!.SetActive(false);
+        host.Step();
+
+        Assert.Equal(4200f, DataGame.Result);
+        Assert.Equal(4200f, host.Prefs.GetFloat("Dinheiro"));
+    }
 }
