@@ -25,7 +25,6 @@ public sealed class Game
         Graphics = services.Graphics;
         MainThread = services.MainThread;
         Random = new GameRandom(services.Seed);
-        Templates = services.Templates ?? new MissingTemplates(Log);
         Input = new Input(services.InputDevice);
         Objects = new ObjectRegistry(this);
         Loop = new GameLoop(this);
@@ -34,6 +33,7 @@ public sealed class Game
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         Physics = services.PhysicsFactory?.Invoke(this) ?? new PhysicsWorld(this);
+        Templates = services.Templates ?? services.TemplatesFactory?.Invoke(this) ?? new MissingTemplates(Log);
     }
 
     public Time Time { get; } = new();

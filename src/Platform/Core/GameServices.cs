@@ -20,6 +20,9 @@ public sealed record GameServices
     public MainThreadQueue MainThread { get; init; } = new();
     public ITemplateLibrary? Templates { get; init; }
 
+    /// <summary>Builds the game's template library once the game exists (template originals belong to one game); used when <see cref="Templates"/> is null.</summary>
+    public Func<Game, ITemplateLibrary>? TemplatesFactory { get; init; }
+
     /// <summary>Builds the physics world for the game; null for the default one.</summary>
     public Func<Game, PhysicsWorld>? PhysicsFactory { get; init; }
 

@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             InputDevice = Input,
             MainThread = mainThread,
             Templates = options.Templates,
+            TemplatesFactory = options.TemplatesFactory,
             PhysicsFactory = options.PhysicsFactory,
             Seed = options.Seed,
         });

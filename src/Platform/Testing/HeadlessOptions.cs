@@ -18,6 +18,9 @@ public sealed record HeadlessOptions
 
     public ITemplateLibrary? Templates { get; init; }
 
+    /// <summary>Builds the template library once the game exists, when <see cref="Templates"/> is null.</summary>
+    public Func<Game, ITemplateLibrary>? TemplatesFactory { get; init; }
+
     public Func<Game, PhysicsWorld>? PhysicsFactory { get; init; }
 
     public int Seed { get; init; } = 1;

@@ -1,0 +1,329 @@
+using System.Numerics;
+using System.Text.Json;
+using Avenida.Platform.Core;
+
+namespace Avenida.Platform.Content;
+
+/// <summary>
+/// Reads one scene or template file into plans, checking everything before anything is built:
+/// component types, field names, value types, references, click lists and templates. The first
+/// problem stops the file with a message that names the file, the line and the JSON path.
+/// </summary>
+internal sealed partial class FileParser
+{
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "parts"];
+    private static readonly string[] PartKeys = ["tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] SceneKeys = ["name", "buildIndex", "objects", "materials", "textures", "clips"];
+    private static readonly string[] AssetKeys = ["materials", "textures", "clips"];
+
+    private readonly ContentFile file;
+    private readonly ContentTypes types;
+    private readonly TemplateFiles templates;
+    private readonly IReadOnlyList<string> chain;
+    private readonly TemplatePlan? scope;
+    private readonly List<Action> deferred = [];
+    private readonly HashSet<ObjectPlan> overriding = new(ReferenceEqualityComparer.Instance);
+    private IReadOnlyList<ObjectPlan> scopeRoots = [];
+
+    private FileParser(ContentFile file, ContentTypes types, TemplateFiles templates, IReadOnlyList<string> chain, TemplatePlan? scope)
+    {
+        this.file = file;
+        this.types = types;
+        this.templates = templates;
+        this.chain = chain;
+        this.scope = scope;
+    }
+
+    /// <summary>Checks a scene file and returns its plan; throws <see cref="SceneLoadException"/> at the first problem.</summary>
+    public static ScenePlan ParseScene(ContentFile file, ContentTypes types, TemplateFiles templates)
+    {
+        var parser = new FileParser(file, types, templates, [], null);
+        return parser.Scene();
+    }
+
+    /// <summary>Checks a template file and fills in <paramref name="template"/>'s root.</summary>
+    public static void ParseTemplate(ContentFile file, TemplatePlan template, ContentTypes types, TemplateFiles templates, IReadOnlyList<string> chain)
+    {
+        var parser = new FileParser(file, types, templates, chain, template);
+        parser.Template(template);
+    }
+
+    /// <summary>Reads just the name and build index of a scene file, to list it in the build.</summary>
+    public static (string Name, int BuildIndex) SceneHeader(ContentFile file, string fallbackName)
+    {
+        var root = file.Root;
+        var path = JsonPath.Root;
+        if (root.ValueKind != JsonValueKind.Object) throw file.Error(path, $"a scene file holds one object {{ \"name\": ..., \"buildIndex\": ..., \"objects\": [...] }}; got {Describe(root)}.");
+        var name = fallbackName;
+        if (root.TryGetProperty("name", out var n))
+        {
+            name = n.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(n.GetString())
+                ? n.GetString()!
+                : throw file.Error(path.Property("name"), $"the scene's name should be text; got {Describe(n)}.");
+        }
+
+        if (!root.TryGetProperty("buildIndex", out var index)) throw file.Error(path, "the scene has no \"buildIndex\"; add one (0 is the scene the game starts with).");
+        if (index.ValueKind != JsonValueKind.Number || !index.TryGetInt32(out var buildIndex) || buildIndex < 0)
+        {
+            throw file.Error(path.Property("buildIndex"), $"\"buildIndex\" should be a whole number from 0 up; got {Describe(index)}.");
+        }
+
+        return (name, buildIndex);
+    }
+
+    private ScenePlan Scene()
+    {
+        var path = JsonPath.Root;
+        var name = Path.GetFileName(file.Label);
+        var (sceneName, buildIndex) = SceneHeader(file, name.EndsWith(".scene.json", StringComparison.Ordinal) ? name[..^".scene.json".Length] : name);
+        var root = file.Root;
+        CheckKeys(root, path, SceneKeys, "a scene");
+        Assets(root, path);
+        var roots = new List<ObjectPlan>();
+        if (!root.TryGetProperty("objects", out var objects)) throw file.Error(path, "the scene has no \"objects\" list; add \"objects\": [ ... ].");
+        var objectsPath = path.Property("objects");
+        Expect(objects, JsonValueKind.Array, objectsPath, "a list of objects");
+        var i = 0;
+        foreach (var o in objects.EnumerateArray()) roots.Add(Object(o, objectsPath.Index(i++)));
+        scopeRoots = roots;
+        RunDeferred();
+        return new ScenePlan(sceneName, buildIndex, roots);
+    }
+
+    private void Template(TemplatePlan template)
+    {
+        var root = file.Root;
+        Expect(root, JsonValueKind.Object, JsonPath.Root, "one object: the template's root");
+        Assets(root, JsonPath.Root);
+        var plan = Object(root, JsonPath.Root, AssetKeys);
+        plan.ScopeOf.Add(template);
+        template.Root = plan;
+        scopeRoots = [plan];
+        RunDeferred();
+    }
+
+    private void RunDeferred()
+    {
+        // References and click lists are checked once every object of the file is known.
+        foreach (var check in deferred) check();
+        deferred.Clear();
+    }
+
+    private ObjectPlan Object(JsonElement e, JsonPath path, IReadOnlyList<string>? extraKeys = null)
+    {
+        Expect(e, JsonValueKind.Object, path, "an object { \"name\": ..., \"components\": [...] }");
+        CheckKeys(e, path, extraKeys is null ? ObjectKeys : [.. ObjectKeys, .. extraKeys], "an object");
+        ObjectPlan plan;
+        if (e.TryGetProperty("template", out var t))
+        {
+            plan = Instance(t, path.Property("template"));
+            if (e.TryGetProperty("name", out var n)) plan.Name = ObjectName(n, path.Property("name"));
+        }
+        else
+        {
+            if (!e.TryGetProperty("name", out var n)) throw file.Error(path, "the object has no \"name\"; every object needs one, so that references and tests can find it.");
+            plan = new ObjectPlan(ObjectName(n, path.Property("name")));
+        }
+
+        Settings(e, path, plan);
+        if (e.TryGetProperty("parts", out var parts))
+        {
+            if (!e.TryGetProperty("template", out _)) throw file.Error(path.Property("parts"), "\"parts\" overrides the parts of a template instance; this object has no \"template\".");
+            Parts(parts, path.Property("parts"), plan);
+        }
+
+        return plan;
+    }
+
+    private ObjectPlan Instance(JsonElement t, JsonPath path)
+    {
+        if (t.ValueKind != JsonValueKind.String) throw file.Error(path, $"\"template\" should be a template's path such as \"Prefabs/Point\"; got {Describe(t)}.");
+        var instance = LoadTemplate(t.GetString()!, path, asField: false)!.Root.Copy();
+        overriding.Add(instance);
+        return instance;
+    }
+
+    /// <summary>The template's plan; null only for a field naming a template that is still being read (it refers back to its own file).</summary>
+    private TemplatePlan? LoadTemplate(string resourcePath, JsonPath path, bool asField)
+    {
+        if (chain.Contains(resourcePath, StringComparer.Ordinal))
+        {
+            if (asField) return null;
+            throw file.Error(path, $"templates form a cycle: {string.Join(" -> ", chain.SkipWhile(c => c != resourcePath))} -> {resourcePath}; a template cannot contain itself.");
+        }
+
+        TemplatePlan? plan;
+        string problem;
+        try
+        {
+            plan = templates.Get(resourcePath, chain, out problem);
+        }
+        catch (SceneLoadException e)
+        {
+            throw file.Error(path, $"the template '{resourcePath}' has an error:", e);
+        }
+
+        return plan ?? throw file.Error(path, problem);
+    }
+
+    /// <summary>Tag, layer, activity, pose, components and children: what an object and a part override share.</summary>
+    private void Settings(JsonElement e, JsonPath path, ObjectPlan plan)
+    {
+        foreach (var p in e.EnumerateObject())
+        {
+            var at = path.Property(p.Name);
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "tag":
+                    plan.Tag = v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } tag ? tag : throw file.Error(at, $"a tag is text such as \"Player\"; got {Describe(v)}.");
+                    break;
+                case "layer":
+                    plan.Layer = v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and <= 31
+                        ? layer
+                        : throw file.Error(at, $"a layer is a whole number from 0 to 31; got {Describe(v)}.");
+                    break;
+                case "active":
+                    plan.Active = v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw file.Error(at, $"\"active\" is true or false; got {Describe(v)}.");
+                    break;
+                case "position":
+                    plan.Position = Vector(v, at, 3, "a position [x, y, z] in metres").AsVector3();
+                    break;
+                case "rotation":
+                    plan.Rotation = EulerAngles.ToQuaternion(Vector(v, at, 3, "a rotation [x, y, z] in degrees").AsVector3());
+                    break;
+                case "scale":
+                    plan.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(Number(v, at)) : Vector(v, at, 3, "a scale [x, y, z] or one number").AsVector3();
+                    break;
+                case "components":
+                    Expect(v, JsonValueKind.Array, at, "a list of components");
+                    var i = 0;
+                    foreach (var c in v.EnumerateArray()) Component(c, at.Index(i++), plan);
+                    break;
+                case "children":
+                    Expect(v, JsonValueKind.Array, at, "a list of objects");
+                    var j = 0;
+                    foreach (var c in v.EnumerateArray()) plan.Children.Add(Object(c, at.Index(j++)));
+                    break;
+            }
+        }
+    }
+
+    private void Parts(JsonElement parts, JsonPath path, ObjectPlan instance)
+    {
+        Expect(parts, JsonValueKind.Object, path, "an object of part paths: { \"Body/Wheel\": { ... } }");
+        var copied = new HashSet<ObjectPlan>(ReferenceEqualityComparer.Instance) { instance };
+        foreach (var p in parts.EnumerateObject())
+        {
+            var at = path.Property(p.Name);
+            Expect(p.Value, JsonValueKind.Object, at, "the part's overrides { \"active\": ..., \"components\": [...] }");
+            CheckKeys(p.Value, at, PartKeys, "a part override");
+            var part = instance;
+            foreach (var name in p.Name.Split('/'))
+            {
+                var matches = Enumerable.Range(0, part.Children.Count).Where(i => part.Children[i].Name == name).ToList();
+                if (matches.Count == 0)
+                {
+                    throw file.Error(at, $"the template has no part '{p.Name}': '{part.Name}' has no child '{name}' (its children: {NameSuggestions.List(part.Children.Select(c => c.Name))}).");
+                }
+
+                if (matches.Count > 1) throw file.Error(at, $"the part '{p.Name}' is ambiguous: '{part.Name}' has {matches.Count} children named '{name}'.");
+                var child = part.Children[matches[0]];
+                if (!copied.Contains(child))
+                {
+                    // Copy on the way down, so the template and its other instances keep theirs.
+                    child = child.Copy();
+                    part.Children[matches[0]] = child;
+                    copied.Add(child);
+                    overriding.Add(child);
+                }
+
+                part = child;
+            }
+
+            Settings(p.Value, at, part);
+        }
+    }
+
+    private void Component(JsonElement e, JsonPath path, ObjectPlan plan)
+    {
+        Expect(e, JsonValueKind.Object, path, "a component { \"type\": \"ClassName\", ...fields }");
+        if (!e.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
+        {
+            throw file.Error(path, "the component has no \"type\"; write the class name, as in { \"type\": \"MeshRenderer\" }.");
+        }
+
+        var type = types.FindCreatable(t.GetString()!, out var problem) ?? throw file.Error(path.Property("type"), problem);
+        var members = BindableMember.Of(type);
+        var assignments = new List<FieldAssignment>();
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name == "type") continue;
+            var at = path.Property(p.Name);
+            if (!members.TryGetValue(p.Name, out var member))
+            {
+                throw file.Error(at, $"{type.Name} has no field '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
+            }
+
+            assignments.Add(new FieldAssignment(member, Value(member.Type, p.Value, at, $"{type.Name}.{member.Name}")));
+        }
+
+        // On a template instance or part, a listed component changes the one the template has, if it has one.
+        if (overriding.Contains(plan))
+        {
+            var same = Enumerable.Range(0, plan.Slots.Count).Where(i => plan.Slots[i].Type == type).ToList();
+            if (same.Count > 1) throw file.Error(path.Property("type"), $"'{plan.Name}' has {same.Count} {type.Name} components from its template, so it is ambiguous which one to change.");
+            if (same.Count == 1)
+            {
+                var slot = same[0];
+                plan.Slots[slot].Claimed = true;
+                var index = plan.PlanIndexOfSlot(slot);
+                if (index >= 0) plan.Components[index] = plan.Components[index].With(assignments);
+                else plan.Components.Add(new ComponentPlan(slot, type, assignments));
+                return;
+            }
+        }
+
+        plan.Components.Add(new ComponentPlan(plan.AddComponent(type), type, assignments));
+    }
+
+    private string ObjectName(JsonElement n, JsonPath path)
+    {
+        if (n.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(n.GetString())) throw file.Error(path, $"an object's name is text; got {Describe(n)}.");
+        var name = n.GetString()!;
+        if (name.Contains('/', StringComparison.Ordinal) || name.Contains('#', StringComparison.Ordinal) || name.StartsWith('@'))
+        {
+            throw file.Error(path, $"the name '{name}' cannot hold '/' or '#' or start with '@': references use them to spell paths.");
+        }
+
+        return name;
+    }
+
+    private void CheckKeys(JsonElement e, JsonPath path, IReadOnlyList<string> allowed, string what)
+    {
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!allowed.Contains(p.Name))
+            {
+                throw file.Error(path.Property(p.Name), $"{what} has no setting '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, allowed)} Expected one of: {string.Join(", ", allowed)}.");
+            }
+        }
+    }
+
+    private void Expect(JsonElement e, JsonValueKind kind, JsonPath path, string expected)
+    {
+        if (e.ValueKind != kind) throw file.Error(path, $"expected {expected}; got {Describe(e)}.");
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.String => $"the text \"{Shorten(e.GetString()!)}\"",
+        JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => $"a list of {e.GetArrayLength()}",
+        _ => "an object { ... }",
+    };
+
+    private static string Shorten(string s) => s.Length <= 60 ? s : s[..57] + "...";
+}
