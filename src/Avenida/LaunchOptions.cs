@@ -14,6 +14,17 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+    public bool VSync { get; init; } = true;
+    public bool Benchmark { get; init; }
+
+    /// <summary>The player's profile folder: --profile, else the system's place for the game's settings.</summary>
+    public string ProfileFolder => ProfileDirectory is { Length: > 0 } chosen
+        ? Path.GetFullPath(chosen)
+        : OperatingSystem.IsWindows()
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Avenida")
+            : Path.Combine(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } xdg
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config"), "avenida");
 
     public const string Usage = """
         Avenida: an open-world driving game.
@@ -27,7 +38,11 @@ internal sealed record LaunchOptions
           --headless          run without a window (with --frames)
           --frames N          run N frames, then quit
           --screenshot FILE   after --frames N, save a PNG of the window and quit
+          --no-vsync          do not wait for the screen's refresh between frames
+          --benchmark         drive through the test city and report frame rates and draw calls
           --help              show this text
+
+        In the window: F11 or Alt+Enter fullscreen, F3 development view, F12 screenshot.
         """;
 
     /// <summary>Reads the arguments; a mistake comes back as the message to show.</summary>
@@ -67,6 +82,8 @@ internal sealed record LaunchOptions
                     "--headless" => options with { Headless = true },
                     "--frames" => options with { Frames = Number(1) },
                     "--screenshot" => options with { Screenshot = Value() },
+                    "--no-vsync" => options with { VSync = false },
+                    "--benchmark" => options with { Benchmark = true },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };
@@ -81,6 +98,7 @@ internal sealed record LaunchOptions
         if (options.Headless && options.Frames is null) error = "--headless needs --frames N.";
         else if (options.Screenshot is not null && options.Frames is null) error = "--screenshot needs --frames N.";
         else if (options.Screenshot is not null && options.Headless) error = "--screenshot needs a window; leave out --headless.";
+        else if (options.Benchmark && options.Headless) error = "--benchmark measures the window; leave out --headless.";
         return options;
     }
 }

@@ -1,6 +1,9 @@
 using Avenida;
 using Avenida.Platform.Core;
+using Avenida.Platform.Desktop.Benchmarking;
+using Avenida.Platform.Desktop.Hosting;
 using Avenida.Platform.Persistence;
+using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
 
 var options = LaunchOptions.Parse(args, out var error);
@@ -18,28 +21,48 @@ if (options.Help)
 }
 
 var log = new ConsoleLog();
-var mainThread = new MainThreadQueue();
-var game = new Game(new GameServices
-{
-    Log = log,
-    Prefs = new MemoryPreferenceStore(),
-    Network = new FakeNetworkReachability(),
-    Web = new FakeImageDownloader(mainThread),
-    Urls = new FakeUrlOpener(log),
-    InputDevice = new ScriptedInput(),
-    MainThread = mainThread,
-});
-foreach (var scene in BuildScenes.All()) game.Scenes.Register(scene);
-
-var started = options.Scene is null ? game.Scenes.LoadFirst() : game.Scenes.LoadNow(options.Scene);
-if (!started) return 1;
-
+DesktopWindow? window = null;
 if (!options.Headless)
 {
-    Console.Error.WriteLine("The window is not available in this build yet; run with --headless --frames N.");
-    return 1;
+    var windowOptions = new WindowOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Fullscreen = options.Fullscreen,
+        VSync = options.VSync && !options.Benchmark,
+        ScreenshotFolder = Path.Combine(options.ProfileFolder, "screenshots"),
+    };
+    if (!DesktopWindow.TryOpen(windowOptions, log, out window, out var problem))
+    {
+        Console.Error.WriteLine(problem);
+        return 1;
+    }
 }
 
-for (var frame = 0; frame < options.Frames; frame++) game.Frame(1f / 60f);
-game.Prefs.Flush();
-return 0;
+using (window)
+{
+    if (window is not null && options.Benchmark) return WindowBenchmark.Run(window, log, Console.Out);
+
+    var mainThread = new MainThreadQueue();
+    var game = new Game(new GameServices
+    {
+        Log = log,
+        Prefs = new MemoryPreferenceStore(),
+        Network = new FakeNetworkReachability(),
+        Web = new FakeImageDownloader(mainThread),
+        Urls = new FakeUrlOpener(log),
+        InputDevice = window?.Input ?? (IInputDevice)new ScriptedInput(),
+        Graphics = window?.Graphics ?? new NoGraphics(),
+        MainThread = mainThread,
+    });
+    foreach (var scene in BuildScenes.All()) game.Scenes.Register(scene);
+
+    var started = options.Scene is null ? game.Scenes.LoadFirst() : game.Scenes.LoadNow(options.Scene);
+    if (!started) return 1;
+
+    if (window is not null) return window.Run(game, options.Frames, options.Screenshot);
+
+    for (var frame = 0; frame < options.Frames; frame++) game.Frame(1f / 60f);
+    game.Prefs.Flush();
+    return 0;
+}

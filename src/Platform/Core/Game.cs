@@ -64,7 +64,7 @@ public sealed class Game
     public Screen Screen { get; } = new();
 
     /// <summary>The loaded scene's sky, sun and fog.</summary>
-    public RenderSettings RenderSettings { get; private set; } = new();
+    public RenderSettings RenderSettings { get; internal set; } = new();
 
     /// <summary>Reads the drawn picture back; headless games have none.</summary>
     public IGraphicsDevice Graphics { get; }
@@ -133,12 +133,6 @@ public sealed class Game
         var root = target.Transform;
         while (root.Parent is not null) root = root.Parent;
         root.SceneObject.KeptAcrossLoads = true;
-    }
-
-    internal void OnSceneChanging(Scene scene)
-    {
-        RenderSettings = new RenderSettings();
-        _ = scene;
     }
 
     /// <summary>Delivers the end of a camera's drawing to the components on its object.</summary>

@@ -54,6 +54,8 @@ internal sealed class GameLoop(Game game)
             time.ExitFixedStep();
         }
 
+        game.Physics.UpdateDrawnPoses();
+
         Phase = "main-thread work";
         game.MainThread.Drain(game.Log);
         Phase = "repeating calls";

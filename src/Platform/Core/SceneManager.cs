@@ -101,12 +101,16 @@ public sealed class SceneManager
         var firstNew = game.Objects.All.Count;
         loop.BeginBatch();
         game.BuildingSceneIndex = definition.BuildIndex;
+        // The new scene builds on fresh sky and fog settings; a failed build gives the old ones back.
+        var previousSettings = game.RenderSettings;
+        game.RenderSettings = new Rendering.RenderSettings();
         try
         {
             definition.Build(game);
         }
         catch (Exception e)
         {
+            game.RenderSettings = previousSettings;
             game.BuildingSceneIndex = -1;
             loop.AbandonBatch();
             // Nothing of the broken build ran; drop its objects and keep playing the scene we had.
@@ -122,7 +126,6 @@ public sealed class SceneManager
         var fresh = new HashSet<SceneObject>(game.Objects.All.Skip(firstNew));
         game.Objects.DestroySceneObjects(obj => obj.KeptAcrossLoads || fresh.Contains(obj));
         ActiveScene = new Scene(definition.Name, definition.BuildIndex);
-        game.OnSceneChanging(ActiveScene);
         loop.EndBatch();
         try
         {

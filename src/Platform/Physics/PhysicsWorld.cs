@@ -1,17 +1,214 @@
+using System.Numerics;
 using Avenida.Platform.Core;
+using Jitter2;
+using Jitter2.Dynamics;
 
 namespace Avenida.Platform.Physics;
 
 /// <summary>
-/// The game's physics: the loop calls <see cref="Step"/> once per fixed step, after the
-/// <c>FixedUpdate</c>s. It runs the wheels, the rigid-body world and then the trigger reports.
+/// The game's physics on Jitter2. The loop calls <see cref="Step"/> once per fixed step, after the
+/// <c>FixedUpdate</c>s: the wheels run, then the rigid-body world, then the trigger reports.
+/// Jitter is stepped at most 1/60 s at a time, so the 0.02 s step runs as two world steps.
+/// Ray casts may be made between steps from any thread.
 /// </summary>
-public class PhysicsWorld(Game game)
+public sealed partial class PhysicsWorld(Game game) : IDisposable
 {
-    protected Game Game { get; } = game;
+    /// <summary>The longest single Jitter step, in seconds; longer physics steps are split.</summary>
+    public const float MaxWorldStep = 1f / 60f;
 
-    /// <summary>Advances the world by <paramref name="deltaTime"/> seconds.</summary>
-    public virtual void Step(float deltaTime)
+    private readonly List<BodyRuntime> bodies = [];
+    private readonly List<ColliderRuntime> statics = [];
+    private readonly int ownerThread = Environment.CurrentManagedThreadId;
+    private World? world;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private double lastStepTime;
+
+    /// <summary>Gravity in metres per second squared; Y is up.</summary>
+    public Vector3 Gravity
     {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world is not null) world.Gravity = value.ToJitter();
+        }
     }
+
+    /// <summary>Use Jitter's worker threads (and parallel wheels) once the world holds <see cref="MultiThreadingFromBodies"/> bodies or more.</summary>
+    public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Below this many bodies a step runs on the calling thread, where threads would cost more than they save.</summary>
+    public int MultiThreadingFromBodies { get; set; } = 48;
+
+    /// <summary>Threads for the parallel wheel phase; Jitter's own pool sizes itself.</summary>
+    public int ThreadCount { get; set; } = Math.Max(1, Math.Min(Environment.ProcessorCount, 8));
+
+    /// <summary>Bodies in the world (dynamic and kinematic; static colliders not counted).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Advances the world by <paramref name="deltaTime"/> seconds: wheels, the rigid bodies, then the trigger reports.</summary>
+    public void Step(float deltaTime)
+    {
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime)) return;
+        if (world is null)
+        {
+            ReportTriggers();
+            return;
+        }
+
+        Resolve();
+        FollowMovedTransforms();
+        lastStepTime = game.Time.GameTimeExact;
+
+        var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxWorldStep - 1e-3f));
+        var h = deltaTime / steps;
+        var multiThread = MultiThreaded && bodies.Count >= MultiThreadingFromBodies;
+        // The deterministic solver keeps a threaded step repeatable; alone on one thread the regular one already is.
+        world.SolveMode = multiThread ? SolveMode.Deterministic : SolveMode.Regular;
+        for (var i = 0; i < steps; i++)
+        {
+            ApplyGameForces(h, first: i == 0);
+            RunWheels(h, multiThread);
+            world.Step(h, multiThread);
+        }
+
+        foreach (var body in bodies) body.ClearInput();
+        StorePoses();
+        ReportTriggers();
+    }
+
+    /// <summary>Writes the blended pose of every interpolating body to its transform; the loop calls it each frame after the fixed steps.</summary>
+    internal void UpdateDrawnPoses()
+    {
+        if (world is null) return;
+        var fixedDelta = game.Time.FixedDeltaTime;
+        var alpha = fixedDelta > 0f ? (float)Math.Clamp((game.Time.GameTimeExact - lastStepTime) / fixedDelta, 0.0, 1.0) : 1f;
+        foreach (var body in bodies)
+        {
+            if (!body.Owner.Interpolate || body.Body is null) continue;
+            var position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, alpha);
+            var rotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, alpha);
+            WriteTransform(body, position, rotation);
+        }
+    }
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        world = null;
+    }
+
+    private World EnsureWorld()
+    {
+        if (world is not null) return world;
+        world = new World { Gravity = gravity.ToJitter() };
+        var filter = new ContactFilter(this);
+        world.NarrowPhaseFilter = filter;
+        world.BroadPhaseFilter = filter;
+        return world;
+    }
+
+    private bool OnOwnerThread => Environment.CurrentManagedThreadId == ownerThread;
+
+    /// <summary>The game's forces become velocity changes before each world step: continuous ones a share per step, instant ones once.</summary>
+    private void ApplyGameForces(float h, bool first)
+    {
+        foreach (var body in bodies)
+        {
+            var jb = body.Body!;
+            var owner = body.Owner;
+            var linear = Math.Clamp(owner.Drag * h, 0f, 1f);
+            var angular = Math.Clamp(owner.AngularDrag * h, 0f, 1f);
+            if (linear != body.AppliedLinearDamping || angular != body.AppliedAngularDamping)
+            {
+                jb.Damping = (linear, angular);
+                body.AppliedLinearDamping = linear;
+                body.AppliedAngularDamping = angular;
+            }
+
+            if (!body.HasInput || jb.MotionType != MotionType.Dynamic) continue;
+            if (!jb.IsActive) jb.SetActivationState(true);
+            var linearImpulse = body.Force * h + (first ? body.Impulse : Vector3.Zero);
+            var angularImpulse = body.Torque * h + (first ? body.AngularImpulse : Vector3.Zero);
+            var invInertia = PhysicsMath.WorldInverseInertia(jb.InverseInertia, jb.Orientation);
+            var dv = linearImpulse / owner.Mass;
+            var dw = PhysicsMath.Multiply(invInertia, angularImpulse) + body.AngularAcceleration * h + (first ? body.AngularVelocityChange : Vector3.Zero);
+            jb.Velocity = (jb.Velocity.ToNumerics() + dv).ToJitter();
+            jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJitter();
+        }
+    }
+
+    /// <summary>After the world steps: the new poses, written to the transforms of bodies that are not blended.</summary>
+    private void StorePoses()
+    {
+        foreach (var body in bodies)
+        {
+            var jb = body.Body!;
+            var rotation = jb.Orientation.ToNumerics();
+            var position = jb.Position.ToNumerics() - Vector3.Transform(body.CenterOfMass, rotation);
+            body.PreviousPosition = body.CurrentPosition;
+            body.PreviousRotation = body.CurrentRotation;
+            body.CurrentPosition = position;
+            body.CurrentRotation = rotation;
+            if (!body.Owner.Interpolate) WriteTransform(body, position, rotation);
+        }
+    }
+
+    private static void WriteTransform(BodyRuntime body, Vector3 position, Quaternion rotation)
+    {
+        var t = body.Owner.Transform;
+        if (t.Version == body.WrittenVersion && body.WrittenPosition == position && body.WrittenRotation == rotation) return;
+        t.Position = position;
+        t.Rotation = rotation;
+        body.WrittenPosition = position;
+        body.WrittenRotation = rotation;
+        body.WrittenVersion = t.Version;
+    }
+
+    /// <summary>Bodies and static colliders whose transforms the game moved since the physics last placed them.</summary>
+    private void FollowMovedTransforms()
+    {
+        foreach (var body in bodies)
+        {
+            var t = body.Owner.Transform;
+            if (t.Version == body.WrittenVersion) continue;
+            PlaceBody(body);
+        }
+
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var r = statics[i];
+            var t = r.Transform;
+            if (t.Version == r.TransformVersion) continue;
+            if (Abs(t.LossyScale) != r.Scale)
+            {
+                Detach(r);
+                Attach(r, null);
+                i--;
+                continue;
+            }
+
+            r.StaticBody!.Position = t.Position.ToJitter();
+            r.StaticBody.Orientation = t.Rotation.ToJitter();
+            r.TransformVersion = t.Version;
+        }
+    }
+
+    /// <summary>Puts the Jitter body where the transform is (a teleport: the blend starts afresh).</summary>
+    private static void PlaceBody(BodyRuntime body)
+    {
+        var t = body.Owner.Transform;
+        var rotation = t.Rotation;
+        var position = t.Position;
+        var jb = body.Body!;
+        jb.Position = (position + Vector3.Transform(body.CenterOfMass, rotation)).ToJitter();
+        jb.Orientation = rotation.ToJitter();
+        body.PreviousPosition = body.CurrentPosition = position;
+        body.PreviousRotation = body.CurrentRotation = rotation;
+        body.WrittenPosition = position;
+        body.WrittenRotation = rotation;
+        body.WrittenVersion = t.Version;
+    }
+
+    private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 }

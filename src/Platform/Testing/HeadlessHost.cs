@@ -132,5 +132,6 @@ public sealed class HeadlessHost : IDisposable
     {
         Prefs.Flush();
         (Prefs as IDisposable)?.Dispose();
+        Game.Physics.Dispose();
     }
 }

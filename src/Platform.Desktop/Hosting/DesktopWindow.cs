@@ -1,0 +1,265 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Avenida.Platform.Core;
+using Avenida.Platform.Desktop.Audio;
+using Avenida.Platform.Desktop.Input;
+using Avenida.Platform.Desktop.Rendering;
+using Avenida.Platform.Desktop.Ui;
+using Avenida.Platform.Rendering;
+using Avenida.Platform.Services;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Avenida.Platform.Desktop.Hosting;
+
+/// <summary>
+/// The game's window on raylib: it reads the keyboard, gamepad and pointer, runs the game's
+/// frames, draws them and plays their sound. F11 or Alt+Enter switches fullscreen, F3 the
+/// development view, F12 saves a screenshot. One window a process, used from the thread that opened it.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly ILog log;
+    private readonly DesktopGraphics graphics = new();
+    private readonly GpuTextures textures = new();
+    private readonly UiFonts fonts;
+    private readonly UiPainter painter;
+    private readonly UiPointer pointer = new();
+    private readonly SceneRenderer renderer;
+    private readonly StringBuilder typed = new();
+    private readonly FrameTimer timer = new();
+    private readonly string screenshotFolder;
+    private int appliedFrameRate = int.MinValue;
+    private bool disposed;
+
+    private DesktopWindow(WindowOptions options, ILog log)
+    {
+        this.log = log;
+        screenshotFolder = options.ScreenshotFolder ?? Path.Combine(Environment.CurrentDirectory, "screenshots");
+        // Escape belongs to the game (it goes back), so raylib must not close the window on it.
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        RaylibApi.SetWindowMinSize(320, 180);
+        fonts = new UiFonts(log);
+        painter = new UiPainter(fonts, textures);
+        renderer = new SceneRenderer(graphics, painter);
+        Audio = new DesktopAudio(log);
+        if (options.Fullscreen) RaylibApi.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The keyboard and gamepad; hand it to the game's services.</summary>
+    public DesktopInput Input { get; } = new();
+
+    /// <summary>Reading back what is drawn; hand it to the game's services.</summary>
+    public IGraphicsDevice Graphics => graphics;
+
+    public DesktopAudio Audio { get; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawStats Stats => renderer.Stats;
+
+    /// <summary>Frame rate measured over the last second or so.</summary>
+    public FrameTimer Timer => timer;
+
+    /// <summary>The debug shapes and the frame figures are drawn when true (F3).</summary>
+    public bool ShowDevelopmentView
+    {
+        get => renderer.ShowDevelopmentView;
+        set => renderer.ShowDevelopmentView = value;
+    }
+
+    /// <summary>The pointer to use instead of the mouse, for tools that script the interface.</summary>
+    internal PointerState? ScriptedPointer { get; set; }
+
+    /// <summary>Textures with a GPU copy now.</summary>
+    internal int ResidentTextures => textures.ResidentCount;
+
+    /// <summary>The font file the interface uses, or null for raylib's own.</summary>
+    public string? FontPath => fonts.Path;
+
+    /// <summary>True once the player closed the window.</summary>
+    public static bool CloseRequested => RaylibApi.WindowShouldClose();
+
+    /// <summary>Opens the window, or says in words why it cannot.</summary>
+    public static bool TryOpen(WindowOptions options, ILog log, out DesktopWindow? window, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        window = null;
+        problem = DisplayCheck.Problem();
+        if (problem is not null) return false;
+
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RaylibApi.SetConfigFlags(flags);
+        RaylibApi.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
+        if (!RaylibApi.IsWindowReady())
+        {
+            problem = "The window could not be opened: the display refused it or has no OpenGL 3.3. Run with --headless --frames N to play without one.";
+            return false;
+        }
+
+        try
+        {
+            window = new DesktopWindow(options, log);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            RaylibApi.CloseWindow();
+            problem = $"The window opened but cannot draw: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Runs the game until the window is closed, or for <paramref name="frames"/> frames of 1/60 s
+    /// each (a scripted run), saving a PNG of the last one to <paramref name="screenshot"/> if asked.
+    /// The preference store is flushed at the end.
+    /// </summary>
+    public int Run(Game game, int? frames = null, string? screenshot = null)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var exitCode = 0;
+        try
+        {
+            for (var frame = 1; !CloseRequested; frame++)
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = frames is null ? (float)(now - last) : 1f / 60f;
+                last = now;
+                var lastFrame = frame == frames;
+                var picture = Frame(game, frame == 1 && frames is null ? 1f / 60f : dt, capture: lastFrame && screenshot is not null);
+                if (picture is not null)
+                {
+                    if (ScreenCapture.SavePng(picture, screenshot!, out var problem)) log.Info($"Screenshot saved to {Path.GetFullPath(screenshot!)}");
+                    else
+                    {
+                        log.Error($"The screenshot was not saved: {problem}");
+                        exitCode = 1;
+                    }
+                }
+
+                if (lastFrame) break;
+            }
+        }
+        finally
+        {
+            game.Prefs.Flush();
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>Runs and draws one frame of <paramref name="seconds"/>; with <paramref name="capture"/> returns the picture drawn.</summary>
+    public RgbaImage? Frame(Game game, float seconds, bool capture = false)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var started = Stopwatch.GetTimestamp();
+        HandleWindowKeys();
+        var width = Math.Max(1, RaylibApi.GetScreenWidth());
+        var height = Math.Max(1, RaylibApi.GetScreenHeight());
+        game.Screen.Width = width;
+        game.Screen.Height = height;
+        ApplyFrameRate(game.Time.TargetFrameRate);
+
+        Input.FrameTime = seconds;
+        pointer.Update(game, painter, ScriptedPointer ?? ReadPointer());
+        UiPointer.Type(game, ReadTextEntry());
+
+        RaylibApi.BeginDrawing();
+        game.Frame(seconds, renderer);
+        Audio.Update(renderer.Contents.AudioSources);
+        if (ShowDevelopmentView) DrawFigures(width);
+        var picture = capture ? GlReadback.ReadWindow(width, height) : null;
+        var screenshot = RaylibApi.IsKeyPressed(KeyboardKey.F12);
+        var shot = screenshot && picture is null ? GlReadback.ReadWindow(width, height) : picture;
+        RaylibApi.EndDrawing();
+        timer.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
+
+        if (screenshot && shot is not null)
+        {
+            var path = ScreenCapture.NextPath(screenshotFolder, DateTime.Now);
+            if (ScreenCapture.SavePng(shot, path, out var problem)) log.Info($"Screenshot saved to {path}");
+            else log.Error($"The screenshot was not saved: {problem}");
+        }
+
+        return picture;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Audio.Dispose();
+        renderer.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        RaylibApi.CloseWindow();
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (alt && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) RaylibApi.ToggleBorderlessWindowed();
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) ShowDevelopmentView = !ShowDevelopmentView;
+    }
+
+    private void ApplyFrameRate(int target)
+    {
+        // 999 (or anything not positive) asks for as many frames as the machine gives.
+        var fps = target is <= 0 or >= 999 ? 0 : target;
+        if (fps == appliedFrameRate) return;
+        RaylibApi.SetTargetFPS(fps);
+        appliedFrameRate = fps;
+    }
+
+    private static PointerState ReadPointer()
+    {
+        // A finger on a touch screen arrives as the mouse's left button.
+        var position = RaylibApi.GetMousePosition();
+        return new PointerState(
+            position,
+            RaylibApi.IsMouseButtonDown(MouseButton.Left),
+            RaylibApi.IsMouseButtonPressed(MouseButton.Left),
+            RaylibApi.IsMouseButtonReleased(MouseButton.Left));
+    }
+
+    private unsafe TextEntry ReadTextEntry()
+    {
+        typed.Clear();
+        for (var c = RaylibApi.GetCharPressed(); c > 0; c = RaylibApi.GetCharPressed())
+        {
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        }
+
+        var backspaces = RaylibApi.IsKeyPressed(KeyboardKey.Backspace) || RaylibApi.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
+        var ctrl = RaylibApi.IsKeyDown(KeyboardKey.LeftControl) || RaylibApi.IsKeyDown(KeyboardKey.RightControl);
+        var shift = RaylibApi.IsKeyDown(KeyboardKey.LeftShift) || RaylibApi.IsKeyDown(KeyboardKey.RightShift);
+        string? pasted = null;
+        if ((ctrl && RaylibApi.IsKeyPressed(KeyboardKey.V)) || (shift && RaylibApi.IsKeyPressed(KeyboardKey.Insert)))
+        {
+            var text = RaylibApi.GetClipboardText();
+            pasted = text == null ? null : new string(text);
+        }
+
+        var submit = RaylibApi.IsKeyPressed(KeyboardKey.Enter) || RaylibApi.IsKeyPressed(KeyboardKey.KpEnter);
+        var cancel = RaylibApi.IsKeyPressed(KeyboardKey.Escape);
+        if (typed.Length == 0 && backspaces == 0 && pasted is null && !submit && !cancel) return TextEntry.None;
+        return new TextEntry(typed.ToString(), backspaces, submit, cancel, pasted);
+    }
+
+    private void DrawFigures(int width)
+    {
+        var stats = renderer.Stats;
+        var text = $"{timer.FramesPerSecond:0} fps  {timer.MeanMilliseconds:0.0} ms  draws {stats.DrawCalls}  drawn {stats.Drawn}  culled {stats.Culled}  cameras {stats.Cameras}  textures {textures.ResidentCount}  voices {Audio.Playing}";
+        var size = 18f;
+        var measured = fonts.Measure(text, size);
+        RaylibApi.DrawRectangle(8, 8, (int)Math.Min(width - 16, measured.X + 16), (int)measured.Y + 8, new Raylib_cs.Color(0, 0, 0, 160));
+        fonts.Draw(text, new Vector2(16, 12), size, new Raylib_cs.Color(160, 255, 160, 255));
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Avenida.Platform.Core;
+using Avenida.Platform.Desktop.Ui;
+using Avenida.Platform.Rendering;
+using Raylib_cs;
+using Material = Avenida.Platform.Rendering.Material;
+using Texture2D = Avenida.Platform.Rendering.Texture2D;
+using GameColor = Avenida.Platform.Rendering.Color;
+using RaylibApi = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Avenida.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame (step 7): every active camera in depth order, each followed by its
+/// <c>OnPostRender</c>, then the interface. A camera clears to its sky (or colour), draws the
+/// opaque batches, then the transparent renderers back to front, then, in the development
+/// view, the debug shapes.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
+{
+    private const int CullBack = 1;
+    private const int CullFront = 0;
+
+    private readonly GpuMeshes meshes;
+    private readonly SceneShaders shaders;
+    private readonly GpuTextures textures;
+    private readonly DesktopGraphics graphics;
+    private readonly UiPainter ui;
+    private readonly FrameContents contents = new();
+    private readonly DrawList drawList = new();
+    private readonly Gizmos gizmos = new();
+    private readonly float[] meshRadius;
+    private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private readonly Texture2D defaultSky;
+    private RlMaterial surfaceMaterial;
+    private RlMaterial skyMaterial;
+
+    public SceneRenderer(DesktopGraphics graphics, UiPainter ui)
+    {
+        this.graphics = graphics;
+        this.ui = ui;
+        meshes = new GpuMeshes();
+        shaders = new SceneShaders();
+        textures = ui.Textures;
+        meshRadius = Enum.GetValues<BuiltInMesh>().Select(meshes.BoundingRadius).ToArray();
+        defaultSky = SkyPicture.Paint();
+        surfaceMaterial = RaylibApi.LoadMaterialDefault();
+        surfaceMaterial.Shader = shaders.Surface;
+        skyMaterial = RaylibApi.LoadMaterialDefault();
+        skyMaterial.Shader = shaders.Sky;
+    }
+
+    /// <summary>Draws the debug shapes of the development view when true.</summary>
+    public bool ShowDevelopmentView { get; set; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawStats Stats { get; } = new();
+
+    /// <summary>What the last frame gathered; the sound reads its sources from here.</summary>
+    public FrameContents Contents => contents;
+
+    public void Render(Game game)
+    {
+        Stats.Reset();
+        contents.Gather(game);
+        var lighting = SceneLighting.From(SceneLighting.Brightest(contents.Lights), game.RenderSettings);
+        if (ShowDevelopmentView)
+        {
+            gizmos.Clear();
+            game.CollectGizmos(gizmos);
+        }
+
+        var screen = game.Screen;
+        var (screenWidth, screenHeight) = (screen.Width, screen.Height);
+        if (contents.Cameras.Count == 0) RaylibApi.ClearBackground(RaylibColors.ToRaylib(lighting.FogColor));
+        foreach (var camera in contents.Cameras)
+        {
+            // A camera switched off by an earlier camera's OnPostRender no longer draws.
+            if (!camera.IsActiveAndEnabled) continue;
+            DrawCamera(game, camera, lighting, screenWidth, screenHeight);
+        }
+
+        graphics.TargetSize = (screenWidth, screenHeight);
+        ui.Draw(game, contents.Widgets);
+        textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        RaylibApi.MemFree(surfaceMaterial.Maps);
+        RaylibApi.MemFree(skyMaterial.Maps);
+        surfaceMaterial = default;
+        skyMaterial = default;
+        shaders.Dispose();
+        meshes.Dispose();
+    }
+
+    private void DrawCamera(Game game, Camera camera, in SceneLighting lighting, int screenWidth, int screenHeight)
+    {
+        var target = camera.TargetTexture is { IsReleased: false } t ? t : null;
+        var (width, height) = target is null ? (screenWidth, screenHeight) : (target.Width, target.Height);
+        var vx = (int)MathF.Round(Math.Clamp(camera.ViewportX, 0f, 1f) * width);
+        var vy = (int)MathF.Round(Math.Clamp(camera.ViewportY, 0f, 1f) * height);
+        var vw = Math.Min(width - vx, (int)MathF.Round(Math.Max(0f, camera.ViewportWidth) * width));
+        var vh = Math.Min(height - vy, (int)MathF.Round(Math.Max(0f, camera.ViewportHeight) * height));
+        if (vw <= 0 || vh <= 0) return;
+
+        Stats.Cameras++;
+        if (target is not null) RaylibApi.BeginTextureMode(textures.Target(target));
+        Rlgl.DrawRenderBatchActive();
+        // OpenGL counts rows from the bottom; the camera's viewport counts from the top.
+        var glY = height - vy - vh;
+        Rlgl.Viewport(vx, glY, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, glY, vw, vh);
+        var background = camera.ClearToSky ? RaylibColors.ToRaylib(lighting.FogColor) : RaylibColors.ToRaylib(camera.BackgroundColor);
+        RaylibApi.ClearBackground(background);
+
+        var transform = camera.Transform;
+        var eye = transform.Position;
+        var near = Math.Max(0.01f, camera.NearClip);
+        var far = Math.Max(near * 2f, camera.FarClip);
+        var projection = ViewMath.Projection(Math.Clamp(camera.FieldOfView, 1f, 179f), vw / (float)vh, near, far, camera.MirrorHorizontally);
+        var view = ViewMath.View(eye, transform.Rotation);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(ViewMath.WindingFlipped(camera.MirrorHorizontally) ? CullFront : CullBack);
+        shaders.SetScene(lighting, eye);
+
+        if (camera.ClearToSky) DrawSky(game.RenderSettings.Skybox, eye, near, far);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        drawList.Build(contents.Renderers, Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, meshRadius);
+        Stats.Drawn += drawList.Visible;
+        Stats.Culled += drawList.Culled;
+        foreach (var batch in drawList.Batches)
+        {
+            var key = batch.Key;
+            DrawInstances(key.Mesh, key.Texture, key.Lit, opaque: true, key.Emission, batch.Instances, batch.Count);
+        }
+
+        if (drawList.Transparent.Count > 0)
+        {
+            // Glass tests against what is drawn but does not hide what lies behind it.
+            Rlgl.DisableDepthMask();
+            foreach (var item in drawList.Transparent)
+            {
+                single[0] = item.Instance;
+                var material = item.Material;
+                DrawInstances(item.Mesh, material.MainTexture, DrawList.IsLit(material), opaque: false, material.Emission, single, 1);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        if (ShowDevelopmentView && target is null) GizmoPainter.Draw(gizmos);
+        Rlgl.DrawRenderBatchActive();
+
+        // While a camera's picture is current the game's screen is that picture, so a
+        // component reading "the screen" after a camera drew into a texture reads the texture.
+        var screen = game.Screen;
+        graphics.TargetSize = (width, height);
+        screen.Width = width;
+        screen.Height = height;
+        game.NotifyPostRender(camera);
+        Rlgl.DrawRenderBatchActive();
+        screen.Width = screenWidth;
+        screen.Height = screenHeight;
+        graphics.TargetSize = (screenWidth, screenHeight);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableScissorTest();
+        if (target is not null) RaylibApi.EndTextureMode();
+        else Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    private void DrawInstances(BuiltInMesh mesh, Texture? texture, bool lit, bool opaque, GameColor emission, Matrix4x4[] instances, int count)
+    {
+        surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture);
+        surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        shaders.SetSurface(lit, opaque, SceneLighting.Rgb(emission), flipPicture: texture is RenderTexture);
+        RaylibApi.DrawMeshInstanced(meshes[mesh], surfaceMaterial, instances, count);
+        Stats.DrawCalls++;
+    }
+
+    private void DrawSky(Material? skybox, Vector3 eye, float near, float far)
+    {
+        var tint = skybox?.Color ?? GameColor.White;
+        var picture = skybox?.MainTexture ?? defaultSky;
+        shaders.SetSkyRotation(skybox?.GetFloat("_Rotation") ?? 0f);
+        skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(picture);
+        // A sphere round the eye, inside the far plane; drawn first, without depth, so all else covers it.
+        var radius = (near + far) * 0.5f;
+        single[0] = DrawList.Instance(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye), tint.WithAlpha(1f));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        RaylibApi.DrawMeshInstanced(meshes[BuiltInMesh.Sphere], skyMaterial, single, 1);
+        Rlgl.EnableBackfaceCulling();
+        Stats.DrawCalls++;
+    }
+}

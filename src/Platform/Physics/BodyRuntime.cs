@@ -1,0 +1,100 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Avenida.Platform.Physics;
+
+/// <summary>
+/// A body's place in the physics world: its Jitter body, its colliders and wheels, the game's
+/// forces waiting for the next step and the poses the drawn transform is blended from.
+/// </summary>
+internal sealed class BodyRuntime(RigidBody owner)
+{
+    public RigidBody Owner { get; } = owner;
+
+    public JBody? Body { get; set; }
+
+    public List<ColliderRuntime> Colliders { get; } = [];
+
+    public List<WheelCollider> Wheels { get; } = [];
+
+    /// <summary>Centre of mass in use, in the body's frame.</summary>
+    public Vector3 CenterOfMass { get; set; }
+
+    public bool MassStale { get; set; } = true;
+
+    public bool Pending { get; set; }
+
+    public Vector3 PendingVelocity { get; set; }
+
+    public Vector3 PendingAngularVelocity { get; set; }
+
+    // The game's pushes since the last step: continuous ones act over the whole step, instant ones at its start.
+    public Vector3 Force;
+    public Vector3 Impulse;
+    public Vector3 Torque;
+    public Vector3 AngularImpulse;
+    public Vector3 AngularAcceleration;
+    public Vector3 AngularVelocityChange;
+    public bool HasInput;
+
+    /// <summary>The transform's version after the physics last wrote it; anything else moved it.</summary>
+    public int WrittenVersion { get; set; } = -1;
+
+    public Vector3 WrittenPosition;
+    public Quaternion WrittenRotation = Quaternion.Identity;
+    public Vector3 PreviousPosition;
+    public Quaternion PreviousRotation = Quaternion.Identity;
+    public Vector3 CurrentPosition;
+    public Quaternion CurrentRotation = Quaternion.Identity;
+
+    public float AppliedLinearDamping { get; set; } = -1f;
+    public float AppliedAngularDamping { get; set; } = -1f;
+
+    // Vehicle sub-steps: below the speed threshold (m/s) the wheels run StepsBelow times per world step, above it StepsAbove.
+    public float SubstepSpeedThreshold { get; set; } = 5f;
+    public int StepsBelow { get; set; } = 3;
+    public int StepsAbove { get; set; } = 1;
+
+    /// <summary>Velocities at the start of the wheel phase, read by other vehicles whose wheels stand on this one.</summary>
+    public Vector3 SnapshotVelocity;
+    public Vector3 SnapshotAngularVelocity;
+    public Vector3 SnapshotPosition;
+
+    /// <summary>The wheels run this step (the body is awake or a wheel wakes it).</summary>
+    public bool WheelsActive { get; set; }
+
+    public void AddLinear(Vector3 value, bool instant)
+    {
+        if (instant) Impulse += value;
+        else Force += value;
+        HasInput = true;
+    }
+
+    public void AddAngular(Vector3 value, bool instant)
+    {
+        if (instant) AngularImpulse += value;
+        else Torque += value;
+        HasInput = true;
+    }
+
+    public void AddAngularVelocity(Vector3 value, bool instant)
+    {
+        if (instant) AngularVelocityChange += value;
+        else AngularAcceleration += value;
+        HasInput = true;
+    }
+
+    public void ClearInput()
+    {
+        Force = Impulse = Torque = AngularImpulse = AngularAcceleration = AngularVelocityChange = Vector3.Zero;
+        HasInput = false;
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Body is null) return;
+        Body.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        MassStale = true;
+    }
+}

@@ -1,0 +1,77 @@
+using Avenida.Platform.Core;
+using Avenida.Platform.Desktop.Hosting;
+using Avenida.Platform.Persistence;
+using Avenida.Platform.Rendering;
+using Avenida.Platform.Services;
+
+namespace Avenida.Desktop.Tests.Support;
+
+/// <summary>A game built from one code scene, run in the test window at a fixed 1/60 s a frame.</summary>
+internal sealed class WindowGame
+{
+    private WindowGame(DesktopWindow window, Action<Game> build)
+    {
+        Window = window;
+        var mainThread = new MainThreadQueue();
+        Game = new Game(new GameServices
+        {
+            Log = Log,
+            Prefs = new MemoryPreferenceStore(),
+            Network = new FakeNetworkReachability(),
+            Web = new FakeImageDownloader(mainThread),
+            Urls = new FakeUrlOpener(Log),
+            InputDevice = window.Input,
+            Graphics = window.Graphics,
+            MainThread = mainThread,
+        });
+        Game.Scenes.Register(new CodeScene("Test", 0, build));
+        if (!Game.Scenes.LoadFirst()) throw new InvalidOperationException(string.Join(Environment.NewLine, Log.Errors));
+    }
+
+    public DesktopWindow Window { get; }
+
+    public Game Game { get; }
+
+    public CapturingLog Log { get; } = new();
+
+    public static WindowGame Start(DesktopWindow window, Action<Game> build) => new(window, build);
+
+    /// <summary>Runs <paramref name="frames"/> frames and returns the picture of the last, saved under <paramref name="name"/>.</summary>
+    public RgbaImage Shoot(string name, int frames = 2)
+    {
+        for (var i = 1; i < frames; i++) Window.Frame(Game, 1f / 60f);
+        var picture = Window.Frame(Game, 1f / 60f, capture: true)!;
+        ScreenCapture.SavePng(picture, Path.Combine(WindowFixture.PictureFolder, name + ".png"), out _);
+        Assert.Empty(Log.Errors);
+        return picture;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Window.Frame(Game, 1f / 60f);
+    }
+
+    /// <summary>A camera at <paramref name="position"/> looking at <paramref name="target"/>, clearing to a flat colour.</summary>
+    public static Camera Camera(Game game, System.Numerics.Vector3 position, System.Numerics.Vector3 target, Color? background = null)
+    {
+        var obj = game.CreateObject("Camera");
+        obj.Transform.Position = position;
+        obj.Transform.LookAt(target);
+        var camera = obj.AddComponent<Camera>();
+        camera.ClearToSky = background is null;
+        camera.BackgroundColor = background ?? Color.Black;
+        return camera;
+    }
+
+    /// <summary>A box with its own material.</summary>
+    public static MeshRenderer Box(Game game, string name, System.Numerics.Vector3 position, Color colour, string shader = "unlit", float size = 1f, BuiltInMesh mesh = BuiltInMesh.Cube)
+    {
+        var obj = game.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = new System.Numerics.Vector3(size);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Get(mesh);
+        renderer.SharedMaterial = new Material(name) { Color = colour, Shader = shader };
+        return renderer;
+    }
+}
