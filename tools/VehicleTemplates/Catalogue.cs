@@ -59,7 +59,7 @@ internal static class Catalogue
         {
             Number = 9, Name = "Suv", Title = "SUV", Price = 32000, Shape = Shape.Saloon, Paint = Paint.Hex(0x3A4148),
             Wheelbase = 2.85f, WheelRadius = 0.37f, WheelWidth = 0.25f, FrontOverhang = 0.9f, RearOverhang = 0.95f, Width = 1.95f,
-            Clearance = 0.3f, Belt = 1.1f, Roof = 1.78f, CabinFront = 1.35f, CabinRear = 4.5f, FourDoors = true, RoofRails = true, Flares = true,
+            Clearance = 0.3f, Belt = 1.1f, Roof = 1.78f, CabinFront = 1.35f, CabinRear = 4.5f, FourDoors = true, RoofRails = true,
         },
         new()
         {
@@ -101,7 +101,7 @@ internal static class Catalogue
             Number = 15, Name = "Supercar", Title = "Supercar", Price = 150000, Shape = Shape.Supercar, Paint = Paint.Hex(0xD7141A),
             Accent = Paint.Hex(0x161616),
             Wheelbase = 2.65f, WheelRadius = 0.34f, WheelWidth = 0.3f, FrontOverhang = 1.05f, RearOverhang = 0.95f, Width = 2.0f,
-            Clearance = 0.11f, Belt = 0.62f, Roof = 1.12f, CabinFront = 1.55f, CabinRear = 3.05f,
+            Clearance = 0.11f, Belt = 0.62f, Roof = 1.1f, CabinFront = 1.3f, CabinRear = 2.75f,
         },
     ];
 }

@@ -26,6 +26,7 @@ internal static class ModelBuilder
             _ => Supercar(v, body.Children),
         };
         FrontAndBack(v, body.Children);
+        WheelWells(v, body.Children);
         if (v.Flares) Flares(v, body.Children);
 
         var root = new Part(v.Name);
@@ -59,15 +60,16 @@ internal static class ModelBuilder
         var front = v.FromFront(v.CabinFront);
         var rear = v.FromFront(v.CabinRear);
         var length = front - rear;
-        var top = v.Roof - 0.07f;
+        var top = v.Roof - 0.075f;
         var y = Mid(v.Belt, top);
         var height = top - v.Belt;
         body.Add(Box("Roof", new(0f, v.Roof - 0.035f, Mid(front, rear)), new(v.Width - roofInset, 0.07f, length - roofShorter), "Paint"));
         var px = (v.Width / 2f) - (glassInset / 2f) - 0.015f;
         foreach (var (side, sx) in new[] { ("L", -px), ("R", px) })
         {
-            body.Add(Box("PillarA" + side, new(sx, y, front - 0.05f), new(0.07f, height, 0.1f), "Paint"));
-            body.Add(Box("PillarC" + side, new(sx, y, rear + 0.07f), new(0.07f, height, 0.14f), "Paint"));
+            // Pillars stand a little proud of the glass so their faces never share a plane with it.
+            body.Add(Box("PillarA" + side, new(sx, y, front - 0.045f), new(0.07f, height, 0.11f), "Paint"));
+            body.Add(Box("PillarC" + side, new(sx, y, rear + 0.065f), new(0.07f, height, 0.15f), "Paint"));
             if (v.FourDoors) body.Add(Box("PillarB" + side, new(sx, y, front - (length * 0.45f)), new(0.07f, height, 0.08f), "Paint"));
         }
 
@@ -262,7 +264,11 @@ internal static class ModelBuilder
         var rear = v.FromFront(v.CabinRear);
         body.Add(Box("NoseWedge", new(0f, v.Belt - 0.05f, Mid(v.Front, front)), new(v.Width - 0.04f, 0.1f, v.Front - front), "Paint", new(9f, 0f, 0f)));
         var glass = GlassHouse(v, body, glassInset: 0.36f, roofInset: 0.42f, roofShorter: 0.55f);
-        body.Add(Box("EngineCover", new(0f, v.Belt + 0.02f, Mid(rear, v.Rear)), new(v.Width - 0.3f, 0.08f, rear - v.Rear), "Accent", new(-4f, 0f, 0f)));
+        body.Add(Box("EngineCover", new(0f, v.Belt + 0.02f, Mid(rear, v.Rear)), new(v.Width - 0.3f, 0.08f, rear - v.Rear), "Paint", new(-4f, 0f, 0f)));
+        for (var i = 0; i < 3; i++)
+        {
+            body.Add(Box($"Louvre{i + 1}", new(0f, v.Belt + 0.07f, rear - 0.2f - (i * 0.18f)), new(v.Width - 0.7f, 0.02f, 0.06f), "Accent"));
+        }
         var x = (v.Width / 2f) + 0.005f;
         body.Add(Box("IntakeL", new(-x, v.Belt - 0.22f, rear + 0.25f), new(0.04f, 0.24f, 0.65f), "Accent"));
         body.Add(Box("IntakeR", new(x, v.Belt - 0.22f, rear + 0.25f), new(0.04f, 0.24f, 0.65f), "Accent"));
@@ -293,7 +299,20 @@ internal static class ModelBuilder
         body.Add(Box("Plate", new(0f, v.Clearance + 0.3f, v.Rear - 0.012f), new(0.52f, 0.13f, 0.02f), "Plate"));
     }
 
-    /// <summary>Dark arches over the wheels.</summary>
+    /// <summary>A dark opening in the body side behind each wheel, so the tyre reads as set into the body.</summary>
+    private static void WheelWells(VehicleSpec v, List<Part> body)
+    {
+        var d = 2f * v.WheelRadius;
+        var x = (v.Width / 2f) + 0.004f;
+        var bottom = v.Clearance;
+        var top = MathF.Min(d + 0.06f, v.Belt - 0.03f);
+        foreach (var (name, z) in new[] { ("FL", v.FrontAxle), ("FR", v.FrontAxle), ("RL", v.RearAxle), ("RR", v.RearAxle) })
+        {
+            body.Add(Box("Well" + name, new(name[1] == 'L' ? -x : x, Mid(bottom, top), z), new(0.01f, top - bottom, d + 0.14f), "Trim"));
+        }
+    }
+
+    /// <summary>Dark lips over the wheels.</summary>
     private static void Flares(VehicleSpec v, List<Part> body)
     {
         var d = 2f * v.WheelRadius;

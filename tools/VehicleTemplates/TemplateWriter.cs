@@ -38,7 +38,7 @@ internal static class TemplateWriter
         ("Paint", $"{{ \"Color\": {C(v.Paint)} }}"),
         ("Accent", $"{{ \"Color\": {C(v.Accent)} }}"),
         ("Trim", "{ \"Color\": [0.1, 0.1, 0.11] }"),
-        ("Glass", "{ \"Color\": [0.1, 0.15, 0.2, 0.6], \"Transparent\": true }"),
+        ("Glass", "{ \"Color\": [0.12, 0.18, 0.26, 0.75], \"Transparent\": true }"),
         ("Tyre", "{ \"Color\": [0.06, 0.06, 0.07] }"),
         ("Hub", "{ \"Color\": [0.72, 0.73, 0.76] }"),
         ("Headlight", "{ \"Color\": [1, 0.97, 0.86], \"Emission\": [0.8, 0.78, 0.7] }"),

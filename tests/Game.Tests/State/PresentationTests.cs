@@ -64,4 +64,31 @@ public sealed class PresentationTests : SavedGameTest
         Assert.Equal([shown], active);
         Assert.Same(host.Find($"Parked/Vehicle{shown}"), host.Get<SelectedVehicle>("Parked").Shown);
     }
+
+    [Fact]
+    public void The_showroom_camera_backs_off_for_bigger_vehicles_and_glides_there()
+    {
+        using var host = ShippedGame.Start();
+        host.Step();
+        var camera = host.Get<ShowroomCamera>("Camera");
+        var forward = camera.Transform.Forward;
+        var cityCar = camera.TargetDistance;
+
+        DataGame.SelectionIndexCar = 2;
+        host.Step();
+        var sedan = camera.TargetDistance;
+        DataGame.SelectionIndexCar = 10;
+        host.Step();
+        var boxTruck = camera.TargetDistance;
+        Assert.True(cityCar < sedan && sedan < boxTruck, $"city car {cityCar:0.00} m, sedan {sedan:0.00} m, box truck {boxTruck:0.00} m");
+
+        var before = camera.Transform.Position;
+        host.Step();
+        Assert.InRange(camera.Distance, cityCar, boxTruck - 0.5f);
+        host.RunFor(2f);
+        Assert.Equal(boxTruck, camera.Distance, 0.01f);
+        // It backs away keeping its angle.
+        Assert.Equal(forward, camera.Transform.Forward);
+        Assert.True(Vector3.Dot(Vector3.Normalize(camera.Transform.Position - before), -forward) > 0.9f);
+    }
 }
