@@ -96,7 +96,7 @@ internal sealed record LaunchOptions
         }
 
         if (options.Headless && options.Frames is null) error = "--headless needs --frames N.";
-        else if (options.Screenshot is not null && options.Frames is null) error = "--screenshot needs --frames N.";
+        else if (options.Screenshot is not null && options.Frames is null && !options.Benchmark) error = "--screenshot needs --frames N (or --benchmark).";
         else if (options.Screenshot is not null && options.Headless) error = "--screenshot needs a window; leave out --headless.";
         else if (options.Benchmark && options.Headless) error = "--benchmark measures the window; leave out --headless.";
         return options;

@@ -41,7 +41,7 @@ if (!options.Headless)
 
 using (window)
 {
-    if (window is not null && options.Benchmark) return WindowBenchmark.Run(window, log, Console.Out);
+    if (window is not null && options.Benchmark) return WindowBenchmark.Run(window, log, Console.Out, options.Screenshot);
 
     var mainThread = new MainThreadQueue();
     var game = new Game(new GameServices

@@ -16,7 +16,8 @@ public static class WindowBenchmark
     private const int Warmup = 120;
     private const int Measured = 600;
 
-    public static int Run(DesktopWindow window, ILog log, TextWriter output)
+    /// <summary>Runs both phases and writes the table to <paramref name="output"/>; with <paramref name="screenshot"/> each phase's last frame is saved beside it.</summary>
+    public static int Run(DesktopWindow window, ILog log, TextWriter output, string? screenshot = null)
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(output);
@@ -24,7 +25,8 @@ public static class WindowBenchmark
         output.WriteLine("phase                 fps   mean ms  median ms  95% ms  draws/frame  drawn  culled");
         foreach (var mirror in new[] { false, true })
         {
-            var result = Measure(window, log, mirror);
+            var picture = screenshot is null ? null : Path.ChangeExtension(screenshot, null) + (mirror ? "-mirror.png" : "-city.png");
+            var result = Measure(window, log, mirror, picture);
             if (result is null) return 1;
             output.WriteLine(result);
         }
@@ -32,7 +34,7 @@ public static class WindowBenchmark
         return 0;
     }
 
-    private static string? Measure(DesktopWindow window, ILog log, bool mirror)
+    private static string? Measure(DesktopWindow window, ILog log, bool mirror, string? picture)
     {
         var game = new Game(new GameServices
         {
@@ -58,7 +60,8 @@ public static class WindowBenchmark
             var now = clock.Elapsed.TotalSeconds;
             var dt = frame == 0 ? 1f / 60f : (float)(now - last);
             last = now;
-            window.Frame(game, dt);
+            var shot = window.Frame(game, dt, capture: picture is not null && frame == Warmup + Measured - 1);
+            if (shot is not null && !ScreenCapture.SavePng(shot, picture!, out var problem)) log.Error($"The screenshot was not saved: {problem}");
             if (frame < Warmup) continue;
             times[frame - Warmup] = clock.Elapsed.TotalSeconds - now;
             draws += window.Stats.DrawCalls;

@@ -134,7 +134,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(ViewMath.WindingFlipped(camera.MirrorHorizontally) ? CullFront : CullBack);
         shaders.SetScene(lighting, eye);
 
-        if (camera.ClearToSky) DrawSky(game.RenderSettings.Skybox, eye, near, far);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
@@ -146,6 +145,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var key = batch.Key;
             DrawInstances(key.Mesh, key.Texture, key.Lit, opaque: true, key.Emission, batch.Instances, batch.Count);
         }
+
+        // The sky goes after the opaque surfaces, at the far plane, so only the pixels it shows are shaded.
+        if (camera.ClearToSky) DrawSky(game.RenderSettings.Skybox, eye, near, far);
 
         if (drawList.Transparent.Count > 0)
         {
@@ -202,14 +204,15 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var picture = skybox?.MainTexture ?? defaultSky;
         shaders.SetSkyRotation(skybox?.GetFloat("_Rotation") ?? 0f);
         skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(picture);
-        // A sphere round the eye, inside the far plane; drawn first, without depth, so all else covers it.
+        // A sphere round the eye, inside the near and far planes; the shader puts it at the far plane
+        // and the depth test (less or equal) lets it through only where nothing was drawn.
         var radius = (near + far) * 0.5f;
         single[0] = DrawList.Instance(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye), tint.WithAlpha(1f));
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         RaylibApi.DrawMeshInstanced(meshes[BuiltInMesh.Sphere], skyMaterial, single, 1);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         Stats.DrawCalls++;
     }
 }

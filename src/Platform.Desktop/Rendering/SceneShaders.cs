@@ -12,8 +12,8 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     public SceneShaders()
     {
-        Surface = Load(ShaderSources.Surface);
-        Sky = Load(ShaderSources.Sky);
+        Surface = Load(ShaderSources.Vertex, ShaderSources.Surface);
+        Sky = Load(ShaderSources.SkyVertex, ShaderSources.Sky);
         uvTransform = RaylibApi.GetShaderLocation(Surface, "uvTransform");
         sunDirection = RaylibApi.GetShaderLocation(Surface, "sunDirection");
         sunColor = RaylibApi.GetShaderLocation(Surface, "sunColor");
@@ -71,9 +71,9 @@ internal sealed unsafe class SceneShaders : IDisposable
         RaylibApi.UnloadShader(Sky);
     }
 
-    private static Shader Load(string fragment)
+    private static Shader Load(string vertex, string fragment)
     {
-        var shader = RaylibApi.LoadShaderFromMemory(ShaderSources.Vertex, fragment);
+        var shader = RaylibApi.LoadShaderFromMemory(vertex, fragment);
         if (!RaylibApi.IsShaderValid(shader)) throw new InvalidOperationException("The graphics driver did not accept the game's shaders (OpenGL 3.3 is needed).");
         // Instanced drawing sends each instance's matrix to the attribute raylib knows as the model matrix.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(shader, "instanceTransform");

@@ -40,8 +40,14 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Vertex stage shared by the surfaces and the sky.</summary>
+    /// <summary>Vertex stage of the surfaces.</summary>
     public static string Vertex => InstanceVertex;
+
+    /// <summary>
+    /// Vertex stage of the sky: the same, pinned to the far plane, so the sky is drawn after
+    /// everything else and shaded only where nothing covers it.
+    /// </summary>
+    public static string SkyVertex => InstanceVertex.Replace("gl_Position = mvp * world;", "gl_Position = (mvp * world).xyww;", StringComparison.Ordinal);
 
     /// <summary>Lit (sun, sky-coloured ambient) or unlit surfaces, with distance fog.</summary>
     public const string Surface = """

@@ -176,6 +176,75 @@ public sealed class WindowInterfaceTests(WindowFixture window)
         Assert.Equal(0.75f, value, 0.01f);
     }
 
+    [WindowFact]
+    public void Every_kind_of_widget_is_drawn_in_its_place_over_the_scene()
+    {
+        var (picture, rects) = window.Run(w =>
+        {
+            var widgets = new List<Widget>();
+            var run = WindowGame.Start(w, game =>
+            {
+                WindowGame.Camera(game, new Vector3(0f, 1.5f, -5f), Vector3.Zero);
+                WindowGame.Box(game, "Car", Vector3.Zero, Color.Red, shader: "lit");
+                var panel = game.CreateObject("Panel").AddComponent<Panel>();
+                panel.Anchor = Anchor.Left;
+                panel.Position = new Vector2(30f, 0f);
+                panel.Size = new Vector2(420f, 560f);
+                panel.Color = new Color(0.08f, 0.1f, 0.14f, 0.85f);
+                var parent = panel.Transform;
+                T Add<T>(string name, Vector2 position, Vector2 size) where T : Widget, new()
+                {
+                    var widget = game.CreateObject(name, parent).AddComponent<T>();
+                    widget.Anchor = Anchor.Top;
+                    widget.Position = position;
+                    widget.Size = size;
+                    widgets.Add(widget);
+                    return widget;
+                }
+
+                var title = Add<Label>("Money", new Vector2(0f, 20f), new Vector2(380f, 60f));
+                title.Text = "R$ 1.234.567";
+                title.FontSize = 44f;
+                title.TextColor = new Color(0.5f, 1f, 0.5f);
+                Add<Button>("Buy", new Vector2(0f, 100f), new Vector2(380f, 70f)).Text = "Comprar veículo";
+                var off = Add<Button>("Locked", new Vector2(0f, 185f), new Vector2(380f, 70f));
+                off.Text = "Bloqueado";
+                off.Interactable = false;
+                Add<Slider>("Tint", new Vector2(0f, 280f), new Vector2(380f, 36f)).Value = 0.4f;
+                var field = Add<InputField>("Address", new Vector2(0f, 340f), new Vector2(380f, 50f));
+                field.Text = "https://example.test/skin.png";
+                var gauge = Add<FillImage>("Fuel", new Vector2(0f, 415f), new Vector2(380f, 36f));
+                gauge.Type = ImageType.Filled;
+                gauge.FillAmount = 0.62f;
+                gauge.Color = new Color(1f, 0.92f, 0.02f);
+                var icon = Add<ImageWidget>("Icon", new Vector2(0f, 470f), new Vector2(64f, 64f));
+                icon.Texture = Checker();
+                game.Ui.QueueFocus(field);
+            });
+            var shot = run.Shoot("interface", frames: 3);
+            return (shot, widgets.Select(x => x.ScreenRect(WindowFixture.Width, WindowFixture.Height)).ToList());
+        });
+
+        foreach (var rect in rects)
+        {
+            var centre = rect.Centre;
+            var drawn = Count(picture, (int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, c => !Near(c, new Color(0.08f, 0.1f, 0.14f), 0.06f));
+            Assert.True(drawn > rect.Width * rect.Height * 0.1f, $"the widget at {centre} left its place blank ({drawn} pixels drawn)");
+        }
+    }
+
+    private static Texture2D Checker()
+    {
+        var texture = new Texture2D(8, 8, "checker");
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 8; x++) texture.SetPixel(x, y, (x + y) % 2 == 0 ? Color.White : new Color(0.9f, 0.3f, 0.1f));
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
     private static bool ToolExists(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, name)));
 }
