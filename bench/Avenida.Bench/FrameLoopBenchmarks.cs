@@ -5,8 +5,6 @@ using BenchmarkDotNet.Attributes;
 
 namespace Avenida.Bench;
 
-using Game = Avenida.Platform.Core.Game;
-
 /// <summary>One frame of the loop over many components with an empty <c>Update</c>, in a scene of 5,000 objects.</summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmarks

@@ -1,14 +1,14 @@
-using Avenida.Game;
-using Avenida.Game.State;
+extern alias game;
+
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
 using BenchmarkDotNet.Attributes;
+using game::Avenida.Game;
+using game::Avenida.Game.State;
 
 namespace Avenida.Bench;
-
-using Game = Avenida.Platform.Core.Game;
 
 /// <summary>
 /// One frame of the shipped Menu scene without drawing: the showroom writes fifteen ownership
