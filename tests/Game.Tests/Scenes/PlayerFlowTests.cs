@@ -1,6 +1,5 @@
 using System.Globalization;
 using Avenida.Game.State;
-using Avenida.Platform.Persistence;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 
@@ -10,17 +9,30 @@ namespace Avenida.Game.Tests.Scenes;
 public sealed class PlayerFlowTests : SavedGameTest
 {
     private const string Vehicles = "Stage/Turntable";
-    private readonly MemoryPreferenceStore profile = new();
+    private readonly string profile = Path.Combine(Path.GetTempPath(), "avenida-flow-" + Guid.NewGuid().ToString("N"));
 
     public PlayerFlowTests() => CultureInfo.CurrentCulture = new CultureInfo("en-US");
 
-    /// <summary>Starts the game as a fresh process on the same profile.</summary>
+    public override void Dispose()
+    {
+        if (Directory.Exists(profile)) Directory.Delete(profile, recursive: true);
+        base.Dispose();
+    }
+
+    /// <summary>Starts the game as a fresh process on the same profile folder; disposing the host quits it.</summary>
     private HeadlessHost Launch(string scene = "Menu")
     {
         ResetRecord();
         var host = ShippedGame.Start(scene, profile);
         host.Step();
         return host;
+    }
+
+    /// <summary>The value the profile's file holds for <paramref name="key"/> now.</summary>
+    private float Saved(string key)
+    {
+        using var file = ShippedGame.ReadProfile(profile);
+        return file.GetFloat(key);
     }
 
     private static string Money(HeadlessHost host) => host.Get<Label>("Wallet/Money").Text;
@@ -45,7 +57,8 @@ public sealed class PlayerFlowTests : SavedGameTest
         using (var host = Launch())
         {
             Assert.Empty(host.Log.Errors);
-            Assert.Equal(PreferenceKeys.DataGameKeys.Order(), profile.Keys.Order());
+            Assert.Equal(PreferenceKeys.DataGameKeys.Order(), host.Prefs.Keys.Order());
+            using (var file = ShippedGame.ReadProfile(profile)) Assert.Equal(PreferenceKeys.DataGameKeys.Order(), file.Keys.Order());
             Assert.Equal("$0", Money(host));
             Assert.Equal([1], ShownVehicles(host));
             Assert.Equal("0", Price(host));
@@ -55,7 +68,7 @@ public sealed class PlayerFlowTests : SavedGameTest
             Assert.False(Shown(host, $"{Vehicles}/Vehicle1/Start"));
 
             Click(host, "Showroom/Buy1");
-            Assert.Equal(1f, profile.GetFloat("Carro1"));
+            Assert.Equal(1f, Saved("Carro1"));
             Assert.True(Shown(host, $"{Vehicles}/Vehicle1/Start"));
             Assert.False(Shown(host, "Showroom/Buy1"));
             Assert.Equal("0", Price(host));
@@ -78,7 +91,7 @@ public sealed class PlayerFlowTests : SavedGameTest
             Click(host, "Showroom/Buy15");
             Assert.True(Shown(host, "Showroom/NoMoney15"));
             Assert.Equal("$0", Money(host));
-            Assert.Equal(0f, profile.GetFloat("Carro15"));
+            Assert.Equal(0f, Saved("Carro15"));
             host.RunFor(4.5f);
             Assert.False(Shown(host, "Showroom/NoMoney15"));
 
@@ -137,7 +150,7 @@ public sealed class PlayerFlowTests : SavedGameTest
         {
             Assert.Equal("$84,000", Money(host));
             Assert.Equal([1], ShownVehicles(host));
-            Assert.Equal(1f, profile.GetFloat("Carro3"));
+            Assert.Equal(1f, Saved("Carro3"));
             Click(host, "Showroom/Next");
             Click(host, "Showroom/Next");
             Assert.True(Shown(host, $"{Vehicles}/Vehicle3/Start"));
@@ -160,21 +173,24 @@ public sealed class PlayerFlowTests : SavedGameTest
 
         Assert.NotEqual(from, host.Game.Scenes.ActiveScene!.Name);
         Assert.Equal("$90,000", Money(host));
-        Assert.Equal(90000f, profile.GetFloat("Dinheiro"));
+        Assert.Equal(90000f, Saved("Dinheiro"));
     }
 
     [Fact]
     public void Starting_straight_in_the_city_keeps_the_saved_money()
     {
-        profile.SetFloat("Dinheiro", 1234f);
-        profile.SetFloat("Carro2", 1f);
+        using (var earlier = ShippedGame.ReadProfile(profile))
+        {
+            earlier.SetFloat("Dinheiro", 1234f);
+            earlier.SetFloat("Carro2", 1f);
+        }
 
         using var host = Launch("City");
         host.Step();
 
         Assert.Equal("$1,234", Money(host));
-        Assert.Equal(1234f, profile.GetFloat("Dinheiro"));
-        Assert.Equal(1f, profile.GetFloat("Carro2"));
+        Assert.Equal(1234f, Saved("Dinheiro"));
+        Assert.Equal(1f, Saved("Carro2"));
         Assert.Same(host.Find("Parking/Vehicle1"), host.Get<SelectedVehicle>("Parking").Shown);
     }
 }
