@@ -3,7 +3,7 @@ namespace Avenida.Tools.VehicleTemplates;
 /// <summary>The fifteen vehicles of the showroom, cheapest first. Sizes follow real vehicles of each kind.</summary>
 internal static class Catalogue
 {
-    public static readonly VehicleSpec[] All =
+    public static readonly CatalogueEntry[] All =
     [
         new()
         {

@@ -10,7 +10,7 @@ namespace Avenida.Tools.VehicleTemplates;
 /// </summary>
 internal static class ModelBuilder
 {
-    public static Part Build(VehicleSpec v)
+    public static Part Build(CatalogueEntry v)
     {
         var body = new Part("Body");
         var glass = v.Shape switch
@@ -40,7 +40,7 @@ internal static class ModelBuilder
         return root;
     }
 
-    private static Part Wheel(VehicleSpec v, string name, float x, float z)
+    private static Part Wheel(CatalogueEntry v, string name, float x, float z)
     {
         var d = 2f * v.WheelRadius;
         var wheel = new Part(name) { Position = new(x, v.WheelRadius, z), Scale = new(v.WheelWidth, d, d), Mesh = "Wheel", Material = "Tyre" };
@@ -51,11 +51,11 @@ internal static class ModelBuilder
     private static float Mid(float a, float b) => (a + b) / 2f;
 
     /// <summary>The lower body from the underside to the window line, nose to tail.</summary>
-    private static Part LowerBody(VehicleSpec v) =>
+    private static Part LowerBody(CatalogueEntry v) =>
         Box("Chassis", new(0f, Mid(v.Clearance, v.Belt), Mid(v.Front, v.Rear)), new(v.Width, v.Belt - v.Clearance, v.Length), "Paint");
 
-    /// <summary>Glass house, roof and pillars between <see cref="VehicleSpec.CabinFront"/> and <see cref="VehicleSpec.CabinRear"/>.</summary>
-    private static Part GlassHouse(VehicleSpec v, List<Part> body, float glassInset = 0.12f, float roofInset = 0.08f, float roofShorter = 0.1f)
+    /// <summary>Glass house, roof and pillars between <see cref="CatalogueEntry.CabinFront"/> and <see cref="CatalogueEntry.CabinRear"/>.</summary>
+    private static Part GlassHouse(CatalogueEntry v, List<Part> body, float glassInset = 0.12f, float roofInset = 0.08f, float roofShorter = 0.1f)
     {
         var front = v.FromFront(v.CabinFront);
         var rear = v.FromFront(v.CabinRear);
@@ -76,14 +76,14 @@ internal static class ModelBuilder
         return Box("Glass", new(0f, y, Mid(front, rear)), new(v.Width - glassInset, height, length), "Glass");
     }
 
-    private static void Mirrors(VehicleSpec v, List<Part> body, float z, float y, float size = 1f)
+    private static void Mirrors(CatalogueEntry v, List<Part> body, float z, float y, float size = 1f)
     {
         var x = (v.Width / 2f) + (0.06f * size);
         body.Add(Box("MirrorL", new(-x, y, z), new Vector3(0.14f, 0.1f, 0.12f) * size, "Paint"));
         body.Add(Box("MirrorR", new(x, y, z), new Vector3(0.14f, 0.1f, 0.12f) * size, "Paint"));
     }
 
-    private static Part Saloon(VehicleSpec v, List<Part> body)
+    private static Part Saloon(CatalogueEntry v, List<Part> body)
     {
         body.Add(LowerBody(v));
         var glass = GlassHouse(v, body);
@@ -118,7 +118,7 @@ internal static class ModelBuilder
         return glass;
     }
 
-    private static Part Van(VehicleSpec v, List<Part> body)
+    private static Part Van(CatalogueEntry v, List<Part> body)
     {
         var cab = v.FromFront(v.CabinFront);
         body.Add(Box("Bonnet", new(0f, Mid(v.Clearance, v.Belt), Mid(v.Front, cab - 0.1f)), new(v.Width, v.Belt - v.Clearance, v.Front - cab + 0.1f), "Paint"));
@@ -132,7 +132,7 @@ internal static class ModelBuilder
         return Box("Glass", new(0f, Mid(bottom, top), Mid(cab + 0.015f, rear)), new(v.Width + 0.02f, top - bottom, cab + 0.015f - rear), "Glass");
     }
 
-    private static Part Minibus(VehicleSpec v, List<Part> body)
+    private static Part Minibus(CatalogueEntry v, List<Part> body)
     {
         var front = v.FromFront(v.CabinFront);
         var rear = v.FromFront(v.CabinRear);
@@ -156,7 +156,7 @@ internal static class ModelBuilder
         return Box("Glass", new(0f, Mid(bottom, top), Mid(front + 0.02f, rear)), new(v.Width + 0.02f, top - bottom, front + 0.02f - rear), "Glass");
     }
 
-    private static Part Pickup(VehicleSpec v, List<Part> body)
+    private static Part Pickup(CatalogueEntry v, List<Part> body)
     {
         body.Add(LowerBody(v));
         var glass = GlassHouse(v, body);
@@ -174,7 +174,7 @@ internal static class ModelBuilder
         return glass;
     }
 
-    private static Part BoxTruck(VehicleSpec v, List<Part> body)
+    private static Part BoxTruck(CatalogueEntry v, List<Part> body)
     {
         var cabFront = v.FromFront(v.CabinFront);
         var cabRear = v.FromFront(v.CabinRear);
@@ -193,7 +193,7 @@ internal static class ModelBuilder
         return Box("Glass", new(0f, Mid(bottom, top), Mid(cabFront + 0.015f, glassRear)), new(v.Width + 0.02f, top - bottom, cabFront + 0.015f - glassRear), "Glass");
     }
 
-    private static Part OffRoader(VehicleSpec v, List<Part> body)
+    private static Part OffRoader(CatalogueEntry v, List<Part> body)
     {
         body.Add(LowerBody(v));
         var screen = v.FromFront(v.CabinFront);
@@ -224,7 +224,7 @@ internal static class ModelBuilder
         return Box("Glass", new(0f, Mid(v.Belt, top), screen), new(v.Width - 0.16f, top - v.Belt, 0.05f), "Glass", new(-10f, 0f, 0f));
     }
 
-    private static Part Roadster(VehicleSpec v, List<Part> body)
+    private static Part Roadster(CatalogueEntry v, List<Part> body)
     {
         body.Add(LowerBody(v));
         var screen = v.FromFront(v.CabinFront);
@@ -241,7 +241,7 @@ internal static class ModelBuilder
         return Box("Glass", new(0f, Mid(v.Belt, v.Roof) - 0.02f, screen), new(v.Width - 0.22f, (v.Roof - v.Belt) * 1.1f, 0.04f), "Glass", new(-38f, 0f, 0f));
     }
 
-    private static Part Sports(VehicleSpec v, List<Part> body)
+    private static Part Sports(CatalogueEntry v, List<Part> body)
     {
         body.Add(LowerBody(v));
         var front = v.FromFront(v.CabinFront);
@@ -257,7 +257,7 @@ internal static class ModelBuilder
         return glass;
     }
 
-    private static Part Supercar(VehicleSpec v, List<Part> body)
+    private static Part Supercar(CatalogueEntry v, List<Part> body)
     {
         body.Add(LowerBody(v));
         var front = v.FromFront(v.CabinFront);
@@ -281,7 +281,7 @@ internal static class ModelBuilder
     }
 
     /// <summary>Lamps, grille, bumpers and the number plate.</summary>
-    private static void FrontAndBack(VehicleSpec v, List<Part> body)
+    private static void FrontAndBack(CatalogueEntry v, List<Part> body)
     {
         var lampY = v.Belt - 0.15f;
         var lampX = (v.Width / 2f) - 0.25f;
@@ -300,7 +300,7 @@ internal static class ModelBuilder
     }
 
     /// <summary>A dark opening in the body side behind each wheel, so the tyre reads as set into the body.</summary>
-    private static void WheelWells(VehicleSpec v, List<Part> body)
+    private static void WheelWells(CatalogueEntry v, List<Part> body)
     {
         var d = 2f * v.WheelRadius;
         var x = (v.Width / 2f) + 0.004f;
@@ -313,7 +313,7 @@ internal static class ModelBuilder
     }
 
     /// <summary>Dark lips over the wheels.</summary>
-    private static void Flares(VehicleSpec v, List<Part> body)
+    private static void Flares(CatalogueEntry v, List<Part> body)
     {
         var d = 2f * v.WheelRadius;
         var x = (v.Width / 2f) + 0.03f;

@@ -7,7 +7,7 @@ namespace Avenida.Tools.VehicleTemplates;
 /// <summary>Writes a vehicle model as a template file: a header that gives the measurements, the materials, then the parts.</summary>
 internal static class TemplateWriter
 {
-    public static string Write(VehicleSpec v, Part root)
+    public static string Write(CatalogueEntry v, Part root)
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"""
@@ -33,7 +33,7 @@ internal static class TemplateWriter
         return text.ToString();
     }
 
-    private static List<(string Name, string Json)> Materials(VehicleSpec v) =>
+    private static List<(string Name, string Json)> Materials(CatalogueEntry v) =>
     [
         ("Paint", $"{{ \"Color\": {C(v.Paint)} }}"),
         ("Accent", $"{{ \"Color\": {C(v.Accent)} }}"),

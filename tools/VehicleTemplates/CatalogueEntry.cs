@@ -35,7 +35,7 @@ internal enum Shape
 /// One vehicle of the showroom, in metres. The origin is on the ground midway between the
 /// axles; +Z is forward, +X right.
 /// </summary>
-internal sealed record VehicleSpec
+internal sealed record CatalogueEntry
 {
     public required int Number { get; init; }
 
