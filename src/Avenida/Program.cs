@@ -18,6 +18,7 @@ if (options.Help)
     return 0;
 }
 
+CultureFallback.Apply();
 using var setup = new GameSetup(options);
 var log = setup.Log;
 DesktopWindow? window = null;
