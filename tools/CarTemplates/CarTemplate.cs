@@ -184,26 +184,18 @@ internal static class CarTemplate
                 {
                     ["type"] = "WheelCollider",
                     ["Radius"] = N(radius),
-                    ["Mass"] = N(12f + 70f * radius * radius),
+                    ["Mass"] = N(12f + 70f * radius * radius, 1),
                     ["SuspensionDistance"] = N(travel),
                     ["SuspensionSpring"] = new JsonObject { ["Spring"] = N(spring, 0), ["Damper"] = N(damper, 0), ["TargetPosition"] = N(target) },
-                    ["ForwardFriction"] = Curve(0.4f, 1f, 0.8f, 0.5f, t.ForwardGrip),
-                    ["SidewaysFriction"] = Curve(0.2f, 1f, 0.5f, 0.75f, t.SideGrip),
+                    // The wheel's road-tyre curves, scaled: only the stiffness differs from the defaults.
+                    ["ForwardFriction"] = new JsonObject { ["Stiffness"] = N(t.ForwardGrip) },
+                    ["SidewaysFriction"] = new JsonObject { ["Stiffness"] = N(t.SideGrip) },
                 }),
             });
         }
 
         return new JsonObject { ["name"] = "Wheels", ["children"] = children };
     }
-
-    private static JsonObject Curve(float extremumSlip, float extremum, float asymptoteSlip, float asymptote, float stiffness) => new()
-    {
-        ["ExtremumSlip"] = N(extremumSlip),
-        ["ExtremumValue"] = N(extremum),
-        ["AsymptoteSlip"] = N(asymptoteSlip),
-        ["AsymptoteValue"] = N(asymptote),
-        ["Stiffness"] = N(stiffness),
-    };
 
     private static JsonObject Cameras(ShowroomModel model, string root)
     {
@@ -214,7 +206,7 @@ internal static class CarTemplate
         var glass = model.Glass;
         var chaseDistance = 3.2f + 0.75f * length;
         var chaseHeight = 1f + 0.7f * height;
-        var bonnet = new Vector3(0f, glass.Min.Y + 0.2f, Math.Min(glass.Max.Z + 0.35f, max.Z - 0.2f));
+        var bonnet = new Vector3(0f, glass.Min.Y + 0.3f, Math.Min(Math.Max(glass.Max.Z + 0.3f, max.Z - 0.8f), max.Z - 0.2f));
         var mirrorQuadHeight = 2f * MathF.Tan(30f * MathF.PI / 180f) * 0.92f;
         var mirrorAspect = MirrorViewWidth * 16f / (MirrorViewHeight * 9f);
 
@@ -234,7 +226,7 @@ internal static class CarTemplate
                 {
                     ["name"] = "Bonnet",
                     ["position"] = V(bonnet),
-                    ["rotation"] = V(new Vector3(3f, 0f, 0f)),
+                    ["rotation"] = V(new Vector3(2f, 0f, 0f)),
                     ["components"] = new JsonArray(WorldCamera(fieldOfView: 65f, near: 0.05f)),
                 },
                 new JsonObject
