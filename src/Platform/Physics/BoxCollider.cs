@@ -20,8 +20,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) =>
-        new BoxShape(Positive(size.X * scale.X), Positive(size.Y * scale.Y), Positive(size.Z * scale.Z));
+    internal override RigidBodyShape CreateShape(Vector3 scale, ColliderRuntime runtime) =>
+        new BoxColliderShape(runtime, Positive(size.X * scale.X), Positive(size.Y * scale.Y), Positive(size.Z * scale.Z), IsTrigger);
 
     internal override void DrawOutline(Gizmos gizmos, Vector3 centre, Quaternion rotation, Vector3 scale)
     {

@@ -35,10 +35,10 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale, ColliderRuntime runtime)
     {
         var (r, cylinder) = Dimensions(scale);
-        return new CapsuleShape(Positive(r), Math.Max(cylinder, 0f));
+        return new CapsuleColliderShape(runtime, Positive(r), Math.Max(cylinder, 0f), IsTrigger);
     }
 
     internal override void DrawOutline(Gizmos gizmos, Vector3 centre, Quaternion rotation, Vector3 scale)

@@ -16,6 +16,7 @@ public abstract class Collider : Component
 {
     private bool isTrigger;
     private Vector3 center;
+    private ColliderRuntime? runtime;
 
     /// <summary>A trigger volume reports overlaps instead of pushing bodies apart.</summary>
     public bool IsTrigger
@@ -44,11 +45,15 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with; null while it is static or out of the world.</summary>
     public RigidBody? AttachedRigidBody => Runtime is { Live: true } r ? r.Body : null;
 
-    /// <summary>The physics state while the collider is in the world; null before and after.</summary>
-    internal ColliderRuntime? Runtime { get; set; }
+    /// <summary>The physics state while the collider is in the world; null before (a copied component never sees its original's).</summary>
+    internal ColliderRuntime? Runtime
+    {
+        get => runtime?.Owner == this ? runtime : null;
+        set => runtime = value;
+    }
 
-    /// <summary>The shape centred at its own origin, in world-scaled metres.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+    /// <summary>The shape centred at its own origin, in world-scaled metres, carrying <paramref name="runtime"/> back to filters and queries.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, ColliderRuntime runtime);
 
     /// <summary>Adds the outline of the shape, placed at <paramref name="centre"/> with <paramref name="rotation"/>, to the debug shapes.</summary>
     internal abstract void DrawOutline(Gizmos gizmos, Vector3 centre, Quaternion rotation, Vector3 scale);
@@ -56,7 +61,7 @@ public abstract class Collider : Component
     /// <summary>Every property that changes the shape calls this, so the world rebuilds it before the next step or query.</summary>
     protected void ShapeChanged()
     {
-        if (Runtime is { } runtime && runtime.Owner == this) Game.Physics.OnColliderChanged(this);
+        if (Runtime is not null) Game.Physics.OnColliderChanged(this);
     }
 
     protected internal sealed override void OnEnable() => Game.Physics.OnColliderEnabled(this);

@@ -18,7 +18,8 @@ internal sealed class ColliderRuntime(Collider owner, int id)
     /// <summary>Enabled on an active object: filters and queries skip the shape while false.</summary>
     public bool Live { get; set; }
 
-    public ColliderShape? Shape { get; set; }
+    /// <summary>The shape in Jitter's tree: a <see cref="ColliderShape"/> on a body, a plain one on a static collider.</summary>
+    public Jitter2.Collision.Shapes.RigidBodyShape? Shape { get; set; }
 
     /// <summary>The dynamic or kinematic body the shape belongs to; null for a static collider.</summary>
     public RigidBody? Body { get; set; }

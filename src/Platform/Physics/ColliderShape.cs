@@ -3,14 +3,11 @@ using Jitter2.LinearMath;
 
 namespace Avenida.Platform.Physics;
 
-/// <summary>A collider's shape placed in its body's frame, carrying the collider back to filters and queries.</summary>
+/// <summary>A collider's shape placed in its body's frame (offset from the centre of mass, turned with its object).</summary>
 internal sealed class ColliderShape(ColliderRuntime runtime, RigidBodyShape shape, JVector translation, JMatrix rotation, bool isTrigger)
-    : TransformedShape(shape, translation, rotation)
+    : TransformedShape(shape, translation, rotation), IColliderShape
 {
     public ColliderRuntime Runtime { get; } = runtime;
 
-    public Collider Collider => Runtime.Owner;
-
-    /// <summary>Fixed when the shape is built, so worker threads read a stable value.</summary>
     public bool IsTrigger { get; } = isTrigger;
 }

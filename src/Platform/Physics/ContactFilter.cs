@@ -11,11 +11,11 @@ namespace Avenida.Platform.Physics;
 internal sealed class ContactFilter(PhysicsWorld world) : IBroadPhaseFilter, INarrowPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        (proxyA is not ColliderShape a || a.Runtime.Live) && (proxyB is not ColliderShape b || b.Runtime.Live);
+        (proxyA is not IColliderShape a || a.Runtime.Live) && (proxyB is not IColliderShape b || b.Runtime.Live);
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        if (shapeA is not IColliderShape a || shapeB is not IColliderShape b) return true;
         if (!a.IsTrigger && !b.IsTrigger) return true;
         // Jitter also reports pairs about to touch (negative penetration); a volume counts only real overlap.
         if (penetration >= 0f) world.RecordOverlap(a.Runtime, b.Runtime);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Avenida.Platform.Core;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Avenida.Platform.Physics;
@@ -31,9 +32,9 @@ public sealed partial class PhysicsWorld
         var found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(o, d, filter.Pre, filter.Post, out var proxy, out var normal, out var lambda)
             : world.DynamicTree.RayCast(o, d, maxDistance, filter.Pre, filter.Post, out proxy, out normal, out lambda);
-        if (found && proxy is ColliderShape shape)
+        if (found && proxy is IColliderShape shape)
         {
-            hit = new RaycastHit(shape.Collider, origin + unit * lambda, normal.ToNumerics(), lambda);
+            hit = new RaycastHit(shape.Runtime.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
         }
         else
         {
@@ -73,10 +74,10 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(found, o, d);
         foreach (var proxy in found)
         {
-            if (proxy is not ColliderShape shape || !filter.Accepts(shape)) continue;
+            if (proxy is not RigidBodyShape shape || !filter.Accepts(shape)) continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda)) continue;
             if (lambda > maxDistance || (lambda <= 0f && normal.LengthSquared() == 0f)) continue;
-            results.Add(new RaycastHit(shape.Collider, origin + unit * lambda, normal.ToNumerics(), lambda));
+            results.Add(new RaycastHit(((IColliderShape)shape).Runtime.Owner, origin + unit * lambda, normal.ToNumerics(), lambda));
         }
 
         found.Clear();
@@ -86,13 +87,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A wheel's ray: solid colliders only, never its own body, and a start inside the ground counts as a hit at 0.</summary>
-    internal bool CastWheel(Vector3 origin, Vector3 unitDirection, float length, JBody own, out ColliderShape? shape, out Vector3 normal, out float distance)
+    internal bool CastWheel(Vector3 origin, Vector3 unitDirection, float length, JBody own, out RigidBodyShape? shape, out Vector3 normal, out float distance)
     {
         var filter = Filter(-1, triggers: false, ignore: own, startInside: true);
         var found = world!.DynamicTree.RayCast(origin.ToJitter(), unitDirection.ToJitter(), length, filter.Pre, filter.Post, out var proxy, out var n, out distance);
-        shape = proxy as ColliderShape;
+        shape = proxy as RigidBodyShape;
         normal = n.ToNumerics();
-        return found && shape is not null;
+        return found && shape is IColliderShape;
     }
 
     private static bool TryUnit(Vector3 direction, out Vector3 unit)
@@ -117,7 +118,7 @@ public sealed partial class PhysicsWorld
     {
         public RayFilter()
         {
-            Pre = proxy => proxy is ColliderShape shape && Accepts(shape);
+            Pre = proxy => proxy is RigidBodyShape shape && Accepts(shape);
             Post = result => StartInside || result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
         }
 
@@ -130,11 +131,11 @@ public sealed partial class PhysicsWorld
 
         public DynamicTree.RayCastFilterPost Post { get; }
 
-        public bool Accepts(ColliderShape shape)
+        public bool Accepts(RigidBodyShape shape)
         {
-            if (!shape.Runtime.Live || (shape.IsTrigger && !Triggers)) return false;
+            if (shape is not IColliderShape collider || !collider.Runtime.Live || (collider.IsTrigger && !Triggers)) return false;
             if (Ignore is not null && shape.RigidBody == Ignore) return false;
-            return (Mask & (1 << shape.Collider.SceneObject.Layer)) != 0;
+            return (Mask & (1 << collider.Runtime.Owner.SceneObject.Layer)) != 0;
         }
     }
 }

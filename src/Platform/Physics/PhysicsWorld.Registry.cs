@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     {
         EnsureWorld();
         var r = collider.Runtime;
-        if (r is null || r.Owner != collider)
+        if (r is null)
         {
             r = new ColliderRuntime(collider, ++nextColliderId);
             collider.Runtime = r;
@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderDisabled(Collider collider)
     {
-        if (collider.Runtime is not { } r || r.Owner != collider) return;
+        if (collider.Runtime is not { } r) return;
         // Switching off only hides the shape from filters and queries; it stays where it is.
         r.Live = false;
         if (r.Body?.Runtime is { } body && !collider.IsTrigger)
@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderDestroyed(Collider collider)
     {
-        if (collider.Runtime is not { } r || r.Owner != collider) return;
+        if (collider.Runtime is not { } r) return;
         r.Live = false;
         Detach(r);
         structureChanged = true;
@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnBodyDisabled(RigidBody body)
     {
-        if (body.Runtime is not { Body: { } jb } runtime || runtime.Owner != body || world is null) return;
+        if (body.Runtime is not { Body: { } jb } runtime || world is null) return;
         world.Remove(jb);
         runtime.Body = null;
         bodies.Remove(runtime);
@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnWheelDisabled(WheelCollider wheel)
     {
-        if (wheel.State is not { } state || state.Owner != wheel) return;
+        if (wheel.State is not { } state) return;
         state.Live = false;
         state.Grounded = false;
         QueueWheel(state);
@@ -229,12 +229,12 @@ public sealed partial class PhysicsWorld
         // Colliders and wheels already in the world below this object now belong to it.
         foreach (var collider in owner.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            if (collider.Runtime is { Live: true } r && r.Owner == collider) Queue(r);
+            if (collider.Runtime is { Live: true } r) Queue(r);
         }
 
         foreach (var wheel in owner.GetComponentsInChildren<WheelCollider>(includeInactive: true))
         {
-            if (wheel.State is { Live: true } w && w.Owner == wheel) QueueWheel(w);
+            if (wheel.State is { Live: true } w) QueueWheel(w);
         }
     }
 
@@ -244,7 +244,7 @@ public sealed partial class PhysicsWorld
         var t = collider.Transform;
         var scale = Abs(t.LossyScale);
         r.Scale = scale;
-        var shape = collider.CreateShape(scale);
+        var shape = collider.CreateShape(scale, r);
         if (body?.Runtime is { Body: { } jb } runtime)
         {
             var bodyTransform = body.Transform;
@@ -261,13 +261,12 @@ public sealed partial class PhysicsWorld
         else
         {
             var jbStatic = world!.CreateRigidBody();
-            r.Shape = new ColliderShape(r, shape, (collider.Center * scale).ToJitter(), JMatrix.Identity, collider.IsTrigger);
-            jbStatic.AddShape(r.Shape, MassInertiaUpdateMode.Preserve);
+            // The static body sits on the collider's centre, so the shape needs no offset of its own.
+            r.Shape = shape;
+            jbStatic.AddShape(shape, MassInertiaUpdateMode.Preserve);
             jbStatic.MotionType = MotionType.Static;
-            jbStatic.Position = t.Position.ToJitter();
-            jbStatic.Orientation = t.Rotation.ToJitter();
             r.StaticBody = jbStatic;
-            r.TransformVersion = t.Version;
+            PlaceStatic(r);
             r.LastBody = null;
             statics.Add(r);
         }
@@ -310,7 +309,7 @@ public sealed partial class PhysicsWorld
         var weighted = Vector3.Zero;
         foreach (var r in body.Colliders)
         {
-            if (!r.Live || r.Shape is not { IsTrigger: false } shape) continue;
+            if (!r.Live || r.Shape is not ColliderShape { IsTrigger: false } shape) continue;
             shape.OriginalShape.CalculateMassInertia(out _, out var centre, out var v);
             volume += v;
             weighted += (r.LocalCentre + Vector3.Transform(centre.ToNumerics(), r.LocalRotation)) * v;
@@ -325,7 +324,7 @@ public sealed partial class PhysicsWorld
             body.CenterOfMass = com;
             foreach (var r in body.Colliders)
             {
-                if (r.Shape is { } shape) shape.Translation = (r.LocalCentre - com).ToJitter();
+                if (r.Shape is ColliderShape shape) shape.Translation = (r.LocalCentre - com).ToJitter();
             }
 
             jb.Position = (objectPosition + Vector3.Transform(com, rotation)).ToJitter();
@@ -335,7 +334,7 @@ public sealed partial class PhysicsWorld
         var inertia = JSymmetricMatrix.Zero;
         foreach (var r in body.Colliders)
         {
-            if (!r.Live || r.Shape is not { IsTrigger: false } shape) continue;
+            if (!r.Live || r.Shape is not ColliderShape { IsTrigger: false } shape) continue;
             shape.OriginalShape.CalculateMassInertia(out var local, out var centre, out var v);
             var rotation = JMatrix.CreateFromQuaternion(r.LocalRotation.ToJitter());
             var d = (r.LocalCentre + Vector3.Transform(centre.ToNumerics(), r.LocalRotation) - com).ToJitter();
@@ -358,6 +357,16 @@ public sealed partial class PhysicsWorld
         // A flat or needle-thin shape must not make the inertia singular.
         inertia += JSymmetricMatrix.Identity * Math.Max(inertia.Trace() * 1e-4f, owner.Mass * 1e-6f);
         jb.SetMassInertia(inertia, owner.Mass);
+    }
+
+    /// <summary>A static collider's body on the collider's centre, turned with its object.</summary>
+    private static void PlaceStatic(ColliderRuntime r)
+    {
+        var t = r.Transform;
+        var rotation = t.Rotation;
+        r.StaticBody!.Position = (t.Position + Vector3.Transform(r.Owner.Center * r.Scale, rotation)).ToJitter();
+        r.StaticBody.Orientation = rotation.ToJitter();
+        r.TransformVersion = t.Version;
     }
 
     /// <summary>The parallel-axis term for a volume <paramref name="v"/> whose centre sits at <paramref name="d"/>.</summary>

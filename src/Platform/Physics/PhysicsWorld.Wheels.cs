@@ -1,3 +1,6 @@
+using JitterParallel = Jitter2.Parallelization.Parallel;
+using JitterPool = Jitter2.Parallelization.ThreadPool;
+
 namespace Avenida.Platform.Physics;
 
 // The wheel phase of a world step: serial preparation, the vehicles (in parallel when there are
@@ -6,10 +9,9 @@ public sealed partial class PhysicsWorld
 {
     private const int ParallelFromVehicles = 32;
     private readonly List<BodyRuntime> runningVehicles = [];
-    private Action<int>? solveBatch;
-    private ParallelOptions? parallelOptions;
+    private static readonly object JitterPoolLock = new();
+    private Action<JitterParallel.Batch>? solveBatch;
     private float wheelStep;
-    private int batchSize;
 
     private void RunWheels(float h, bool multiThread)
     {
@@ -23,13 +25,12 @@ public sealed partial class PhysicsWorld
 
         wheelStep = h;
         var count = runningVehicles.Count;
-        if (multiThread && ThreadCount > 1 && count >= ParallelFromVehicles)
+        if (multiThread && count >= ParallelFromVehicles)
         {
-            var batches = Math.Min(count, ThreadCount * 4);
-            batchSize = (count + batches - 1) / batches;
+            // Jitter's own workers run the vehicles: they are awake from the world step and do not
+            // compete with a second pool. The lock keeps two games from queueing on the shared pool at once.
             solveBatch ??= SolveBatch;
-            if (parallelOptions?.MaxDegreeOfParallelism != ThreadCount) parallelOptions = new ParallelOptions { MaxDegreeOfParallelism = ThreadCount };
-            Parallel.For(0, batches, parallelOptions, solveBatch);
+            lock (JitterPoolLock) JitterParallel.ForBatch(0, count, Math.Min(count, JitterPool.Instance.ThreadCount * 4), solveBatch, execute: true);
         }
         else
         {
@@ -39,9 +40,8 @@ public sealed partial class PhysicsWorld
         foreach (var vehicle in runningVehicles) VehicleSolver.ApplyReactions(vehicle);
     }
 
-    private void SolveBatch(int batch)
+    private void SolveBatch(JitterParallel.Batch batch)
     {
-        var end = Math.Min(runningVehicles.Count, (batch + 1) * batchSize);
-        for (var i = batch * batchSize; i < end; i++) VehicleSolver.Solve(this, runningVehicles[i], wheelStep, gravity);
+        for (var i = batch.Start; i < batch.End; i++) VehicleSolver.Solve(this, runningVehicles[i], wheelStep, gravity);
     }
 }

@@ -9,6 +9,8 @@ namespace Avenida.Platform.Physics;
 /// The game's physics on Jitter2. The loop calls <see cref="Step"/> once per fixed step, after the
 /// <c>FixedUpdate</c>s: the wheels run, then the rigid-body world, then the trigger reports.
 /// Jitter is stepped at most 1/60 s at a time, so the 0.02 s step runs as two world steps.
+/// Half of gravity goes through Jitter and half is added before each world step (see
+/// <c>ApplyGameForces</c>), which removes the one-step lag of Jitter's force integration.
 /// Ray casts may be made between steps from any thread.
 /// </summary>
 public sealed partial class PhysicsWorld(Game game) : IDisposable
@@ -30,18 +32,20 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         set
         {
             gravity = value;
-            if (world is not null) world.Gravity = value.ToJitter();
+            if (world is not null) world.Gravity = (value * 0.5f).ToJitter();
         }
     }
 
-    /// <summary>Use Jitter's worker threads (and parallel wheels) once the world holds <see cref="MultiThreadingFromBodies"/> bodies or more.</summary>
+    /// <summary>
+    /// Use Jitter's worker threads for the world and the wheels once the world holds
+    /// <see cref="MultiThreadingFromBodies"/> bodies or more. Jitter's pool is shared by the
+    /// process (its size is <c>Jitter2.Parallelization.ThreadPool.Instance</c>'s), so threaded
+    /// steps of several games take turns.
+    /// </summary>
     public bool MultiThreaded { get; set; } = true;
 
     /// <summary>Below this many bodies a step runs on the calling thread, where threads would cost more than they save.</summary>
     public int MultiThreadingFromBodies { get; set; } = 48;
-
-    /// <summary>Threads for the parallel wheel phase; Jitter's own pool sizes itself.</summary>
-    public int ThreadCount { get; set; } = Math.Max(1, Math.Min(Environment.ProcessorCount, 8));
 
     /// <summary>Bodies in the world (dynamic and kinematic; static colliders not counted).</summary>
     public int BodyCount => bodies.Count;
@@ -67,9 +71,16 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         world.SolveMode = multiThread ? SolveMode.Deterministic : SolveMode.Regular;
         for (var i = 0; i < steps; i++)
         {
-            ApplyGameForces(h, first: i == 0);
             RunWheels(h, multiThread);
-            world.Step(h, multiThread);
+            ApplyGameForces(h, first: i == 0);
+            if (multiThread)
+            {
+                lock (JitterPoolLock) world.Step(h, multiThread: true);
+            }
+            else
+            {
+                world.Step(h, multiThread: false);
+            }
         }
 
         foreach (var body in bodies) body.ClearInput();
@@ -101,7 +112,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
     private World EnsureWorld()
     {
         if (world is not null) return world;
-        world = new World { Gravity = gravity.ToJitter() };
+        world = new World { Gravity = (gravity * 0.5f).ToJitter() };
         var filter = new ContactFilter(this);
         world.NarrowPhaseFilter = filter;
         world.BroadPhaseFilter = filter;
@@ -126,7 +137,15 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
                 body.AppliedAngularDamping = angular;
             }
 
-            if (!body.HasInput || jb.MotionType != MotionType.Dynamic) continue;
+            if (jb.MotionType != MotionType.Dynamic) continue;
+            if (owner.UseGravity && jb.IsActive)
+            {
+                // Jitter's share of gravity reaches the velocity one step late; this share acts at once.
+                // Together they integrate a fall exactly, and a resting contact still cancels both.
+                jb.Data.Velocity += (gravity * (0.5f * h)).ToJitter();
+            }
+
+            if (!body.HasInput) continue;
             if (!jb.IsActive) jb.SetActivationState(true);
             var linearImpulse = body.Force * h + (first ? body.Impulse : Vector3.Zero);
             var angularImpulse = body.Torque * h + (first ? body.AngularImpulse : Vector3.Zero);
@@ -144,6 +163,15 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         foreach (var body in bodies)
         {
             var jb = body.Body!;
+            if (!jb.IsActive)
+            {
+                // Jitter puts a body to sleep at the start of a step, keeping whatever velocity the
+                // wheels had just given it; a sleeping body stands still.
+                ref var data = ref jb.Data;
+                data.Velocity = default;
+                data.AngularVelocity = default;
+            }
+
             var rotation = jb.Orientation.ToNumerics();
             var position = jb.Position.ToNumerics() - Vector3.Transform(body.CenterOfMass, rotation);
             body.PreviousPosition = body.CurrentPosition;
@@ -188,9 +216,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
                 continue;
             }
 
-            r.StaticBody!.Position = t.Position.ToJitter();
-            r.StaticBody.Orientation = t.Rotation.ToJitter();
-            r.TransformVersion = t.Version;
+            PlaceStatic(r);
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class RigidBody : Component
     private bool continuousCollision;
     private Vector3 centerOfMass;
     private bool centerOfMassSet;
+    private BodyRuntime? runtime;
 
     /// <summary>Mass in kilograms; above zero.</summary>
     public float Mass
@@ -67,6 +68,7 @@ public sealed class RigidBody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             Runtime?.ApplyMotionType();
+            MassChanged();
         }
     }
 
@@ -188,18 +190,15 @@ public sealed class RigidBody : Component
         MassChanged();
     }
 
-    internal BodyRuntime? Runtime { get; private set; }
+    /// <summary>This body's state in the world; null until it joins (a copied component never sees its original's).</summary>
+    internal BodyRuntime? Runtime => runtime?.Owner == this ? runtime : null;
 
     internal bool CenterOfMassSet => centerOfMassSet;
 
     internal Vector3 ExplicitCenterOfMass => centerOfMass;
 
     /// <summary>The state for this body in the world; a copied component starts with a fresh one.</summary>
-    internal BodyRuntime EnsureRuntime()
-    {
-        if (Runtime is null || Runtime.Owner != this) Runtime = new BodyRuntime(this);
-        return Runtime;
-    }
+    internal BodyRuntime EnsureRuntime() => Runtime ?? (runtime = new BodyRuntime(this));
 
     protected internal sealed override void OnEnable() => Game.Physics.OnBodyEnabled(this);
 
@@ -209,7 +208,7 @@ public sealed class RigidBody : Component
 
     private void MassChanged()
     {
-        if (Runtime is { } runtime && runtime.Owner == this && runtime.Body is not null) Game.Physics.OnBodyMassChanged(this);
+        if (Runtime?.Body is not null) Game.Physics.OnBodyMassChanged(this);
     }
 
     private string SafeName => IsAlive ? SceneObject.Path : nameof(RigidBody);

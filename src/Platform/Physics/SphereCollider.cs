@@ -20,7 +20,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Positive(radius * MaxAbs(scale)));
+    internal override RigidBodyShape CreateShape(Vector3 scale, ColliderRuntime runtime) => new SphereColliderShape(runtime, Positive(radius * MaxAbs(scale)), IsTrigger);
 
     internal override void DrawOutline(Gizmos gizmos, Vector3 centre, Quaternion rotation, Vector3 scale) =>
         gizmos.DrawWireSphere(centre, MathF.Abs(radius * MaxAbs(scale)));

@@ -45,7 +45,8 @@ internal static class VehicleSolver
     }
 
     /// <summary>Runs the vehicle's wheels for <paramref name="h"/> seconds. Touches only this vehicle and its wheels, so vehicles may run in parallel.</summary>
-    public static void Solve(PhysicsWorld world, BodyRuntime vehicle, float h, Vector3 gravity)
+    /// <param name="gravityToCome">The gravity the world adds to the body in this world step (m/s²).</param>
+    public static void Solve(PhysicsWorld world, BodyRuntime vehicle, float h, Vector3 gravityToCome)
     {
         var jb = vehicle.Body!;
         var owner = vehicle.Owner;
@@ -65,20 +66,22 @@ internal static class VehicleSolver
 
         var steps = velocity.Length() < vehicle.SubstepSpeedThreshold ? vehicle.StepsBelow : vehicle.StepsAbove;
         var hs = h / steps;
-        var g = dynamic && owner.UseGravity ? gravity : Vector3.Zero;
+        // Gravity inside the sub-steps keeps the springs honest; it is taken out again at the end,
+        // because the world adds it to the body in its own step.
+        var g = dynamic && owner.UseGravity ? gravityToCome : Vector3.Zero;
         for (var step = 0; step < steps; step++)
         {
-            // Gravity inside the sub-steps keeps the springs honest; Jitter adds the real gravity afterwards.
-            velocity += g * hs;
-            Suspension(wheels, ref velocity, ref angular, invMass, invInertia, hs);
+            Suspension(wheels, ref velocity, ref angular, invMass, invInertia, g * hs, hs);
             Grip(wheels, ref velocity, ref angular, invMass, invInertia, hs);
         }
 
         velocity -= g * h;
         if (dynamic)
         {
-            jb.Velocity = velocity.ToJitter();
-            jb.AngularVelocity = angular.ToJitter();
+            // Straight into the body's data: the property setters would count a resting car as disturbed.
+            ref var data = ref jb.Data;
+            data.Velocity = velocity.ToJitter();
+            data.AngularVelocity = angular.ToJitter();
         }
 
         foreach (var wheel in wheels)
@@ -131,7 +134,7 @@ internal static class VehicleSolver
         }
 
         s.Grounded = true;
-        s.GroundCollider = shape!.Collider;
+        s.GroundCollider = ((IColliderShape)shape!).Runtime.Owner;
         s.HitPoint = mount - up * distance;
         if (normal.LengthSquared() < 1e-12f) normal = up;
         s.HitNormal = normal;
@@ -157,9 +160,9 @@ internal static class VehicleSolver
         s.SideInvMass = InverseMass(s.Arm, side, invMass, invInertia);
     }
 
-    private static void Suspension(List<WheelCollider> wheels, ref Vector3 velocity, ref Vector3 angular, float invMass, in JSymmetricMatrix invInertia, float hs)
+    private static void Suspension(List<WheelCollider> wheels, ref Vector3 velocity, ref Vector3 angular, float invMass, in JSymmetricMatrix invInertia, Vector3 gravityKick, float hs)
     {
-        // All springs read the same state, then push together.
+        // All springs read the same state, then push together with gravity: a car at rest reads no closing speed.
         foreach (var wheel in wheels)
         {
             var s = wheel.State!;
@@ -180,6 +183,7 @@ internal static class VehicleSolver
             s.NormalImpulse = impulse;
         }
 
+        velocity += gravityKick;
         foreach (var wheel in wheels)
         {
             var s = wheel.State!;
@@ -208,6 +212,21 @@ internal static class VehicleSolver
             var s = wheel.State!;
             var radius = wheel.Radius;
             var inertia = 0.5f * wheel.Mass * radius * radius;
+            s.ForwardImpulse = s.SideImpulse = 0f;
+            if (s.Grounded)
+            {
+                // Slips as the last sub-step left them, before this one's torques: a tyre that held
+                // keeps the grip of the curve's peak, one that broke away slides on the curve.
+                var contact = velocity + Vector3.Cross(angular, s.Arm) - s.GroundVelocity;
+                var along = Vector3.Dot(contact, s.ForwardDir);
+                var across = Vector3.Dot(contact, s.SidewaysDir);
+                var speed = Math.Max(MathF.Abs(along), SlipSpeedFloor);
+                s.ForwardSlip = (s.AngularVelocity * radius - along) / speed;
+                s.SidewaysSlip = across / speed;
+                s.ForwardLimit = Grip(wheel.ForwardFriction, s.ForwardSlip) * s.NormalImpulse;
+                s.SideLimit = Grip(wheel.SidewaysFriction, s.SidewaysSlip) * s.NormalImpulse;
+            }
+
             s.AngularVelocity += wheel.EffectiveMotorTorque * hs / inertia;
             var brake = wheel.EffectiveBrakeTorque * hs;
             var spin = MathF.Abs(s.AngularVelocity) * inertia;
@@ -224,18 +243,6 @@ internal static class VehicleSolver
                 s.BrakeSpare = 0f;
                 s.AngularVelocity -= MathF.Sign(s.AngularVelocity) * brake / inertia;
             }
-
-            s.ForwardImpulse = s.SideImpulse = 0f;
-            if (!s.Grounded) continue;
-            var contact = velocity + Vector3.Cross(angular, s.Arm) - s.GroundVelocity;
-            var along = Vector3.Dot(contact, s.ForwardDir);
-            var across = Vector3.Dot(contact, s.SidewaysDir);
-            var speed = Math.Max(MathF.Abs(along), SlipSpeedFloor);
-            s.ForwardSlip = (s.AngularVelocity * radius - along) / speed;
-            s.SidewaysSlip = across / speed;
-            // The grip limits come from the slip at the start of the sub-step and the spring's load.
-            s.ForwardLimit = wheel.ForwardFriction.Evaluate(s.ForwardSlip) * s.NormalImpulse;
-            s.SideLimit = wheel.SidewaysFriction.Evaluate(s.SidewaysSlip) * s.NormalImpulse;
         }
 
         for (var pass = 0; pass < Passes; pass++)
@@ -291,6 +298,10 @@ internal static class VehicleSolver
             if (s.Grounded) s.ReactionImpulse -= s.Up * s.NormalImpulse + s.ForwardDir * s.ForwardImpulse + s.SidewaysDir * s.SideImpulse;
         }
     }
+
+    /// <summary>The most grip a tyre can give at <paramref name="slip"/>: the peak while it holds, the curve once it slides.</summary>
+    private static float Grip(in WheelFrictionCurve curve, float slip) =>
+        MathF.Abs(slip) <= curve.ExtremumSlip ? curve.Evaluate(curve.ExtremumSlip) : curve.Evaluate(slip);
 
     /// <summary>The wheel's mount and rotation in the body's frame, from local poses only (safe on worker threads).</summary>
     private static void MountInBody(WheelCollider wheel, Transform bodyTransform, out Vector3 position, out Quaternion rotation)

@@ -20,6 +20,7 @@ public sealed class WheelCollider : Component
     private float motorTorque;
     private float brakeTorque;
     private float steerAngle;
+    private WheelRuntime? state;
 
     /// <summary>Tyre radius in metres.</summary>
     public float Radius
@@ -127,13 +128,10 @@ public sealed class WheelCollider : Component
 
     internal float EffectiveBrakeTorque => Math.Min(brakeTorque, MaxTorque);
 
-    internal WheelRuntime? State { get; private set; }
+    /// <summary>The wheel's running state; null until it joins the world (a copied component never sees its original's).</summary>
+    internal WheelRuntime? State => state?.Owner == this ? state : null;
 
-    internal WheelRuntime EnsureState()
-    {
-        if (State is null || State.Owner != this) State = new WheelRuntime(this);
-        return State;
-    }
+    internal WheelRuntime EnsureState() => State ?? (state = new WheelRuntime(this));
 
     protected internal sealed override void OnEnable() => Game.Physics.OnWheelEnabled(this);
 

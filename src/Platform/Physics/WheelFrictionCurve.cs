@@ -5,7 +5,9 @@ namespace Avenida.Platform.Physics;
 /// <see cref="ExtremumSlip"/>, eases to <see cref="AsymptoteValue"/> at <see cref="AsymptoteSlip"/>
 /// and stays there. Grip is a friction coefficient (force per newton of load) and is scaled by
 /// <see cref="Stiffness"/>. Forward slip is the surface speed difference over the ground speed;
-/// sideways slip is the sideways speed over the rolling speed.
+/// sideways slip is the sideways speed over the rolling speed. A tyre that holds the road (slip at
+/// or below the extremum) can give up to the extremum's grip; past it the tyre slides and the grip
+/// follows the curve down to the asymptote.
 /// </summary>
 public readonly record struct WheelFrictionCurve(float ExtremumSlip, float ExtremumValue, float AsymptoteSlip, float AsymptoteValue, float Stiffness)
 {
