@@ -26,12 +26,25 @@ internal static class CityScene
 
         var objects = new List<SceneNode>
         {
+            // The saved game's record is loaded here too, so the city can be started on its own.
+            new SceneNode("DATA") { Tag = "DATA" }.With(Json.Component("DataGame")),
+            new SceneNode("Menu").With(Json.Component("Menu")),
             new SceneNode("Sun") { Rotation = new Vector3(50f, 35f, 0f) }.With(Json.Component("Light", ("Intensity", "1"))),
             City(plan, blocks, random),
             Junctions(plan),
             Lanes(lanes),
             Start(plan),
             Overview(plan),
+            Wallet(),
+            new SceneNode("Showroom").With(Json.Component(
+                "Button",
+                ("Anchor", Json.Q("TopRight")),
+                ("Position", "[-24, 22]"),
+                ("Size", "[240, 64]"),
+                ("Text", Json.Q("SHOWROOM")),
+                ("FontSize", "28"),
+                ("Color", "[0.08, 0.09, 0.12, 0.85]"),
+                ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
 
         var text = new StringBuilder();
@@ -267,7 +280,31 @@ internal static class CityScene
         return root;
     }
 
-    private static SceneNode Start(CityPlan plan) => new("Parking") { Position = Ground(plan.Start) };
+    /// <summary>The fifteen vehicles of the showroom at the start, by showroom index; the one the player chose is shown, the others hidden.</summary>
+    private static SceneNode Start(CityPlan plan)
+    {
+        var parking = new SceneNode("Parking") { Position = Ground(plan.Start) };
+        var names = Enumerable.Range(1, Fleet.Templates.Count).Select(n => $"Vehicle{n}").ToList();
+        parking.With(Json.Component("SelectedVehicle", ("Veiculos", $"[{string.Join(", ", names.Select(n => Json.Q("@Parking/" + n)))}]")));
+        for (var i = 0; i < names.Count; i++) parking.Add(new SceneNode(names[i]) { Template = Fleet.Templates[i], Active = i == 0 });
+        return parking;
+    }
+
+    /// <summary>The money label, top left.</summary>
+    private static SceneNode Wallet()
+    {
+        var wallet = new SceneNode("Wallet").With(Json.Component(
+            "Panel",
+            ("Anchor", Json.Q("TopLeft")),
+            ("Position", "[24, 22]"),
+            ("Size", "[300, 64]"),
+            ("Color", "[0.05, 0.06, 0.08, 0.75]"),
+            ("Roundness", "0.3")));
+        wallet.Add(new SceneNode("Money").With(
+            Json.Component("Label", ("Anchor", Json.Q("Stretch")), ("Position", "[12, 6]"), ("Text", Json.Q("")), ("FontSize", "34"), ("TextColor", "[0.55, 0.95, 0.6]")),
+            Json.Component("Dinheiro", ("MoneyUI", Json.Q("@Wallet/Money#Label")))));
+        return wallet;
+    }
 
     /// <summary>A camera behind the start, looking up the street.</summary>
     private static SceneNode Overview(CityPlan plan) =>
