@@ -5,7 +5,7 @@ using Avenida.Tools.CityGen;
 
 namespace Avenida.Game.Tests.City;
 
-public sealed partial class CityGeneratorTests
+public sealed partial class CityGeneratorTests : SavedGameTest
 {
     private static string Assets => ContentFolder.Locate(AppContext.BaseDirectory)!;
 
@@ -31,9 +31,14 @@ public sealed partial class CityGeneratorTests
         try
         {
             Directory.CreateDirectory(Path.Combine(root, "scenes"));
-            var templates = Path.Combine(root, "templates", "City");
-            Directory.CreateDirectory(templates);
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(Assets, "templates", "City"))) File.Copy(file, Path.Combine(templates, Path.GetFileName(file)));
+            var templates = Path.Combine(Assets, "templates");
+            foreach (var file in Directory.EnumerateFiles(templates, "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(root, "templates", Path.GetRelativePath(templates, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+
             File.WriteAllText(Path.Combine(root, "scenes", "City.scene.json"), CityScene.Write(parameters));
 
             using var host = HeadlessHost.Start("City", new HeadlessOptions { Assets = root, ComponentAssemblies = HeadlessHost.GameAssemblies() });

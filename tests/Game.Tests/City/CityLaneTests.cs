@@ -1,6 +1,6 @@
 namespace Avenida.Game.Tests.City;
 
-public sealed class CityLaneTests(CityFixture city) : IClassFixture<CityFixture>
+public sealed class CityLaneTests(CityFixture city) : SavedGameTest, IClassFixture<CityFixture>
 {
     [Fact]
     public void Lanes_run_in_order_along_open_carriageway_keeping_right()

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Avenida.Game.State;
 using Avenida.Platform.Core;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Game.Tests.City;
 
-public sealed class CitySceneTests(CityFixture city) : IClassFixture<CityFixture>
+public sealed class CitySceneTests(CityFixture city) : SavedGameTest, IClassFixture<CityFixture>
 {
     private Platform.Core.Game Game => city.Host.Game;
 
@@ -31,6 +33,24 @@ public sealed class CitySceneTests(CityFixture city) : IClassFixture<CityFixture
         // On the line of a northbound kerb lane, between two of its points.
         var lane = city.Lanes.Lanes.Single(l => l.Name.EndsWith(" N1", StringComparison.Ordinal) && MathF.Abs(l.Points[0].Position.X - at.X) < 0.01f);
         Assert.Contains(lane.Points.Zip(lane.Points.Skip(1)), pair => pair.First.Position.Y <= at.Y && at.Y <= pair.Second.Position.Y);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(14)]
+    public void The_vehicle_chosen_in_the_showroom_stands_at_the_start_and_the_others_are_hidden(int chosen)
+    {
+        DataGame.SelectionIndexCar = chosen;
+        using var host = HeadlessHost.Start("City");
+        host.Step(2);
+
+        var parking = host.Get<SelectedVehicle>("Parking");
+        Assert.Same(host.Find($"Parking/Vehicle{chosen + 1}"), parking.Shown);
+        Assert.Equal([chosen], Enumerable.Range(0, 15).Where(i => parking.Veiculos[i]!.ActiveInHierarchy));
+        Assert.Equal(parking.Transform.Position, parking.Shown!.Transform.Position);
+        Assert.Equal(parking.Transform.Rotation, parking.Shown.Transform.Rotation);
+        Assert.Empty(host.Log.Errors);
     }
 
     [Fact]
