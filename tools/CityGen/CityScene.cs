@@ -53,7 +53,7 @@ internal static class CityScene
         text.Append($"  \"name\": {Json.Q(Name)},\n");
         text.Append($"  \"buildIndex\": {BuildIndex},\n");
         assets.Write(text);
-        text.Append("  \"renderSettings\": { \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": 220, \"FogEnd\": 900 },\n");
+        text.Append("  \"renderSettings\": { \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": 160, \"FogEnd\": 750 },\n");
         text.Append("  \"objects\": [\n");
         SceneText.Objects(text, objects, 2);
         text.Append("  ]\n}\n");

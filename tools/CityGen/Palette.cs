@@ -12,7 +12,7 @@ internal static class Palette
     public static readonly (float R, float G, float B) Asphalt = (0.22f, 0.225f, 0.24f);
     public static readonly (float R, float G, float B) Paint = (0.93f, 0.93f, 0.9f);
     public static readonly (float R, float G, float B) CentrePaint = (0.95f, 0.76f, 0.12f);
-    public static readonly (float R, float G, float B) Windows = (0.3f, 0.35f, 0.42f);
+    public static readonly (float R, float G, float B) Windows = (0.42f, 0.5f, 0.6f);
 
     public static string Rgb((float R, float G, float B) c) => Json.Rgb(c.R, c.G, c.B);
 

@@ -92,7 +92,7 @@ internal static class StreetFurniture
         }
     }
 
-    /// <summary>A light on the sidewalk by a kerb at <paramref name="kerb"/>, its arm reaching out over the road.</summary>
+    /// <summary>A light on the sidewalk by a kerb at <paramref name="kerb"/>, facing the road.</summary>
     private static Fixture LightAt(Vector2 kerb, Vector2 toRoad) =>
         new(Light, kerb - (toRoad * LightSetback), CityPlan.KerbHeight, Yaw(toRoad), 1f);
 
