@@ -107,7 +107,7 @@ internal static class BlockPlanner
             var colour = random.Next(Palette.Facades.Length);
             Vector2? kit = null;
             var kitOffset = Vector2.Zero;
-            if (floors >= 6)
+            if (floors >= 10)
             {
                 var k = new Vector2(0.25f + (0.2f * random.NextSingle()), 0.25f + (0.2f * random.NextSingle()));
                 kit = k;

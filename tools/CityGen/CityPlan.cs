@@ -25,11 +25,9 @@ internal sealed class CityPlan(CityParameters parameters)
 
     public const float ZebraNear = JunctionEdge;
     public const float ZebraDepth = 3f;
-    public const float StopLineNear = ZebraNear + ZebraDepth + 0.5f;
-    public const float StopLineDepth = 0.4f;
 
-    /// <summary>Where a street's lane markings start, from the junction centre.</summary>
-    public const float MarkingsNear = StopLineNear + StopLineDepth + 0.2f;
+    /// <summary>Where a street's lane markings start, from the junction centre: a little back from the zebra, where traffic waits.</summary>
+    public const float MarkingsNear = ZebraNear + ZebraDepth + 1f;
 
     public const float VergeWidth = 24f;
     public const float WallHeight = 1.2f;

@@ -38,11 +38,12 @@ internal static class CityScene
             Wallet(),
             new SceneNode("Showroom").With(Json.Component(
                 "Button",
-                ("Anchor", Json.Q("TopRight")),
-                ("Position", "[-24, 22]"),
-                ("Size", "[240, 64]"),
+                // Under the money, clear of the vehicle's own controls on the right.
+                ("Anchor", Json.Q("TopLeft")),
+                ("Position", "[24, 96]"),
+                ("Size", "[200, 48]"),
                 ("Text", Json.Q("SHOWROOM")),
-                ("FontSize", "28"),
+                ("FontSize", "24"),
                 ("Color", "[0.08, 0.09, 0.12, 0.85]"),
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
@@ -220,7 +221,7 @@ internal static class CityScene
         return node;
     }
 
-    /// <summary>At every junction, a zebra crossing on each street that meets it and a stop line across the lanes coming in.</summary>
+    /// <summary>At every junction, a zebra crossing on each street that meets it; traffic coming in stops before it.</summary>
     private static SceneNode Crossings(CityPlan plan)
     {
         var crossings = new SceneNode("Crossings");
@@ -240,11 +241,6 @@ internal static class CityScene
                     var zebra = d * (CityPlan.ZebraNear + (CityPlan.ZebraDepth / 2f));
                     node.Add(new SceneNode($"Zebra {arm.Letter()}") { Position = Ground(zebra), Rotation = new Vector3(0f, yaw, 0f), Scale = new Vector3(CityPlan.RoadWidth, 1f, CityPlan.ZebraDepth) }
                         .With(Json.Renderer("Plane", "Zebra")));
-                    // Traffic coming in along this arm drives on the right of its own heading, the reverse of the arm's.
-                    var incoming = arm.Right().Right();
-                    var stop = (d * (CityPlan.StopLineNear + (CityPlan.StopLineDepth / 2f))) + (incoming.RightSide() * (CityPlan.HalfRoad / 2f));
-                    node.Add(new SceneNode($"Stop {arm.Letter()}") { Position = Ground(stop), Rotation = new Vector3(0f, yaw, 0f), Scale = new Vector3(CityPlan.HalfRoad, 1f, CityPlan.StopLineDepth) }
-                        .With(Json.Renderer("Plane", "Paint")));
                 }
             }
         }

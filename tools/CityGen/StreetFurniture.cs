@@ -16,10 +16,10 @@ internal static class StreetFurniture
     /// <summary>From the kerb to a light's pole and to a tree's trunk, in metres.</summary>
     private const float LightSetback = 0.6f;
     private const float TreeSetback = 1.7f;
-    private const float TreeSpacing = 16f;
+    private const float TreeSpacing = 25f;
     private const float CornerClearance = 10f;
     private const float LightClearance = 4f;
-    private const float VergeTreeSpacing = 24f;
+    private const float VergeTreeSpacing = 36f;
 
     /// <summary>The lights and trees on the four sidewalks of block (<paramref name="i"/>, <paramref name="j"/>), as offsets from its centre.</summary>
     public static List<Fixture> ForBlock(CityPlan plan, int i, int j, Random random)
@@ -85,8 +85,12 @@ internal static class StreetFurniture
         var start = middle - (along * (length / 2f));
         var light = length * lightAt;
         fixtures.Add(LightAt(start + (along * light), toRoad));
-        for (var t = CornerClearance; t <= length - CornerClearance + 0.01f; t += TreeSpacing)
+        // Evenly spread between the corners, no closer together than the spacing.
+        var span = length - (2f * CornerClearance);
+        var trees = (int)MathF.Floor(span / TreeSpacing) + 1;
+        for (var k = 0; k < trees; k++)
         {
+            var t = CornerClearance + (trees == 1 ? span / 2f : span * k / (trees - 1));
             if (MathF.Abs(t - light) < LightClearance) continue;
             fixtures.Add(RandomTree(start + (along * t) - (toRoad * TreeSetback), CityPlan.KerbHeight, random));
         }

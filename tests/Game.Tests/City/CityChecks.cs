@@ -126,13 +126,16 @@ internal static class CityChecks
     public static void None(List<string> problems) =>
         Assert.True(problems.Count == 0, $"{problems.Count} problems:{Environment.NewLine}{string.Join(Environment.NewLine, problems.Take(20))}");
 
-    /// <summary>The path of the collider a ray straight down from high above <paramref name="at"/> meets first, and the height it meets it at.</summary>
+    /// <summary>
+    /// The path of the static collider a ray straight down from high above <paramref name="at"/>
+    /// meets first, and the height it meets it at; vehicles and other bodies are looked through.
+    /// </summary>
     public static (string What, float Height) Below(PhysicsWorld physics, Vector2 at, Func<Collider, bool>? skip = null)
     {
         var hits = physics.RaycastAll(new Vector3(at.X, 200f, at.Y), -Vector3.UnitY, 400f, LayerMask.Everything);
         foreach (var hit in hits)
         {
-            if (skip?.Invoke(hit.Collider) == true) continue;
+            if (hit.RigidBody is not null || skip?.Invoke(hit.Collider) == true) continue;
             return (hit.Collider.SceneObject.Path, hit.Point.Y);
         }
 

@@ -48,8 +48,10 @@ public sealed class CitySceneTests(CityFixture city) : SavedGameTest, IClassFixt
         var parking = host.Get<SelectedVehicle>("Parking");
         Assert.Same(host.Find($"Parking/Vehicle{chosen + 1}"), parking.Shown);
         Assert.Equal([chosen], Enumerable.Range(0, 15).Where(i => parking.Veiculos[i]!.ActiveInHierarchy));
-        Assert.Equal(parking.Transform.Position, parking.Shown!.Transform.Position);
-        Assert.Equal(parking.Transform.Rotation, parking.Shown.Transform.Rotation);
+        // Standing on its wheels where it was put: settled by a few millimetres at most, facing up the street.
+        var shown = parking.Shown!.Transform;
+        Assert.InRange(Vector3.Distance(parking.Transform.Position, shown.Position), 0f, 0.05f);
+        Assert.InRange(Vector3.Dot(shown.Forward, parking.Transform.Forward), 0.999f, 1f);
         Assert.Empty(host.Log.Errors);
     }
 
