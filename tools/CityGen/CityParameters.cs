@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Avenida.Tools.CityGen;
+
+/// <summary>What a city is made from: the grid, the size of a block, how many parks, and the seed for everything left to chance.</summary>
+internal sealed record CityParameters
+{
+    public const int MinBlocks = 2;
+    public const int MaxBlocks = 12;
+    public const float MinBlockSize = 40f;
+    public const float MaxBlockSize = 120f;
+
+    /// <summary>Blocks along each side of the square grid; the streets are one more.</summary>
+    public int Blocks { get; init; } = 6;
+
+    /// <summary>Side of a block in metres, kerb to kerb: its sidewalks and the lot they surround.</summary>
+    public float BlockSize { get; init; } = 60f;
+
+    /// <summary>Blocks laid out as parks (grass and trees) instead of buildings.</summary>
+    public int Parks { get; init; } = 2;
+
+    public int Seed { get; init; } = 7;
+
+    /// <summary>The command line that makes these parameters, as the scene file's header quotes it.</summary>
+    public string CommandLine => string.Create(CultureInfo.InvariantCulture, $"--blocks {Blocks} --block-size {BlockSize:0.###} --parks {Parks} --seed {Seed}");
+
+    public const string Usage = """
+        CityGen: writes the City scene from a few parameters.
+          --blocks N        blocks along each side of the grid (2 to 12, default 6)
+          --block-size M    side of a block in metres, kerb to kerb (40 to 120, default 60)
+          --parks N         blocks that are parks instead of buildings (default 2)
+          --seed N          seed for heights, colours, building plots and trees (default 7)
+          --out FILE        where to write (default assets/scenes/City.scene.json in the repository)
+        """;
+
+    /// <summary>Reads the options; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
+    public static CityParameters? Parse(IReadOnlyList<string> args, out string? output, out string? error)
+    {
+        var p = new CityParameters();
+        output = null;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (i + 1 >= args.Count)
+            {
+                error = $"'{name}' needs a value.";
+                return null;
+            }
+
+            var value = args[++i];
+            switch (name)
+            {
+                case "--blocks" when Whole(value, MinBlocks, MaxBlocks, out var n):
+                    p = p with { Blocks = n };
+                    break;
+                case "--block-size" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) && size is >= MinBlockSize and <= MaxBlockSize:
+                    p = p with { BlockSize = size };
+                    break;
+                case "--parks" when Whole(value, 0, MaxBlocks * MaxBlocks, out var parks):
+                    p = p with { Parks = parks };
+                    break;
+                case "--seed" when Whole(value, int.MinValue, int.MaxValue, out var seed):
+                    p = p with { Seed = seed };
+                    break;
+                case "--out":
+                    output = value;
+                    break;
+                case "--blocks" or "--block-size" or "--parks" or "--seed":
+                    error = $"'{value}' is not a good value for {name}.";
+                    return null;
+                default:
+                    error = $"Unknown option '{name}'.";
+                    return null;
+            }
+        }
+
+        // Two blocks are never parks: the car park by the start and the block across the street from it.
+        if (p.Parks > (p.Blocks * p.Blocks) - 2)
+        {
+            error = $"A {p.Blocks} x {p.Blocks} city has room for at most {(p.Blocks * p.Blocks) - 2} parks.";
+            return null;
+        }
+
+        return p;
+    }
+
+    private static bool Whole(string text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Avenida.Tools.CityGen;
+
+/// <summary>
+/// The measurements of the city: a square grid of streets, two lanes each way, kerbed blocks
+/// between them, and a verge with a wall all round. Positions on the ground are (x, z) in
+/// metres, the grid centred on the origin; street k (0 to <see cref="Blocks"/>) runs along Z at
+/// x = <see cref="Street"/>(k), and along X at z = <see cref="Street"/>(k).
+/// </summary>
+internal sealed class CityPlan(CityParameters parameters)
+{
+    public const float LaneWidth = 3.5f;
+    public const int LanesEachWay = 2;
+    public const float RoadWidth = 2 * LanesEachWay * LaneWidth;
+    public const float HalfRoad = RoadWidth / 2f;
+    public const float SidewalkWidth = 3.5f;
+    public const float KerbHeight = 0.15f;
+
+    /// <summary>How far a lot (plaza, grass, car park) stands above the sidewalk around it.</summary>
+    public const float LotStep = 0.05f;
+
+    /// <summary>Distance from a junction's centre to the points where lanes enter and leave it: just outside the square where the carriageways cross.</summary>
+    public const float JunctionEdge = HalfRoad + 0.5f;
+
+    public const float ZebraNear = JunctionEdge;
+    public const float ZebraDepth = 3f;
+
+    /// <summary>Where a street's lane markings start, from the junction centre: a little back from the zebra, where traffic waits.</summary>
+    public const float MarkingsNear = ZebraNear + ZebraDepth + 1f;
+
+    public const float VergeWidth = 24f;
+    public const float WallHeight = 1.2f;
+    public const float WallThickness = 0.6f;
+
+    public CityParameters Parameters { get; } = parameters;
+
+    public int Blocks => Parameters.Blocks;
+
+    public float BlockSize => Parameters.BlockSize;
+
+    /// <summary>From one street's centre line to the next.</summary>
+    public float Pitch => BlockSize + RoadWidth;
+
+    /// <summary>From the centre to the outer kerb of the ring road.</summary>
+    public float HalfSpan => (Blocks * Pitch / 2f) + HalfRoad;
+
+    /// <summary>From the centre to the inner face of the boundary wall.</summary>
+    public float WallLine => HalfSpan + VergeWidth;
+
+    /// <summary>The centre line of street <paramref name="k"/>.</summary>
+    public float Street(int k) => (k - (Blocks / 2f)) * Pitch;
+
+    /// <summary>The centre of the junction of the street along Z numbered <paramref name="i"/> and the street along X numbered <paramref name="j"/>.</summary>
+    public Vector2 Junction(int i, int j) => new(Street(i), Street(j));
+
+    /// <summary>The centre of block (<paramref name="i"/>, <paramref name="j"/>), between streets i and i + 1 along X and j and j + 1 along Z.</summary>
+    public Vector2 BlockCentre(int i, int j) => new((Street(i) + Street(i + 1)) / 2f, (Street(j) + Street(j + 1)) / 2f);
+
+    /// <summary>The side of a block's lot, inside its sidewalks.</summary>
+    public float LotSize => BlockSize - (2f * SidewalkWidth);
+
+    /// <summary>Lane <paramref name="lane"/>'s distance from its street's centre line: lane 0 runs beside the centre line, lane 1 beside the kerb.</summary>
+    public static float LaneOffset(int lane) => LaneWidth * (lane + 0.5f);
+
+    /// <summary>
+    /// Where the player's vehicle starts: in the kerb lane of the middle street along Z, heading
+    /// north, halfway along the block south of the middle junction, with the car park on its right.
+    /// </summary>
+    public Vector2 Start => new(Street(Blocks / 2) + LaneOffset(1), (Street((Blocks / 2) - 1) + Street(Blocks / 2)) / 2f);
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Avenida.Tools.CityGen;
+
+/// <summary>One object of the scene file as the generator builds it: a template instance or a plain object, its pose, components and children.</summary>
+internal sealed class SceneNode(string name)
+{
+    public string Name { get; } = name;
+
+    /// <summary>The template this object is a copy of, or null for a plain object.</summary>
+    public string? Template { get; init; }
+
+    public string? Tag { get; init; }
+
+    public bool Active { get; init; } = true;
+
+    public Vector3 Position { get; init; }
+
+    /// <summary>Euler angles in degrees.</summary>
+    public Vector3 Rotation { get; init; }
+
+    public Vector3 Scale { get; init; } = Vector3.One;
+
+    /// <summary>Each component as the JSON object the file holds, written by <see cref="Json"/>.</summary>
+    public List<string> Components { get; } = [];
+
+    public List<SceneNode> Children { get; } = [];
+
+    public SceneNode With(params string[] components)
+    {
+        Components.AddRange(components);
+        return this;
+    }
+
+    public SceneNode Add(SceneNode child)
+    {
+        Children.Add(child);
+        return child;
+    }
+
+    /// <summary>This object and everything under it.</summary>
+    public int Count => 1 + Children.Sum(c => c.Count);
+}
