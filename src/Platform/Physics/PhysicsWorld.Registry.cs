@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
         }
 
         runtime.Colliders.Clear();
-        runtime.Wheels.Clear();
+        runtime.ClearWheels();
         structureChanged = true;
     }
 
@@ -157,14 +157,14 @@ public sealed partial class PhysicsWorld
             if (owner == wheel.Body) continue;
             if (wheel.Body?.Runtime is { } old)
             {
-                old.Wheels.Remove(wheel.Owner);
+                old.RemoveWheel(wheel.Owner);
                 if (old.Wheels.Count == 0) vehicles.Remove(old);
             }
 
             wheel.Body = owner;
             wheel.Grounded = false;
             if (owner?.Runtime is not { } runtime) continue;
-            runtime.Wheels.Add(wheel.Owner);
+            runtime.AddWheel(wheel.Owner);
             if (runtime.Wheels.Count == 1) vehicles.Add(runtime);
         }
 

@@ -37,7 +37,10 @@ public sealed partial class PhysicsWorld
             foreach (var vehicle in runningVehicles) VehicleSolver.Solve(this, vehicle, h, gravity);
         }
 
-        foreach (var vehicle in runningVehicles) VehicleSolver.ApplyReactions(vehicle);
+        foreach (var vehicle in runningVehicles)
+        {
+            if (vehicle.PushesGround) VehicleSolver.ApplyReactions(vehicle);
+        }
     }
 
     private void SolveBatch(JitterParallel.Batch batch)

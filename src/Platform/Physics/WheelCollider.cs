@@ -20,6 +20,7 @@ public sealed class WheelCollider : Component
     private float motorTorque;
     private float brakeTorque;
     private float steerAngle;
+    private Quaternion steerRotation = Quaternion.Identity;
     private WheelRuntime? state;
 
     /// <summary>Tyre radius in metres.</summary>
@@ -73,7 +74,13 @@ public sealed class WheelCollider : Component
     public float SteerAngle
     {
         get => steerAngle;
-        set => steerAngle = float.IsFinite(value) ? value : 0f;
+        set
+        {
+            var angle = float.IsFinite(value) ? value : 0f;
+            if (angle == steerAngle) return;
+            steerAngle = angle;
+            steerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
+        }
     }
 
     /// <summary>Rotation speed in revolutions per minute; positive rolls forward.</summary>
@@ -104,9 +111,8 @@ public sealed class WheelCollider : Component
         var t = Transform;
         var extension = State?.Extension ?? suspensionDistance;
         position = t.TransformPoint(Center) - t.Up * extension;
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, State?.SpinAngle ?? 0f);
-        rotation = Quaternion.Normalize(t.Rotation * steer * spin);
+        rotation = Quaternion.Normalize(t.Rotation * steerRotation * spin);
     }
 
     /// <summary>
@@ -123,6 +129,9 @@ public sealed class WheelCollider : Component
         runtime.StepsBelow = Math.Clamp(stepsBelowThreshold, 1, 50);
         runtime.StepsAbove = Math.Clamp(stepsAboveThreshold, 1, 50);
     }
+
+    /// <summary>The steer angle as a turn about the object's own Y axis; kept with the angle so the solver need not work it out each step.</summary>
+    internal Quaternion SteerRotation => steerRotation;
 
     internal float EffectiveMotorTorque => Math.Clamp(motorTorque, -MaxTorque, MaxTorque);
 
