@@ -236,9 +236,11 @@ public sealed partial class PhysicsWorld
 
         public bool Accepts(RigidBodyShape shape)
         {
-            if (shape is not IColliderShape collider || !collider.Runtime.Live || (collider.IsTrigger && !Triggers)) return false;
-            if (Ignore is not null && shape.RigidBody == Ignore) return false;
-            return (Mask & (1 << collider.Runtime.Owner.SceneObject.Layer)) != 0;
+            if (shape is not IColliderShape collider) return false;
+            var runtime = collider.Runtime;
+            if (!runtime.Live || (!Triggers && collider.IsTrigger) || (Ignore is not null && shape.RigidBody == Ignore)) return false;
+            // Most rays look at every layer; those need not reach the collider's object at all.
+            return Mask == -1 || (Mask & (1 << runtime.Owner.SceneObject.Layer)) != 0;
         }
     }
 }

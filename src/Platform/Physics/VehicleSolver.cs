@@ -158,8 +158,8 @@ internal static class VehicleSolver
         c.BrakeTorque = wheel.EffectiveBrakeTorque;
         c.ForwardFriction = wheel.ForwardFriction;
         c.SidewaysFriction = wheel.SidewaysFriction;
-        c.ForwardPeak = c.ForwardFriction.Evaluate(c.ForwardFriction.ExtremumSlip);
-        c.SidePeak = c.SidewaysFriction.Evaluate(c.SidewaysFriction.ExtremumSlip);
+        c.ForwardPeak = wheel.ForwardPeak;
+        c.SidePeak = wheel.SidewaysPeak;
         c.AngularVelocity = state.AngularVelocity;
         c.ForceSum = 0f;
         c.ReactionImpulse = Vector3.Zero;

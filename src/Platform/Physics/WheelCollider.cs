@@ -21,6 +21,8 @@ public sealed class WheelCollider : Component
     private float brakeTorque;
     private float steerAngle;
     private Quaternion steerRotation = Quaternion.Identity;
+    private WheelFrictionCurve forwardFriction = WheelFrictionCurve.DefaultForward;
+    private WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.DefaultSideways;
     private WheelRuntime? state;
 
     /// <summary>Tyre radius in metres.</summary>
@@ -51,10 +53,26 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>Grip in the rolling direction.</summary>
-    public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
+    public WheelFrictionCurve ForwardFriction
+    {
+        get => forwardFriction;
+        set
+        {
+            forwardFriction = value;
+            ForwardPeak = value.Evaluate(value.ExtremumSlip);
+        }
+    }
 
     /// <summary>Grip across the wheel.</summary>
-    public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
+    public WheelFrictionCurve SidewaysFriction
+    {
+        get => sidewaysFriction;
+        set
+        {
+            sidewaysFriction = value;
+            SidewaysPeak = value.Evaluate(value.ExtremumSlip);
+        }
+    }
 
     /// <summary>Drive torque on the axle in newton metres; negative drives backwards. A non-zero torque wakes the body.</summary>
     public float MotorTorque
@@ -132,6 +150,11 @@ public sealed class WheelCollider : Component
 
     /// <summary>The steer angle as a turn about the object's own Y axis; kept with the angle so the solver need not work it out each step.</summary>
     internal Quaternion SteerRotation => steerRotation;
+
+    /// <summary>The grip of each curve at its extremum, the most a holding tyre gives; kept with the curve.</summary>
+    internal float ForwardPeak { get; private set; } = WheelFrictionCurve.DefaultForward.Evaluate(WheelFrictionCurve.DefaultForward.ExtremumSlip);
+
+    internal float SidewaysPeak { get; private set; } = WheelFrictionCurve.DefaultSideways.Evaluate(WheelFrictionCurve.DefaultSideways.ExtremumSlip);
 
     internal float EffectiveMotorTorque => Math.Clamp(motorTorque, -MaxTorque, MaxTorque);
 
