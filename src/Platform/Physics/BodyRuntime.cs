@@ -27,6 +27,9 @@ internal sealed class BodyRuntime(RigidBody owner)
     /// <summary>The solver's working state of each wheel, in the order of <see cref="Wheels"/>.</summary>
     public WheelContact[] Contacts { get; private set; } = [];
 
+    /// <summary>The physics step whose wheel settings <see cref="Contacts"/> hold.</summary>
+    public int SettingsStep = -1;
+
     /// <summary>A wheel stood on a dynamic body in the last wheel phase, which must feel the tyre's push.</summary>
     public bool PushesGround;
 
@@ -125,6 +128,7 @@ internal sealed class BodyRuntime(RigidBody owner)
         WheelStates = wheels.Select(w => w.State!).ToArray();
         Contacts = new WheelContact[wheels.Count];
         PushesGround = false;
+        SettingsStep = -1;
     }
 
     public void ApplyMotionType()

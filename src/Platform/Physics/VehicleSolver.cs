@@ -64,7 +64,13 @@ internal static class VehicleSolver
         var states = vehicle.WheelStates;
         var contacts = vehicle.Contacts.AsSpan();
 
-        for (var i = 0; i < contacts.Length; i++) Mount(states[i], ref contacts[i], bodyTransform, objectPosition, rotation);
+        if (vehicle.SettingsStep != world.StepCount)
+        {
+            vehicle.SettingsStep = world.StepCount;
+            for (var i = 0; i < contacts.Length; i++) ReadSettings(states[i].Owner, ref contacts[i], bodyTransform);
+        }
+
+        for (var i = 0; i < contacts.Length; i++) Mount(states[i], ref contacts[i], objectPosition, rotation);
         world.CastWheels(contacts, jb);
         var pushesGround = false;
         for (var i = 0; i < contacts.Length; i++)
@@ -141,10 +147,23 @@ internal static class VehicleSolver
         }
     }
 
-    /// <summary>Reads the wheel's settings for this step and places its suspension ray.</summary>
-    private static void Mount(WheelRuntime state, ref WheelContact c, Transform bodyTransform, Vector3 objectPosition, Quaternion rotation)
+    /// <summary>Places the wheel's suspension ray on the body as it stands now.</summary>
+    private static void Mount(WheelRuntime state, ref WheelContact c, Vector3 objectPosition, Quaternion rotation)
     {
-        var wheel = state.Owner;
+        c.AngularVelocity = state.AngularVelocity;
+        c.ForceSum = 0f;
+        c.ReactionImpulse = Vector3.Zero;
+        c.Mount = objectPosition + Vector3.Transform(c.MountLocal, rotation);
+        c.Up = Vector3.Transform(Vector3.UnitY, rotation * c.RotationLocal);
+        c.Forward = Vector3.Transform(Vector3.UnitZ, rotation * c.SteeredLocal);
+    }
+
+    /// <summary>
+    /// The wheel's settings and its place on the body. Nothing of the game runs between the world
+    /// steps of one physics step, so they are read at the first and kept for the others.
+    /// </summary>
+    private static void ReadSettings(WheelCollider wheel, ref WheelContact c, Transform bodyTransform)
+    {
         var radius = wheel.Radius;
         var travel = wheel.SuspensionDistance;
         var spring = wheel.SuspensionSpring;
@@ -160,15 +179,8 @@ internal static class VehicleSolver
         c.SidewaysFriction = wheel.SidewaysFriction;
         c.ForwardPeak = wheel.ForwardPeak;
         c.SidePeak = wheel.SidewaysPeak;
-        c.AngularVelocity = state.AngularVelocity;
-        c.ForceSum = 0f;
-        c.ReactionImpulse = Vector3.Zero;
-
-        MountInBody(wheel, bodyTransform, out var mountLocal, out var rotationLocal);
-        c.Mount = objectPosition + Vector3.Transform(mountLocal, rotation);
-        var wheelRotation = rotation * rotationLocal;
-        c.Up = Vector3.Transform(Vector3.UnitY, wheelRotation);
-        c.Forward = Vector3.Transform(Vector3.UnitZ, wheelRotation * wheel.SteerRotation);
+        MountInBody(wheel, bodyTransform, out c.MountLocal, out c.RotationLocal);
+        c.SteeredLocal = c.RotationLocal * wheel.SteerRotation;
     }
 
     /// <summary>The contact's frame, the ground's speed at it and the body's response to pushes there.</summary>

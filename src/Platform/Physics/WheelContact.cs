@@ -10,7 +10,7 @@ namespace Avenida.Platform.Physics;
 /// </summary>
 internal struct WheelContact
 {
-    // Settings, read once per world step.
+    // Settings, read at the first world step of a physics step.
     public float Radius;
     public float Travel;
     public float Stiffness;
@@ -23,6 +23,11 @@ internal struct WheelContact
     public float SidePeak;
     public WheelFrictionCurve ForwardFriction;
     public WheelFrictionCurve SidewaysFriction;
+
+    // The wheel's mount and rotation in the body's frame, and the rotation with the steer.
+    public Vector3 MountLocal;
+    public Quaternion RotationLocal;
+    public Quaternion SteeredLocal;
 
     // The suspension ray.
     public Vector3 Mount;
