@@ -18,13 +18,10 @@ internal sealed class BodyRuntime(RigidBody owner)
 
     private readonly List<WheelCollider> wheels = [];
 
-    /// <summary>The wheels on this body, in the order they joined.</summary>
-    public IReadOnlyList<WheelCollider> Wheels => wheels;
-
-    /// <summary>The wheels' running states, in the order of <see cref="Wheels"/>.</summary>
+    /// <summary>The running states of the wheels on this body, in the order they joined.</summary>
     public WheelRuntime[] WheelStates { get; private set; } = [];
 
-    /// <summary>The solver's working state of each wheel, in the order of <see cref="Wheels"/>.</summary>
+    /// <summary>The solver's working state of each wheel, in the order of <see cref="WheelStates"/>.</summary>
     public WheelContact[] Contacts { get; private set; } = [];
 
     /// <summary>The physics step whose wheel settings <see cref="Contacts"/> hold.</summary>

@@ -84,9 +84,8 @@ public sealed partial class PhysicsWorld
             Queue(r);
         }
 
-        foreach (var wheel in runtime.Wheels)
+        foreach (var state in runtime.WheelStates)
         {
-            var state = wheel.State!;
             state.Body = null;
             state.Grounded = false;
             QueueWheel(state);
@@ -158,14 +157,14 @@ public sealed partial class PhysicsWorld
             if (wheel.Body?.Runtime is { } old)
             {
                 old.RemoveWheel(wheel.Owner);
-                if (old.Wheels.Count == 0) vehicles.Remove(old);
+                if (old.WheelStates.Length == 0) vehicles.Remove(old);
             }
 
             wheel.Body = owner;
             wheel.Grounded = false;
             if (owner?.Runtime is not { } runtime) continue;
             runtime.AddWheel(wheel.Owner);
-            if (runtime.Wheels.Count == 1) vehicles.Add(runtime);
+            if (runtime.WheelStates.Length == 1) vehicles.Add(runtime);
         }
 
         pendingWheels.Clear();

@@ -33,7 +33,7 @@ internal static class VehicleSolver
         if (!jb.IsActive)
         {
             var drive = false;
-            foreach (var wheel in vehicle.Wheels) drive |= wheel.EffectiveMotorTorque != 0f;
+            foreach (var state in vehicle.WheelStates) drive |= state.Owner.EffectiveMotorTorque != 0f;
             if (!drive) return;
             jb.SetActivationState(true);
         }
