@@ -12,8 +12,7 @@ namespace Avenida.Bench;
 public class PhysicsRaycastBenchmark
 {
     private const int Rays = 5000;
-    private PhysicsCity? city;
-    private PhysicsRawCity? raw;
+    private PhysicsCityPair? cities;
 
     [Params(100, 1000, 2000)]
     public int Vehicles { get; set; }
@@ -21,38 +20,28 @@ public class PhysicsRaycastBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        city = new PhysicsCity(Vehicles, threads: 1);
-        raw = new PhysicsRawCity(Vehicles);
-        for (var i = 0; i < 100; i++)
-        {
-            city.Drive();
-            city.Physics.Step(PhysicsCity.Step);
-            raw.Step(multiThread: false, threads: 1);
-        }
-
-        city.AimSensors();
-        raw.AimSensors();
+        cities = new PhysicsCityPair(Vehicles, threads: 1);
+        cities.Game.AimSensors();
+        cities.Raw.AimSensors();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        city?.Dispose();
-        raw?.Dispose();
-    }
+    public void Cleanup() => cities?.Dispose();
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Rays, Description = "raw Jitter2 ray")]
     public int RawRaycast()
     {
+        var raw = cities!.Raw;
         var hits = 0;
-        for (var i = 0; i < Rays; i++) hits += raw!.Cast(i % raw.Origins.Length, out _) ? 1 : 0;
+        for (var i = 0; i < Rays; i++) hits += raw.Cast(i % raw.Origins.Length, out _) ? 1 : 0;
         return hits;
     }
 
     [Benchmark(OperationsPerInvoke = Rays, Description = "game ray")]
     public int Raycast()
     {
-        var physics = city!.Physics;
+        var city = cities!.Game;
+        var physics = city.Physics;
         var hits = 0;
         for (var i = 0; i < Rays; i++)
         {

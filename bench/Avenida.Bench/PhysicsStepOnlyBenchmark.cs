@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using JitterPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Avenida.Bench;
 
@@ -12,8 +11,7 @@ namespace Avenida.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class PhysicsStepOnlyBenchmark
 {
-    private PhysicsCity? city;
-    private PhysicsRawCity? raw;
+    private PhysicsCityPair? cities;
 
     [Params(1000)]
     public int Vehicles { get; set; }
@@ -22,33 +20,14 @@ public class PhysicsStepOnlyBenchmark
     public int Threads { get; set; }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        JitterPool.Instance.ChangeThreadCount(Threads);
-        city = new PhysicsCity(Vehicles, Threads);
-        raw = new PhysicsRawCity(Vehicles);
-        for (var i = 0; i < 100; i++)
-        {
-            city.Drive();
-            city.Physics.Step(PhysicsCity.Step);
-            raw.Step(Threads > 1, Threads);
-        }
-    }
+    public void Setup() => cities = new PhysicsCityPair(Vehicles, Threads);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        city?.Dispose();
-        raw?.Dispose();
-    }
+    public void Cleanup() => cities?.Dispose();
 
     [Benchmark(Baseline = true, Description = "raw Jitter2 step")]
-    public void RawStep() => raw!.Step(Threads > 1, Threads);
+    public void RawStep() => cities!.StepRaw();
 
     [Benchmark(Description = "game physics step")]
-    public void GameStep()
-    {
-        city!.Drive();
-        city.Physics.Step(PhysicsCity.Step);
-    }
+    public void GameStep() => cities!.StepGame();
 }
