@@ -10,7 +10,7 @@ internal static class BuildScenes
 {
     public static IReadOnlyList<ISceneDefinition> All() => [StartScene()];
 
-    // Until the scene files ship, the game opens on a small stage built here.
+    // When no scene files ship beside the executable, the game opens on a small stage built here.
     private static CodeScene StartScene() => new("Start", 0, game =>
     {
         var camera = game.CreateObject("Camera");

@@ -18,13 +18,7 @@ internal sealed record LaunchOptions
     public bool Benchmark { get; init; }
 
     /// <summary>The player's profile folder: --profile, else the system's place for the game's settings.</summary>
-    public string ProfileFolder => ProfileDirectory is { Length: > 0 } chosen
-        ? Path.GetFullPath(chosen)
-        : OperatingSystem.IsWindows()
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Avenida")
-            : Path.Combine(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } xdg
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config"), "avenida");
+    public string ProfileFolder => Platform.Persistence.ProfileFolder.Resolve(ProfileDirectory);
 
     public const string Usage = """
         Avenida: an open-world driving game.

@@ -2,9 +2,7 @@ using Avenida;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Benchmarking;
 using Avenida.Platform.Desktop.Hosting;
-using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
-using Avenida.Platform.Services;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (error is not null)
@@ -20,7 +18,9 @@ if (options.Help)
     return 0;
 }
 
-var log = new ConsoleLog();
+CultureFallback.Apply();
+using var setup = new GameSetup(options);
+var log = setup.Log;
 DesktopWindow? window = null;
 if (!options.Headless)
 {
@@ -30,7 +30,7 @@ if (!options.Headless)
         Height = options.Height,
         Fullscreen = options.Fullscreen,
         VSync = options.VSync && !options.Benchmark,
-        ScreenshotFolder = Path.Combine(options.ProfileFolder, "screenshots"),
+        ScreenshotFolder = Path.Combine(setup.Profile, "screenshots"),
     };
     if (!DesktopWindow.TryOpen(windowOptions, log, out window, out var problem))
     {
@@ -43,19 +43,7 @@ using (window)
 {
     if (window is not null && options.Benchmark) return WindowBenchmark.Run(window, log, Console.Out, options.Screenshot);
 
-    var mainThread = new MainThreadQueue();
-    var game = new Game(new GameServices
-    {
-        Log = log,
-        Prefs = new MemoryPreferenceStore(),
-        Network = new FakeNetworkReachability(),
-        Web = new FakeImageDownloader(mainThread),
-        Urls = new FakeUrlOpener(log),
-        InputDevice = window?.Input ?? (IInputDevice)new ScriptedInput(),
-        Graphics = window?.Graphics ?? new NoGraphics(),
-        MainThread = mainThread,
-    });
-    foreach (var scene in BuildScenes.All()) game.Scenes.Register(scene);
+    var game = setup.CreateGame(window?.Input ?? (IInputDevice)new ScriptedInput(), window?.Graphics ?? new NoGraphics());
 
     var started = options.Scene is null ? game.Scenes.LoadFirst() : game.Scenes.LoadNow(options.Scene);
     if (!started) return 1;
@@ -63,6 +51,5 @@ using (window)
     if (window is not null) return window.Run(game, options.Frames, options.Screenshot);
 
     for (var frame = 0; frame < options.Frames; frame++) game.Frame(1f / 60f);
-    game.Prefs.Flush();
     return 0;
 }

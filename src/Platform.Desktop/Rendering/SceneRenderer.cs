@@ -66,10 +66,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Stats.Reset();
         contents.Gather(game);
         var lighting = SceneLighting.From(SceneLighting.Brightest(contents.Lights), game.RenderSettings);
+        // Rays are kept only while the development view shows them.
+        game.Physics.RecordRays = ShowDevelopmentView;
         if (ShowDevelopmentView)
         {
             gizmos.Clear();
             game.CollectGizmos(gizmos);
+            game.Physics.DrawDebug(gizmos);
         }
 
         var screen = game.Screen;

@@ -33,6 +33,8 @@ internal sealed class BindableMember
 
     public Type Type { get; }
 
+    public object? Get(object target) => field is not null ? field.GetValue(target) : property!.CanRead ? property.GetValue(target) : null;
+
     public void Set(object target, object? value)
     {
         if (field is not null) field.SetValue(target, value);

@@ -8,7 +8,7 @@ internal sealed class ClickListValue(IReadOnlyList<ClickEntry> entries) : ValueP
     public override object? Produce(BuildContext context)
     {
         var clicked = new ButtonClickedEvent();
-        foreach (var entry in entries) clicked.AddListener(entry.Bind(entry.Target.Produce(context)!));
+        foreach (var entry in entries) clicked.AddCall(entry.Target.Produce(context)!, entry.Bind);
         return clicked;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using Avenida.Platform.Core;
@@ -13,13 +14,19 @@ namespace Avenida.Platform.Content;
 internal static class ClickMethods
 {
     private static readonly Type[] ArgumentTypes = [typeof(float), typeof(int), typeof(string), typeof(bool)];
+    private static readonly ConcurrentDictionary<Type, MethodInfo[]> CallableCache = new();
 
     /// <summary>The binder for <paramref name="call"/> on <paramref name="type"/> with the file's argument (or none), or null with the reason.</summary>
     public static Func<object, Action>? Find(Type type, string call, JsonElement? arg, out string problem, out bool aboutArgument)
     {
         aboutArgument = false;
-        var callable = Callable(type).ToList();
-        var named = callable.Where(m => m.Name == call).ToList();
+        var callable = CallableCache.GetOrAdd(type, static t => [.. Callable(t)]);
+        var named = new List<MethodInfo>(2);
+        foreach (var m in callable)
+        {
+            if (m.Name == call) named.Add(m);
+        }
+
         if (named.Count == 0)
         {
             var known = callable.Select(Describe).Distinct().ToList();
@@ -29,7 +36,7 @@ internal static class ClickMethods
         }
 
         aboutArgument = true;
-        var takes = string.Join(" or ", named.Select(Describe));
+        string Takes() => string.Join(" or ", named.Select(Describe));
         if (arg is null)
         {
             var plain = named.FirstOrDefault(m => m.GetParameters().Length == 0);
@@ -39,7 +46,7 @@ internal static class ClickMethods
                 return target => plain.CreateDelegate<Action>(target);
             }
 
-            problem = $"{type.Name}.{takes} needs an argument; add \"arg\" with a {ParameterName(named[0])}.";
+            problem = $"{type.Name}.{Takes()} needs an argument; add \"arg\" with a {ParameterName(named[0])}.";
             return null;
         }
 
@@ -57,7 +64,7 @@ internal static class ClickMethods
         {
             problem = named.All(m => m.GetParameters().Length == 0)
                 ? $"{type.Name}.{call}() takes no argument; remove \"arg\"."
-                : $"{type.Name}.{takes} cannot take {Describe(value)} as its argument.";
+                : $"{type.Name}.{Takes()} cannot take {Describe(value)} as its argument.";
             return null;
         }
 

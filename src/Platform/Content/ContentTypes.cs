@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Avenida.Platform.Core;
 
@@ -10,6 +11,8 @@ namespace Avenida.Platform.Content;
 /// </summary>
 public sealed class ContentTypes
 {
+    private static readonly ConcurrentDictionary<Type, bool> Creatable = new();
+
     private readonly HashSet<Assembly> assemblies;
     private readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
@@ -34,11 +37,16 @@ public sealed class ContentTypes
     /// <summary>The class names files may use for components.</summary>
     public IEnumerable<string> ComponentNames => byName.Where(p => p.Value.Any(IsCreatable)).Select(p => p.Key);
 
-    /// <summary>Whether a file may construct a value of this (non-component) record type.</summary>
+    /// <summary>
+    /// Whether a file may build a value of this record type: a struct of the engine or the game
+    /// (a friction curve), or one of their classes marked [Serializable], which copies of an
+    /// object get their own of.
+    /// </summary>
     internal bool IsRecordType(Type type) =>
-        assemblies.Contains(type.Assembly) && type.IsDefined(typeof(SerializableAttribute), inherit: false)
-        && !typeof(Component).IsAssignableFrom(type) && !typeof(IAsset).IsAssignableFrom(type)
-        && (type.IsValueType || (!type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null));
+        assemblies.Contains(type.Assembly) && !typeof(Component).IsAssignableFrom(type) && !typeof(IAsset).IsAssignableFrom(type)
+        && (type.IsValueType
+            ? !type.IsEnum && !type.IsPrimitive
+            : type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null);
 
     /// <summary>A type a file may add as a component; the error says what is wrong with the name otherwise.</summary>
     internal Type? FindCreatable(string name, out string problem)
@@ -72,7 +80,7 @@ public sealed class ContentTypes
         return null;
     }
 
-    private static bool IsCreatable(Type type) => !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null;
+    private static bool IsCreatable(Type type) => Creatable.GetOrAdd(type, static t => !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null);
 
     private static Type[] Loadable(Assembly assembly)
     {

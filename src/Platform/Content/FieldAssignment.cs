@@ -7,5 +7,7 @@ internal sealed class FieldAssignment(BindableMember member, ValuePlan value)
 
     public ValuePlan Value { get; } = value;
 
-    public void Apply(object target, BuildContext context) => Member.Set(target, Value.Produce(context));
+    // Only a record reads the field first: some engine getters do work (a renderer's Material makes its own copy).
+    public void Apply(object target, BuildContext context) =>
+        Member.Set(target, Value.BuildsOnCurrent ? Value.ProduceOver(Member.Get(target), context) : Value.Produce(context));
 }

@@ -7,11 +7,11 @@ namespace Avenida.Platform.Content;
 internal sealed partial class FileParser
 {
     private static readonly string[] Shaders = ["lit", "unlit", "sky"];
-    private static readonly string[] TextureKeys = ["solid", "checker", "gradient", "size", "cells"];
+    private static readonly string[] TextureKeys = ["solid", "checker", "gradient", "renderTarget", "size", "cells"];
     private static readonly string[] ClipKeys = ["tone", "noise", "seconds", "volume", "sampleRate"];
 
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     /// <summary>The file's shared assets, declared once by name: textures first, since materials use them.</summary>
@@ -28,6 +28,31 @@ internal sealed partial class FileParser
         var at = path.Property(section);
         Expect(list, JsonValueKind.Object, at, $"an object of named {section}: {{ \"Name\": {{ ... }} }}");
         foreach (var p in list.EnumerateObject()) read(p.Value, at.Property(p.Name), p.Name);
+    }
+
+    /// <summary>The scene's sky, ambient light and fog, by the names of the render settings.</summary>
+    private List<(BindableMember Member, object? Value)> RenderSettingsOf(JsonElement e, JsonPath path)
+    {
+        Expect(e, JsonValueKind.Object, path, "the scene's render settings { \"Skybox\": \"Sky\", \"FogStart\": 150 }");
+        var members = BindableMember.Of(typeof(RenderSettings));
+        var settings = new List<(BindableMember, object?)>();
+        foreach (var p in e.EnumerateObject())
+        {
+            var at = path.Property(p.Name);
+            if (!members.TryGetValue(p.Name, out var member))
+            {
+                throw file.Error(at, $"the render settings have no '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Expected one of: {NameSuggestions.List(members.Keys)}.");
+            }
+
+            if (Value(member.Type, p.Value, at, $"renderSettings.{member.Name}") is not ConstantValue constant)
+            {
+                throw file.Error(at, $"the render setting {member.Name} cannot be set from a file.");
+            }
+
+            settings.Add((member, constant.Value));
+        }
+
+        return settings;
     }
 
     private Mesh MeshNamed(JsonElement e, JsonPath path, string what)
@@ -93,35 +118,49 @@ internal sealed partial class FileParser
         return material;
     }
 
-    private Texture2D TextureValue(JsonElement e, JsonPath path, string what)
+    private Texture TextureValue(Type type, JsonElement e, JsonPath path, string what)
     {
-        if (e.ValueKind == JsonValueKind.Object) return Texture(e, path, "(inline)");
-        if (e.ValueKind == JsonValueKind.String)
+        Texture texture;
+        if (e.ValueKind == JsonValueKind.Object)
+        {
+            texture = Texture(e, path, "(inline)");
+        }
+        else if (e.ValueKind == JsonValueKind.String)
         {
             var name = e.GetString()!;
-            if (textures.TryGetValue(name, out var shared)) return shared;
-            throw file.Error(path, $"{what}: there is no texture named '{name}' in this file's \"textures\".{NameSuggestions.DidYouMean(name, textures.Keys)} Textures: {NameSuggestions.List(textures.Keys)}.");
+            if (!textures.TryGetValue(name, out var shared))
+            {
+                throw file.Error(path, $"{what}: there is no texture named '{name}' in this file's \"textures\".{NameSuggestions.DidYouMean(name, textures.Keys)} Textures: {NameSuggestions.List(textures.Keys)}.");
+            }
+
+            texture = shared;
+        }
+        else
+        {
+            throw Wrong(e, path, what, "a texture's name from \"textures\", or a texture { \"solid\": [r, g, b] }");
         }
 
-        throw Wrong(e, path, what, "a texture's name from \"textures\", or a texture { \"solid\": [r, g, b] }");
+        if (type.IsInstanceOfType(texture)) return texture;
+        throw file.Error(path, type == typeof(RenderTexture)
+            ? $"{what} takes a texture a camera draws into, declared as {{ \"renderTarget\": [width, height] }}."
+            : $"{what} takes a picture, not a camera's render target.");
     }
 
-    /// <summary>A texture made from a few numbers: one colour, a checker of two, or a top-to-bottom gradient of two.</summary>
-    private Texture2D Texture(JsonElement e, JsonPath path, string name)
+    /// <summary>A texture made from a few numbers: one colour, a checker of two, a top-to-bottom gradient of two, or a camera's render target.</summary>
+    private Texture Texture(JsonElement e, JsonPath path, string name)
     {
-        Expect(e, JsonValueKind.Object, path, "a texture { \"solid\": [r, g, b] }, { \"checker\": [colourA, colourB] } or { \"gradient\": [top, bottom] }");
+        Expect(e, JsonValueKind.Object, path, "a texture { \"solid\": [r, g, b] }, { \"checker\": [colourA, colourB] }, { \"gradient\": [top, bottom] } or { \"renderTarget\": [width, height] }");
         CheckKeys(e, path, TextureKeys, "a texture");
-        var kinds = new[] { "solid", "checker", "gradient" }.Where(k => e.TryGetProperty(k, out _)).ToList();
-        if (kinds.Count != 1) throw file.Error(path, "a texture is exactly one of \"solid\", \"checker\" or \"gradient\".");
+        var kinds = new[] { "solid", "checker", "gradient", "renderTarget" }.Where(k => e.TryGetProperty(k, out _)).ToList();
+        if (kinds.Count != 1) throw file.Error(path, "a texture is exactly one of \"solid\", \"checker\", \"gradient\" or \"renderTarget\".");
         var kind = kinds[0];
-        var size = e.TryGetProperty("size", out var s) ? Vector(s, path.Property("size"), 2, "a size [width, height] in pixels").Values : (kind == "solid" ? [4f, 4f] : [64f, 64f]);
-        var width = (int)size[0];
-        var height = (int)size[1];
-        if (width != size[0] || height != size[1] || width is < 1 or > TextureGenerator.MaxSide || height is < 1 or > TextureGenerator.MaxSide)
+        if (kind == "renderTarget")
         {
-            throw file.Error(path.Property("size"), $"a texture's size is two whole numbers from 1 to {TextureGenerator.MaxSide}.");
+            var (w, h) = TextureSize(e.GetProperty(kind), path.Property(kind));
+            return new RenderTexture(w, h, name);
         }
 
+        var (width, height) = e.TryGetProperty("size", out var s) ? TextureSize(s, path.Property("size")) : kind == "solid" ? (4, 4) : (64, 64);
         var at = path.Property(kind);
         var value = e.GetProperty(kind);
         if (kind == "solid") return TextureGenerator.Solid(name, width, height, ColorValue(value, at, "the colour"));
@@ -131,6 +170,18 @@ internal sealed partial class FileParser
         if (kind == "gradient") return TextureGenerator.Gradient(name, width, height, a, b);
         var cells = e.TryGetProperty("cells", out var c) ? (int)Whole(c, path.Property("cells"), "cells", 1, Math.Max(width, height)) : 8;
         return TextureGenerator.Checker(name, width, height, a, b, cells);
+    }
+
+    private (int Width, int Height) TextureSize(JsonElement e, JsonPath path)
+    {
+        var size = Vector(e, path, 2, "a size [width, height] in pixels").Values;
+        var (width, height) = ((int)size[0], (int)size[1]);
+        if (width != size[0] || height != size[1] || width is < 1 or > TextureGenerator.MaxSide || height is < 1 or > TextureGenerator.MaxSide)
+        {
+            throw file.Error(path, $"a texture's size is two whole numbers from 1 to {TextureGenerator.MaxSide}.");
+        }
+
+        return (width, height);
     }
 
     private AudioClip ClipValue(JsonElement e, JsonPath path, string what)

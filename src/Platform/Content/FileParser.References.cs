@@ -7,6 +7,8 @@ internal sealed partial class FileParser
 {
     private static readonly string[] ClickKeys = ["target", "call", "arg"];
 
+    private Dictionary<string, (int, int)>? rootIndex;
+
     /// <summary>"@Path", "@Path#Type", { "template": "..." } or null, for a field holding an object, a transform or a component.</summary>
     private ValuePlan ObjectReference(Type type, JsonElement e, JsonPath path, string what)
     {
@@ -78,35 +80,63 @@ internal sealed partial class FileParser
     {
         var names = objectPath.Split('/');
         if (names.Any(n => n.Length == 0)) throw file.Error(path, $"{what}: the path \"@{objectPath}\" has an empty part.");
-        var indices = new List<int>();
+        var indices = new List<int>(names.Length);
         var roots = scopeRoots;
-        var top = Enumerable.Range(0, roots.Count).Where(i => roots[i].Name == names[0]).ToList();
-        if (top.Count == 0)
+        var (top, count) = RootNamed(names[0]);
+        if (count == 0)
         {
             var where = scope is null ? "at the top of the scene" : "as this template's root";
             throw file.Error(path, $"{what}: \"@{objectPath}\" resolves to nothing: no object named '{names[0]}' {where}. Top-level objects: {NameSuggestions.List(roots.Select(r => r.Name))}.{NameSuggestions.DidYouMean(names[0], roots.Select(r => r.Name))}");
         }
 
-        if (top.Count > 1) throw file.Error(path, $"{what}: \"@{objectPath}\" is ambiguous: {top.Count} top-level objects are named '{names[0]}'; give them different names.");
-        var plan = roots[top[0]];
-        if (scope is null) indices.Add(top[0]);
-        var walked = names[0];
-        foreach (var name in names.Skip(1))
+        if (count > 1) throw file.Error(path, $"{what}: \"@{objectPath}\" is ambiguous: {count} top-level objects are named '{names[0]}'; give them different names.");
+        var plan = roots[top];
+        if (scope is null) indices.Add(top);
+        for (var n = 1; n < names.Length; n++)
         {
+            var name = names[n];
             var parent = plan;
-            var matches = Enumerable.Range(0, parent.Children.Count).Where(i => parent.Children[i].Name == name).ToList();
-            if (matches.Count == 0)
+            var (child, matches) = ChildNamed(parent, name);
+            if (matches == 0)
             {
-                throw file.Error(path, $"{what}: \"@{objectPath}\" resolves to nothing: '{walked}' has no child '{name}'. Its children: {NameSuggestions.List(parent.Children.Select(c => c.Name))}.{NameSuggestions.DidYouMean(name, parent.Children.Select(c => c.Name))}");
+                throw file.Error(path, $"{what}: \"@{objectPath}\" resolves to nothing: '{string.Join('/', names[..n])}' has no child '{name}'. Its children: {NameSuggestions.List(parent.Children.Select(c => c.Name))}.{NameSuggestions.DidYouMean(name, parent.Children.Select(c => c.Name))}");
             }
 
-            if (matches.Count > 1) throw file.Error(path, $"{what}: \"@{objectPath}\" is ambiguous: '{walked}' has {matches.Count} children named '{name}'; give them different names.");
-            indices.Add(matches[0]);
-            plan = parent.Children[matches[0]];
-            walked += "/" + name;
+            if (matches > 1) throw file.Error(path, $"{what}: \"@{objectPath}\" is ambiguous: '{string.Join('/', names[..n])}' has {matches} children named '{name}'; give them different names.");
+            indices.Add(child);
+            plan = parent.Children[child];
         }
 
         return (plan, [.. indices]);
+    }
+
+    /// <summary>The first top-level object with the name, and how many have it; indexed once, as a scene may have thousands.</summary>
+    private (int Index, int Count) RootNamed(string name)
+    {
+        if (rootIndex is null)
+        {
+            rootIndex = new Dictionary<string, (int, int)>(StringComparer.Ordinal);
+            for (var i = 0; i < scopeRoots.Count; i++)
+            {
+                var key = scopeRoots[i].Name;
+                rootIndex[key] = rootIndex.TryGetValue(key, out var seen) ? (seen.Item1, seen.Item2 + 1) : (i, 1);
+            }
+        }
+
+        return rootIndex.TryGetValue(name, out var found) ? found : (-1, 0);
+    }
+
+    private static (int Index, int Count) ChildNamed(ObjectPlan parent, string name)
+    {
+        var first = -1;
+        var count = 0;
+        for (var i = 0; i < parent.Children.Count; i++)
+        {
+            if (parent.Children[i].Name != name) continue;
+            if (count++ == 0) first = i;
+        }
+
+        return (first, count);
     }
 
     /// <summary>The one slot of <paramref name="plan"/> holding a <paramref name="type"/>.</summary>
@@ -140,7 +170,8 @@ internal sealed partial class FileParser
                 throw file.Error(at, "the click has no \"call\"; write the method's name, as in \"call\": \"ChangeScene\".");
             }
 
-            JsonElement? arg = item.TryGetProperty("arg", out var a) ? a.Clone() : null;
+            // The check below runs before the file's document is let go, so the element stays valid.
+            JsonElement? arg = item.TryGetProperty("arg", out var a) ? a : null;
             var text = target.GetString()!;
             var reference = new ReferenceValue(text, text.Contains('#', StringComparison.Ordinal) ? typeof(Component) : typeof(SceneObject), scope);
             var entry = new ClickEntry(reference);

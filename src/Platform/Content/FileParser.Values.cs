@@ -23,7 +23,7 @@ internal sealed partial class FileParser
         if (Scalar(type, e, path, what) is { } scalar) return new ConstantValue(scalar);
         if (type == typeof(Mesh)) return new ConstantValue(MeshNamed(e, path, what));
         if (type == typeof(Material)) return new ConstantValue(MaterialValue(e, path, what));
-        if (type == typeof(Texture) || type == typeof(Texture2D)) return new ConstantValue(TextureValue(e, path, what));
+        if (type == typeof(Texture) || type == typeof(Texture2D) || type == typeof(RenderTexture)) return new ConstantValue(TextureValue(type, e, path, what));
         if (type == typeof(AudioClip)) return new ConstantValue(ClipValue(e, path, what));
         if (type == typeof(ButtonClickedEvent)) return ClickList(e, path, what);
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return ObjectReference(type, e, path, what);

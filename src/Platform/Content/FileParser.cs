@@ -13,7 +13,7 @@ internal sealed partial class FileParser
 {
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "parts"];
     private static readonly string[] PartKeys = ["tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] SceneKeys = ["name", "buildIndex", "objects", "materials", "textures", "clips"];
+    private static readonly string[] SceneKeys = ["name", "buildIndex", "objects", "materials", "textures", "clips", "renderSettings"];
     private static readonly string[] AssetKeys = ["materials", "textures", "clips"];
 
     private readonly ContentFile file;
@@ -87,7 +87,8 @@ internal sealed partial class FileParser
         foreach (var o in objects.EnumerateArray()) roots.Add(Object(o, objectsPath.Index(i++)));
         scopeRoots = roots;
         RunDeferred();
-        return new ScenePlan(sceneName, buildIndex, roots);
+        var settings = root.TryGetProperty("renderSettings", out var r) ? RenderSettingsOf(r, path.Property("renderSettings")) : [];
+        return new ScenePlan(sceneName, buildIndex, roots, settings);
     }
 
     private void Template(TemplatePlan template)
@@ -221,19 +222,19 @@ internal sealed partial class FileParser
             var part = instance;
             foreach (var name in p.Name.Split('/'))
             {
-                var matches = Enumerable.Range(0, part.Children.Count).Where(i => part.Children[i].Name == name).ToList();
-                if (matches.Count == 0)
+                var (index, matches) = ChildNamed(part, name);
+                if (matches == 0)
                 {
                     throw file.Error(at, $"the template has no part '{p.Name}': '{part.Name}' has no child '{name}' (its children: {NameSuggestions.List(part.Children.Select(c => c.Name))}).");
                 }
 
-                if (matches.Count > 1) throw file.Error(at, $"the part '{p.Name}' is ambiguous: '{part.Name}' has {matches.Count} children named '{name}'.");
-                var child = part.Children[matches[0]];
+                if (matches > 1) throw file.Error(at, $"the part '{p.Name}' is ambiguous: '{part.Name}' has {matches} children named '{name}'.");
+                var child = part.Children[index];
                 if (!copied.Contains(child))
                 {
                     // Copy on the way down, so the template and its other instances keep theirs.
                     child = child.Copy();
-                    part.Children[matches[0]] = child;
+                    part.Children[index] = child;
                     copied.Add(child);
                     overriding.Add(child);
                 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Avenida.Platform.Ui;
 
 namespace Avenida.Platform.Core;
 
@@ -84,6 +85,9 @@ internal static class ObjectCloner
         {
             case SceneObject or Transform or Component:
                 return map.TryGetValue(value, out var inside) ? inside : value;
+            case ButtonClickedEvent clicked:
+                // A copied button gets clicks of its own, aimed at the copies of what it calls.
+                return clicked.CopyFor(target => map.TryGetValue(target, out var copy) ? copy : target);
             case string:
                 return value;
             case Array array:

@@ -152,6 +152,8 @@ public sealed class SceneObject
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         foreach (var c in components) Game.Loop.OnActivityChanged(c);
-        foreach (var child in Transform.Children) child.SceneObject.RefreshActiveInHierarchy();
+        // PERF: by index, so switching an object with children on and off allocates no enumerator.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();
     }
 }

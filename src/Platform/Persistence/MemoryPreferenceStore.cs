@@ -47,7 +47,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         IsDirty = true;
     }
 
-    public void EndOfFrame()
+    public virtual void EndOfFrame()
     {
         if (IsDirty) Flush();
     }

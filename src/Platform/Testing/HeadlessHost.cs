@@ -1,3 +1,5 @@
+using System.Reflection;
+using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
@@ -12,6 +14,11 @@ namespace Avenida.Platform.Testing;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    // Named, not referenced: the engine knows nothing of the game, but its tests run the game's scenes.
+    private const string GameAssemblyName = "Avenida.Game";
+
+    private readonly string? temporaryProfile;
+
     private HeadlessHost(HeadlessOptions options)
     {
         FrameTime = options.FrameTime;
@@ -20,7 +27,14 @@ public sealed class HeadlessHost : IDisposable
         Urls = new FakeUrlOpener(Log);
         var mainThread = new MainThreadQueue();
         Web = new FakeImageDownloader(mainThread);
-        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        if (options.Prefs is null && options.Profile is null && options.TemporaryProfile)
+        {
+            temporaryProfile = Path.Combine(Path.GetTempPath(), "avenida-profile-" + Guid.NewGuid().ToString("N"));
+        }
+
+        Profile = options.Prefs is null ? options.Profile ?? temporaryProfile : null;
+        Prefs = options.Prefs ?? (Profile is null ? new MemoryPreferenceStore() : new FilePreferenceStore(Profile, Log));
+        var content = options.Assets is null ? null : new ContentFolder(options.Assets, options.ComponentAssemblies);
         Game = new Game(new GameServices
         {
             Log = Log,
@@ -31,11 +45,12 @@ public sealed class HeadlessHost : IDisposable
             InputDevice = Input,
             MainThread = mainThread,
             Templates = options.Templates,
-            TemplatesFactory = options.TemplatesFactory,
+            TemplatesFactory = options.TemplatesFactory ?? (content is null ? null : content.CreateTemplateLibrary),
             PhysicsFactory = options.PhysicsFactory,
             Seed = options.Seed,
         });
         foreach (var scene in options.Scenes) Game.Scenes.Register(scene);
+        content?.RegisterScenes(Game);
     }
 
     /// <summary>The game being run.</summary>
@@ -55,7 +70,42 @@ public sealed class HeadlessHost : IDisposable
 
     public IPreferenceStore Prefs { get; }
 
+    /// <summary>The profile folder of the file-backed store, or null for an in-memory store.</summary>
+    public string? Profile { get; }
+
     public CapturingLog Log { get; }
+
+    /// <summary>
+    /// Runs the game's own scene files: the scenes and templates of the repository's assets/
+    /// folder, the game's components, and the real file-backed store in a temporary profile
+    /// (or in <paramref name="profile"/>, which is kept), starting in <paramref name="scene"/>.
+    /// </summary>
+    public static HeadlessHost Start(string scene, float frameTime = 1f / 60, string? profile = null)
+    {
+        var assets = ContentFolder.Locate(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException($"No assets folder with scenes/ or templates/ was found in or above {AppContext.BaseDirectory}.");
+        return Start(scene, new HeadlessOptions
+        {
+            FrameTime = frameTime,
+            Assets = assets,
+            ComponentAssemblies = GameAssemblies(),
+            Profile = profile,
+            TemporaryProfile = profile is null,
+        });
+    }
+
+    /// <summary>The game's assembly when it sits beside the running tests; none otherwise.</summary>
+    public static IReadOnlyList<Assembly> GameAssemblies()
+    {
+        try
+        {
+            return [Assembly.Load(new AssemblyName(GameAssemblyName))];
+        }
+        catch (FileNotFoundException)
+        {
+            return [];
+        }
+    }
 
     /// <summary>Builds a game from <paramref name="options"/> and loads <paramref name="scene"/> (or the build's first scene).</summary>
     public static HeadlessHost Start(string? scene, HeadlessOptions options)
@@ -133,5 +183,6 @@ public sealed class HeadlessHost : IDisposable
         Prefs.Flush();
         (Prefs as IDisposable)?.Dispose();
         Game.Physics.Dispose();
+        if (temporaryProfile is not null && Directory.Exists(temporaryProfile)) Directory.Delete(temporaryProfile, recursive: true);
     }
 }

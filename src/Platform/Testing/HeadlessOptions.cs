@@ -1,3 +1,4 @@
+using System.Reflection;
 using Avenida.Platform.Core;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
@@ -10,11 +11,23 @@ public sealed record HeadlessOptions
     /// <summary>Seconds of real time per frame.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
-    /// <summary>The scenes of the build.</summary>
+    /// <summary>The scenes of the build (besides those of <see cref="Assets"/>).</summary>
     public IReadOnlyList<ISceneDefinition> Scenes { get; init; } = [];
 
-    /// <summary>The store to use; a fresh in-memory one when null.</summary>
+    /// <summary>An assets folder whose scenes/ and templates/ the game loads; none when null.</summary>
+    public string? Assets { get; init; }
+
+    /// <summary>The assemblies whose components the files of <see cref="Assets"/> may name, besides the engine's.</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
+
+    /// <summary>The store to use. When null: the file-backed store in <see cref="Profile"/>, or in a temporary profile with <see cref="TemporaryProfile"/>, else a fresh in-memory one.</summary>
     public IPreferenceStore? Prefs { get; init; }
+
+    /// <summary>A profile folder for the real file-backed store; it is kept after the host is disposed.</summary>
+    public string? Profile { get; init; }
+
+    /// <summary>Runs the real file-backed store in a new temporary profile, removed when the host is disposed.</summary>
+    public bool TemporaryProfile { get; init; }
 
     public ITemplateLibrary? Templates { get; init; }
 

@@ -51,14 +51,34 @@ public sealed class UiSystem
     /// <summary>The top-most widget that takes clicks at a screen point, or null.</summary>
     public Widget? HitTest(Vector2 point)
     {
+        // Widgets paint in hierarchy order (roots in creation order, parents before children),
+        // so the last one hit in that order is the one on top.
         Widget? hit = null;
-        foreach (var widget in game.Objects.FindAll<Widget>())
+        var all = game.AllObjects;
+        for (var i = 0; i < all.Count; i++)
         {
-            // Later widgets in hierarchy order paint over earlier ones, so the last hit wins.
-            if (widget.BlocksClicks && widget.ScreenRect(game.Screen.Width, game.Screen.Height).Contains(point)) hit = widget;
+            var obj = all[i];
+            if (obj.Transform.Parent is null && obj.IsAlive && obj.ActiveInHierarchy) HitTest(obj, point, ref hit);
         }
 
         return hit;
+    }
+
+    private void HitTest(SceneObject obj, Vector2 point, ref Widget? hit)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Widget { BlocksClicks: true } w && w.IsActiveAndEnabled
+                && w.ScreenRect(game.Screen.Width, game.Screen.Height).Contains(point))
+            {
+                hit = w;
+            }
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            if (child.SceneObject.ActiveInHierarchy) HitTest(child.SceneObject, point, ref hit);
+        }
     }
 
     /// <summary>A click at a screen point, as the window reports it: the widget under it gets it next frame.</summary>

@@ -1,6 +1,4 @@
 using Avenida.Platform.Content;
-using Avenida.Platform.Core;
-using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
 using Avenida.Platform.Testing;
 
@@ -50,28 +48,24 @@ internal static class ContentFixture
 
             var content = Content(root);
             var log = new CapturingLog();
-            var game = NewGame(content, log);
             var scenes = content.FindScenes(log);
             if (scenes.Count == 0) return string.Join(Environment.NewLine, log.Errors);
-            game.Scenes.Register(scenes[0]);
-            return game.Scenes.LoadNow(scenes[0].Name) ? null : string.Join(Environment.NewLine, log.Errors);
+            try
+            {
+                using var host = HeadlessHost.Start(scenes[0].Name, new HeadlessOptions { Scenes = scenes, TemplatesFactory = content.CreateTemplateLibrary });
+                return null;
+            }
+            catch (InvalidOperationException e)
+            {
+                // The host's message is a heading, then the log's errors.
+                return e.Message[(e.Message.IndexOf('\n', StringComparison.Ordinal) + 1)..];
+            }
         }
         finally
         {
             Directory.Delete(root, recursive: true);
         }
     }
-
-    public static Game NewGame(ContentFolder content, ILog log) => new(new GameServices
-    {
-        Log = log,
-        Prefs = new MemoryPreferenceStore(),
-        Network = new FakeNetworkReachability(),
-        Web = new FakeImageDownloader(new MainThreadQueue()),
-        Urls = new FakeUrlOpener(log),
-        InputDevice = new ScriptedInput(),
-        TemplatesFactory = content.CreateTemplateLibrary,
-    });
 
     private static void CopyDirectory(string from, string to)
     {

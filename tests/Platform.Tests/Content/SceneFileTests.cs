@@ -1,5 +1,6 @@
 using System.Numerics;
 using Avenida.Platform.Audio;
+using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
 
@@ -54,6 +55,16 @@ public sealed class SceneFileTests
         Assert.Equal(2f, left.GetFloat("_Glow"));
         Assert.Equal(Color.FromBytes(255, 204, 0), left.Color);
 
+        var sky = host.Game.RenderSettings;
+        Assert.Equal("sky", sky.Skybox!.Shader);
+        Assert.True(sky.Skybox.HasProperty("_Rotation"));
+        Assert.Equal(new Color(0.2f, 0.2f, 0.3f), sky.AmbientColor);
+        Assert.Equal((40f, 120f), (sky.FogStart, sky.FogEnd));
+
+        var mirror = Assert.IsType<RenderTexture>(host.Get<Camera>("RearView").TargetTexture);
+        Assert.Equal((128, 64), (mirror.Width, mirror.Height));
+        Assert.Same(mirror, host.Get<MeshRenderer>("MirrorPane").SharedMaterial!.MainTexture);
+
         var floor = host.Get<MeshRenderer>("Floor");
         Assert.Same(Mesh.Get(BuiltInMesh.Plane), floor.Mesh);
         var checker = Assert.IsType<Texture2D>(floor.SharedMaterial!.MainTexture);
@@ -61,6 +72,16 @@ public sealed class SceneFileTests
         Assert.Equal(Color.White, checker.GetPixel(0, 0));
         Assert.NotEqual(checker.GetPixel(0, 0), checker.GetPixel(4, 0));
         Assert.Equal(checker.GetPixel(0, 0), checker.GetPixel(8, 0));
+    }
+
+    [Fact]
+    public void A_record_struct_takes_the_numbers_the_file_gives_and_keeps_its_defaults_for_the_rest()
+    {
+        using var host = ContentFixture.Start("Garage");
+        var wheel = host.Get<WheelCollider>("Wheel");
+        Assert.Equal(JointSpring.Default with { Spring = 35000f }, wheel.SuspensionSpring);
+        Assert.Equal(WheelFrictionCurve.DefaultForward with { Stiffness = 2f }, wheel.ForwardFriction);
+        Assert.Equal(WheelFrictionCurve.DefaultSideways, wheel.SidewaysFriction);
     }
 
     [Fact]
@@ -85,9 +106,11 @@ public sealed class SceneFileTests
         Assert.Same(host.Find("Showroom/Car2/Body/Wheel")!.Transform, car2.Wheel.Hub);
         Assert.Same(host.Find("Showroom/Car2/Hitch"), host.Get<Probe>("Showroom/Car2/Hitch").Target);
 
-        // Lists and records are each instance's own; materials are shared.
+        // Lists and records are each instance's own; an override of a record changes only what it names.
         Assert.NotSame(car1.Wheel, car2.Wheel);
-        Assert.NotSame(car1.Wheel.Stops, car2.Wheel.Stops);
+        Assert.Equal([3f], car1.Wheel.Stops);
+        Assert.Equal(0.35f, car1.Wheel.Radius);
+        Assert.Same(host.Find("Showroom/Car1/Body/Wheel")!.Transform, car1.Wheel.Hub);
         Assert.Equal([1f, 2f], car2.Wheel.Stops);
         Assert.Same(host.Get<MeshRenderer>("Showroom/Car1/Body").SharedMaterial, host.Get<MeshRenderer>("Showroom/Car2/Body").SharedMaterial);
 
@@ -112,6 +135,25 @@ public sealed class SceneFileTests
         Assert.Equal(50f, probe.SpeedAtCreate);
         Assert.Same(copy.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>(), probe.Renderer);
         Assert.Equal(1200f, copy.GetComponent<Companion>()!.Mass);
+    }
+
+    [Fact]
+    public void A_button_copied_from_a_template_at_run_time_clicks_its_own_copy()
+    {
+        using var host = ContentFixture.Start("Street");
+        var original = host.Game.Templates.Load("Prefabs/Kiosk")!;
+        var first = host.Game.Instantiate(original);
+        var second = host.Game.Instantiate(original);
+        host.Step();
+
+        host.Game.Ui.QueueClick(first.GetComponent<Ui.Button>()!);
+        host.Step();
+        Assert.Equal(1f, first.GetComponent<Probe>()!.Clicks);
+        Assert.True(first.Transform.Find("Sign")!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, second.GetComponent<Probe>()!.Clicks);
+        Assert.False(second.Transform.Find("Sign")!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, original.GetComponent<Probe>()!.Clicks);
+        Assert.False(original.Transform.Find("Sign")!.SceneObject.ActiveSelf);
     }
 
     [Fact]

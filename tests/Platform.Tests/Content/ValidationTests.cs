@@ -21,6 +21,11 @@ public sealed class ValidationTests
             ["scenes/Test.scene.json:5: $.objects[0].components[0].type: unknown component type 'MeshRender'. Did you mean 'MeshRenderer'?"]
         },
         {
+            "a component type with two letters swapped",
+            Scene("""{ "name": "Sun", "components": [{ "type": "Ligth" }] }"""),
+            ["$.objects[0].components[0].type: unknown component type 'Ligth'. Did you mean 'Light'?"]
+        },
+        {
             "a type that is not a component of the game",
             Scene("""{ "name": "Car", "components": [{ "type": "System.IO.File" }] }"""),
             ["$.objects[0].components[0].type: unknown component type 'System.IO.File'."]
@@ -155,7 +160,7 @@ public sealed class ValidationTests
         {
             "an unknown template",
             Scene("""{ "template": "Prefabs/Pont" }"""),
-            ["$.objects[0].template: there is no template 'Prefabs/Pont' (no file templates/Prefabs/Pont.template.json). Did you mean 'Point'? Templates in templates/Prefabs: Car, Point."]
+            ["$.objects[0].template: there is no template 'Prefabs/Pont' (no file templates/Prefabs/Pont.template.json). Did you mean 'Point'? Templates in templates/Prefabs: Car, Kiosk, Point."]
         },
         {
             "a template path that leaves the folder",
@@ -201,6 +206,16 @@ public sealed class ValidationTests
             "a mesh that is not built in",
             Scene("""{ "name": "Car", "components": [{ "type": "MeshRenderer", "Mesh": "Teapot" }] }"""),
             ["MeshRenderer.Mesh expects a built-in mesh: Cube, Sphere, Cylinder, Plane, Quad, Capsule, Wheel; got the text \"Teapot\"."]
+        },
+        {
+            "a picture where a camera's render target belongs",
+            Scene("""{ "name": "Cam", "components": [{ "type": "Camera", "TargetTexture": { "solid": [1, 1, 1] } }] }"""),
+            ["$.objects[0].components[0].TargetTexture: Camera.TargetTexture takes a texture a camera draws into, declared as { \"renderTarget\": [width, height] }."]
+        },
+        {
+            "an unknown field of a record struct",
+            Scene("""{ "name": "Wheel", "components": [{ "type": "WheelCollider", "ForwardFriction": { "Grip": 2 } }] }"""),
+            ["$.objects[0].components[0].ForwardFriction.Grip: WheelFrictionCurve has no field 'Grip'."]
         },
         {
             "a clip without a length",
@@ -252,5 +267,30 @@ public sealed class ValidationTests
             { "template": "Prefabs/Car", "name": "Car2", "parts": { "Body/Wheel": { "active": false } } },
             """));
         Assert.True(error is null, error);
+    }
+
+    [Fact]
+    public void The_example_scene_of_the_designers_guide_loads()
+    {
+        string? guide = null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && guide is null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "README.md");
+            if (File.Exists(candidate)) guide = candidate;
+        }
+
+        Assert.True(guide is not null, "assets/README.md is not above the test binary");
+        var text = File.ReadAllText(guide);
+        var start = text.IndexOf("```jsonc", StringComparison.Ordinal) + "```jsonc".Length;
+        var example = text[start..text.IndexOf("```", start, StringComparison.Ordinal)];
+        var error = ContentFixture.LoadError(example.Replace("\"Garage\"", "\"Test\"", StringComparison.Ordinal));
+        Assert.True(error is null, error);
+    }
+
+    [Fact]
+    public void The_message_quoted_in_the_designers_guide_is_the_one_the_game_gives()
+    {
+        var error = ContentFixture.LoadError(Scene("""{ "name": "Ui", "components": [{ "type": "Label", "Txt": "Hi" }] }"""));
+        Assert.Contains("Label has no field 'Txt'. Did you mean 'Text'? Its fields: Alignment, Anchor, BlocksClicks, Color, Enabled, FontSize, Outline, Position, Size, Text, TextColor.", error, StringComparison.Ordinal);
     }
 }

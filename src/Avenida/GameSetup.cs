@@ -1,0 +1,73 @@
+using Avenida.Platform.Content;
+using Avenida.Platform.Core;
+using Avenida.Platform.Persistence;
+using Avenida.Platform.Rendering;
+using Avenida.Platform.Services;
+
+namespace Avenida;
+
+/// <summary>
+/// The desktop's real services for the game: the profile folder with its log and preferences,
+/// the machine's network, downloads, the browser, and the scene and template files shipped
+/// beside the executable.
+/// </summary>
+internal sealed class GameSetup : IDisposable
+{
+    private readonly ProfileLog log;
+    private readonly FilePreferenceStore prefs;
+    private readonly DesktopNetworkReachability network;
+    private readonly HttpImageDownloader web;
+    private readonly MainThreadQueue mainThread = new();
+    private readonly ContentFolder content;
+
+    public GameSetup(LaunchOptions options)
+    {
+        Profile = options.ProfileFolder;
+        log = new ProfileLog(Profile);
+        prefs = new FilePreferenceStore(Profile, log);
+
+        // AVENIDA_NETWORK=none|carrier|local makes the game believe it, to try the online-only screens.
+        network = new DesktopNetworkReachability(log, ReachabilityRules.Parse(Environment.GetEnvironmentVariable("AVENIDA_NETWORK")));
+        web = new HttpImageDownloader(mainThread);
+        content = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "assets"), [Avenida.Game.GameAssembly.Assembly]);
+    }
+
+    /// <summary>The profile folder the game saves to.</summary>
+    public string Profile { get; }
+
+    public ILog Log => log;
+
+    /// <summary>The game on these services, with the scene files of the build (or the built-in stage when none ship).</summary>
+    public Platform.Core.Game CreateGame(IInputDevice input, IGraphicsDevice graphics)
+    {
+        var game = new Platform.Core.Game(new GameServices
+        {
+            Log = log,
+            Prefs = prefs,
+            Network = network,
+            Web = web,
+            Urls = new SystemUrlOpener(log),
+            InputDevice = input,
+            Graphics = graphics,
+            MainThread = mainThread,
+            TemplatesFactory = content.CreateTemplateLibrary,
+        });
+
+        if (HasSceneFiles()) content.RegisterScenes(game);
+        else foreach (var scene in BuildScenes.All()) game.Scenes.Register(scene);
+        return game;
+    }
+
+    public void Dispose()
+    {
+        // The store saves while the log can still say how it went.
+        web.Dispose();
+        network.Dispose();
+        prefs.Dispose();
+        log.Dispose();
+    }
+
+    private bool HasSceneFiles() =>
+        Directory.Exists(content.ScenesFolder)
+        && Directory.EnumerateFiles(content.ScenesFolder, "*" + ContentFolder.SceneExtension, SearchOption.AllDirectories).Any();
+}

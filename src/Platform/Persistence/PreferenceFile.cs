@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Avenida.Platform.Persistence;
+
+/// <summary>
+/// The preferences file: plain JSON a person can read, each value with its type, so it reads
+/// back as it was written.
+/// <code>
+/// { "format": "avenida-preferences", "version": 1,
+///   "values": { "Dinheiro": { "float": 1500 }, "id": { "int": 3 }, "NomePlayer": { "string": "Ana" } } }
+/// </code>
+/// </summary>
+internal static class PreferenceFile
+{
+    public const string Format = "avenida-preferences";
+    public const int Version = 1;
+
+    public static byte[] Write(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("format", Format);
+            json.WriteNumber("version", Version);
+            json.WriteStartObject("values");
+            // Sorted, so the file changes only where a value did.
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+            {
+                var v = values[key];
+                json.WriteStartObject(key);
+                switch (v.Kind)
+                {
+                    case PrefKind.Float when float.IsFinite(v.Float):
+                        json.WriteNumber("float", v.Float);
+                        break;
+                    case PrefKind.Float:
+                        // JSON has no NaN or infinity; they are kept as words.
+                        json.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case PrefKind.Int:
+                        json.WriteNumber("int", v.Int);
+                        break;
+                    default:
+                        json.WriteString("string", v.String);
+                        break;
+                }
+
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return stream.ToArray();
+    }
+
+    /// <summary>The values in a file's bytes, or null with what is wrong with them.</summary>
+    public static Dictionary<string, PrefValue>? Read(byte[] bytes, out string problem)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
+            {
+                problem = "it is not a preferences file";
+                return null;
+            }
+
+            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v != Version)
+            {
+                problem = $"it has an unknown version (this game reads version {Version})";
+                return null;
+            }
+
+            if (!root.TryGetProperty("values", out var list) || list.ValueKind != JsonValueKind.Object)
+            {
+                problem = "it has no values";
+                return null;
+            }
+
+            var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            foreach (var entry in list.EnumerateObject())
+            {
+                if (ReadValue(entry.Value) is not { } value)
+                {
+                    problem = $"the value of '{entry.Name}' is not {{ \"float\" | \"int\" | \"string\": value }}";
+                    return null;
+                }
+
+                values[entry.Name] = value;
+            }
+
+            problem = "";
+            return values;
+        }
+        catch (JsonException e)
+        {
+            problem = $"it is not valid JSON (line {(e.LineNumber ?? 0) + 1})";
+            return null;
+        }
+    }
+
+    private static PrefValue? ReadValue(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        PrefValue? found = null;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (found is not null) return null;
+            found = (p.Name, p.Value.ValueKind) switch
+            {
+                ("float", JsonValueKind.Number) when p.Value.TryGetSingle(out var f) && float.IsFinite(f) => PrefValue.Of(f),
+                ("float", JsonValueKind.String) when p.Value.GetString() is "NaN" or "Infinity" or "-Infinity" =>
+                    PrefValue.Of(float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture)),
+                ("int", JsonValueKind.Number) when p.Value.TryGetInt32(out var i) => PrefValue.Of(i),
+                ("string", JsonValueKind.String) => PrefValue.Of(p.Value.GetString()!),
+                _ => null,
+            };
+            if (found is null) return null;
+        }
+
+        return found;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+using System.Reflection;
+using Avenida.Game.State;
+
+namespace Avenida.Game.Tests;
+
+/// <summary>
+/// The base of every test that runs a game: it starts from a fresh process's record (all zero)
+/// and puts the culture back afterwards.
+/// </summary>
+[Collection(SavedGameCollection.Name)]
+public abstract class SavedGameTest : IDisposable
+{
+    private readonly CultureInfo culture = CultureInfo.CurrentCulture;
+
+    protected SavedGameTest() => ResetRecord();
+
+    /// <summary>Every class-level field of the record back to zero, as when the process starts.</summary>
+    public static void ResetRecord()
+    {
+        foreach (var field in typeof(DataGame).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.IsLiteral) continue;
+            field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        CultureInfo.CurrentCulture = culture;
+        ResetRecord();
+        GC.SuppressFinalize(this);
+    }
+}

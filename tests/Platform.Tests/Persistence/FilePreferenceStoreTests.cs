@@ -1,0 +1,268 @@
+using Avenida.Platform.Persistence;
+using Avenida.Platform.Services;
+
+namespace Avenida.Platform.Tests.Persistence;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private readonly string profile = Path.Combine(Path.GetTempPath(), "avenida-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly CapturingLog log = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(profile)) Directory.Delete(profile, recursive: true);
+    }
+
+    private FilePreferenceStore Open() => new(profile, log);
+
+    private string MainFile => Path.Combine(profile, FilePreferenceStore.FileName);
+
+    [Fact]
+    public void Every_key_of_the_saved_game_reads_back_with_the_type_it_was_written_with()
+    {
+        var floats = new[] { "Suspension", "Dinheiro", "SuspFixa", "SuspMedia", "SuspBaixa", "SuspOriginal", "UsarFixa", "UsarBaixa", "UsarMedia", "UsarOriginal", "Gasolina" }
+            .Concat(Enumerable.Range(1, 15).Select(n => $"Carro{n}")).ToArray();
+        using (var store = Open())
+        {
+            for (var i = 0; i < floats.Length; i++) store.SetFloat(floats[i], i == 0 ? 0.1f : i * 1.5f - 7f);
+            store.SetInt("WheelTransform", 3);
+            store.SetInt("SomObject", -2);
+            store.SetInt("id", int.MaxValue);
+            store.SetString("NomePlayer", "Zé \"Turbo\"\nda Silva 🚗");
+            store.EndOfFrame();
+        }
+
+        using var again = Open();
+        Assert.Equal(30, again.Keys.Count);
+        for (var i = 0; i < floats.Length; i++) Assert.Equal(i == 0 ? 0.1f : i * 1.5f - 7f, again.GetFloat(floats[i]));
+        Assert.Equal(3, again.GetInt("WheelTransform"));
+        Assert.Equal(-2, again.GetInt("SomObject"));
+        Assert.Equal(int.MaxValue, again.GetInt("id"));
+        Assert.Equal("Zé \"Turbo\"\nda Silva 🚗", again.GetString("NomePlayer"));
+
+        // Another type reads the default; a missing key reads 0, 0.0 or "".
+        Assert.Equal(0, again.GetInt("Dinheiro"));
+        Assert.Equal("", again.GetString("id"));
+        Assert.Equal(0f, again.GetFloat("NomePlayer"));
+        Assert.Equal(0f, again.GetFloat("Missing"));
+        Assert.False(again.HasKey("Missing"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.MaxValue)]
+    [InlineData(-0f)]
+    [InlineData(16777217f)]
+    [InlineData(1f / 3f)]
+    public void Awkward_floats_survive_the_file_bit_for_bit(float value)
+    {
+        using (var store = Open())
+        {
+            store.SetFloat("v", value);
+            store.Flush();
+        }
+
+        using var again = Open();
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(again.GetFloat("v")));
+    }
+
+    [Fact]
+    public void The_file_is_plain_json_with_the_type_of_each_value()
+    {
+        using var store = Open();
+        store.SetFloat("Dinheiro", 1500f);
+        store.SetInt("id", 3);
+        store.SetString("NomePlayer", "Ana");
+        store.EndOfFrame();
+        var text = File.ReadAllText(MainFile);
+        Assert.Contains("\"Dinheiro\": {\n      \"float\": 1500\n    }", text.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("\"int\": 3", text, StringComparison.Ordinal);
+        Assert.Contains("\"string\": \"Ana\"", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Only_a_frame_that_changed_a_value_writes_the_file()
+    {
+        using var store = Open();
+        store.SetFloat("Dinheiro", 10f);
+        Assert.False(File.Exists(MainFile));
+        store.EndOfFrame();
+        Assert.Equal(1, store.WriteCount);
+        var written = File.GetLastWriteTimeUtc(MainFile);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            store.SetFloat("Dinheiro", 10f);
+            store.EndOfFrame();
+        }
+
+        Assert.Equal(1, store.WriteCount);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(MainFile));
+
+        store.SetInt("Dinheiro", 10);
+        store.EndOfFrame();
+        store.DeleteKey("Dinheiro");
+        store.EndOfFrame();
+        store.DeleteKey("Dinheiro");
+        store.EndOfFrame();
+        Assert.Equal(3, store.WriteCount);
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_previous_file_as_the_backup()
+    {
+        using var store = Open();
+        store.SetFloat("Dinheiro", 1f);
+        store.EndOfFrame();
+        Assert.False(File.Exists(store.BackupPath));
+        store.SetFloat("Dinheiro", 2f);
+        store.EndOfFrame();
+        store.SetFloat("Dinheiro", 3f);
+        store.EndOfFrame();
+
+        Assert.Equal(2f, PreferenceFile.Read(File.ReadAllBytes(store.BackupPath), out _)!["Dinheiro"].Float);
+        Assert.Equal(3f, PreferenceFile.Read(File.ReadAllBytes(MainFile), out _)!["Dinheiro"].Float);
+        Assert.False(File.Exists(store.TemporaryPath));
+    }
+
+    [Fact]
+    public void A_crash_between_writing_the_temporary_file_and_the_rename_loses_nothing()
+    {
+        using (var store = Open())
+        {
+            store.SetFloat("Dinheiro", 100f);
+            store.EndOfFrame();
+            store.SetFloat("Dinheiro", 250f);
+            store.BeforeRename = () => throw new IOException("the power went out");
+            store.EndOfFrame();
+            Assert.True(File.Exists(store.TemporaryPath));
+            Assert.Contains(log.Errors, e => e.Contains("could not be saved", StringComparison.Ordinal));
+
+            // The game dies here: even its last save on the way out stops at the same point.
+        }
+
+        // What the last finished save wrote is there, whole; the half-done one is ignored.
+        using var again = Open();
+        Assert.Equal(250f, PreferenceFile.Read(File.ReadAllBytes(again.TemporaryPath), out _)!["Dinheiro"].Float);
+        Assert.Equal(100f, again.GetFloat("Dinheiro"));
+        again.SetFloat("Dinheiro", 300f);
+        again.EndOfFrame();
+        Assert.False(File.Exists(again.TemporaryPath));
+        Assert.Equal(100f, PreferenceFile.Read(File.ReadAllBytes(again.BackupPath), out _)!["Dinheiro"].Float);
+    }
+
+    [Fact]
+    public void A_first_save_that_stopped_before_its_rename_is_recovered()
+    {
+        using (var store = Open())
+        {
+            store.SetString("NomePlayer", "Ana");
+            store.BeforeRename = () => throw new IOException("the power went out");
+            store.EndOfFrame();
+        }
+
+        Assert.False(File.Exists(MainFile));
+        using var again = Open();
+        Assert.Equal("Ana", again.GetString("NomePlayer"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("recovered from an unfinished save", StringComparison.Ordinal));
+        again.EndOfFrame();
+        Assert.True(File.Exists(MainFile));
+    }
+
+    [Theory]
+    [InlineData("truncated", "{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinheiro\": { \"fl")]
+    [InlineData("empty", "")]
+    [InlineData("not ours", "{ \"hello\": 1 }")]
+    [InlineData("a value without its type", "{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinheiro\": 5 } }")]
+    [InlineData("binary noise", "\u0001\u0002\u0003PK")]
+    public void A_broken_file_is_moved_aside_untouched_and_the_backup_takes_its_place(string why, string broken)
+    {
+        using (var store = Open())
+        {
+            store.SetFloat("Dinheiro", 40f);
+            store.EndOfFrame();
+            store.SetFloat("Dinheiro", 50f);
+            store.EndOfFrame();
+        }
+
+        File.WriteAllText(MainFile, broken);
+        using var again = Open();
+        Assert.Equal(40f, again.GetFloat("Dinheiro"));
+        var aside = Assert.Single(Directory.GetFiles(profile, FilePreferenceStore.FileName + ".broken-*"));
+        Assert.Equal(broken, File.ReadAllText(aside));
+        Assert.Contains(log.Errors, e => e.Contains($"could not be read", StringComparison.Ordinal) && e.Contains($"it was moved to {aside}", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains($"restored from the backup {again.BackupPath}", StringComparison.Ordinal));
+
+        // The next frame puts a good file back.
+        again.EndOfFrame();
+        Assert.Equal(40f, PreferenceFile.Read(File.ReadAllBytes(MainFile), out _)!["Dinheiro"].Float);
+        _ = why;
+    }
+
+    [Fact]
+    public void With_the_file_and_the_backup_broken_the_game_starts_empty_and_keeps_both()
+    {
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(MainFile, "{ broken");
+        File.WriteAllText(MainFile + ".bak", "{ broken too");
+        using var store = Open();
+        Assert.Empty(store.Keys);
+        Assert.Equal(2, Directory.GetFiles(profile, "*.broken-*").Length);
+        Assert.Contains(log.Errors, e => e.Contains("starts without saved preferences", StringComparison.Ordinal));
+        store.SetInt("id", 1);
+        store.EndOfFrame();
+        Assert.Equal(1, store.WriteCount);
+        Assert.Equal(1, PreferenceFile.Read(File.ReadAllBytes(MainFile), out _)!["id"].Int);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_profile_says_so_and_writes_nothing()
+    {
+        using var first = Open();
+        first.SetFloat("Dinheiro", 5f);
+        first.EndOfFrame();
+        var before = File.ReadAllBytes(MainFile);
+
+        using (var second = Open())
+        {
+            Assert.True(second.IsReadOnly);
+            Assert.Equal(5f, second.GetFloat("Dinheiro"));
+            Assert.Contains(log.Errors, e => e.Contains($"Another Avenida is running with the profile {profile}", StringComparison.Ordinal));
+            second.SetFloat("Dinheiro", 999f);
+            second.EndOfFrame();
+            second.Flush();
+            Assert.Equal(0, second.WriteCount);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(MainFile));
+        Assert.False(first.IsReadOnly);
+        first.SetFloat("Dinheiro", 6f);
+        first.EndOfFrame();
+        Assert.Equal(2, first.WriteCount);
+    }
+
+    [Fact]
+    public void The_profile_is_free_again_once_its_game_has_closed()
+    {
+        Open().Dispose();
+        using var next = Open();
+        Assert.False(next.IsReadOnly);
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_logged_once_and_tried_again_later()
+    {
+        using var store = Open();
+        store.SetFloat("a", 1f);
+        store.BeforeRename = () => throw new IOException("disk full");
+        for (var i = 0; i < 10; i++) store.EndOfFrame();
+        Assert.Single(log.Errors, e => e.Contains("could not be saved", StringComparison.Ordinal));
+        store.BeforeRename = null;
+        for (var i = 0; i < 200 && store.WriteCount == 0; i++) store.EndOfFrame();
+        Assert.Equal(1, store.WriteCount);
+        Assert.Contains(log.Lines, l => l.Message.Contains("saved to", StringComparison.Ordinal));
+    }
+}

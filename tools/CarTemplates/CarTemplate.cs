@@ -1,0 +1,386 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Avenida.Tools.CarTemplates;
+
+/// <summary>
+/// Writes one drivable vehicle: the showroom model nested as "Model", a rigid body and hull
+/// colliders, four wheel colliders on springs worked out from the tuning, the centre-of-mass
+/// marker, the chase, bonnet and high cameras with the rear-view mirror, and the vehicle's own
+/// controls on the screen. Every reference points inside the template.
+/// </summary>
+internal static class CarTemplate
+{
+    /// <summary>The layer of the mirror's display; only the mirror's view draws it.</summary>
+    public const int MirrorLayer = 31;
+
+    /// <summary>Every layer but the mirror's display.</summary>
+    public const int WorldLayers = int.MaxValue;
+
+    /// <summary>Down force at rest is 2 N a kilogram on top of gravity.</summary>
+    private const float RestLoad = 9.81f + 2f;
+
+    /// <summary>No hull collider reaches lower than this above the ground, so kerbs meet the tyres first.</summary>
+    private const float HullFloor = 0.15f;
+
+    private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];
+
+    // Mirror picture and view: a wide strip at the top middle of the screen.
+    private const int MirrorWidth = 384;
+    private const int MirrorHeight = 86;
+    private const float MirrorViewX = 0.35f;
+    private const float MirrorViewY = 0.015f;
+    private const float MirrorViewWidth = 0.3f;
+    private const float MirrorViewHeight = 0.12f;
+
+    public static string Write(CarTuning tuning, ShowroomModel model)
+    {
+        var root = "@" + tuning.Name;
+        var paints = Paints(model.Paint);
+        var template = new JsonObject
+        {
+            ["name"] = tuning.Name,
+            ["tag"] = "Player",
+            ["materials"] = Materials(paints),
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "RigidBody", ["Mass"] = N(tuning.Mass), ["AngularDrag"] = 0.05 },
+                Controller(tuning, root),
+                new JsonObject
+                {
+                    ["type"] = "TrocaCam",
+                    ["Camera1"] = root + "/Cameras/Chase",
+                    ["Camera2"] = root + "/Cameras/Bonnet",
+                    ["Camera3"] = root + "/Cameras/High",
+                    ["CamAtiva"] = 0,
+                },
+                new JsonObject
+                {
+                    ["type"] = "SuspAr",
+                    ["rodas"] = new JsonArray([.. WheelNames.Select(w => (JsonNode)(root + "/Wheels/" + w + "#WheelCollider"))]),
+                    ["Alltura"] = root + "/Hud/Suspension#Slider",
+                    ["min"] = N(tuning.LowerBy),
+                    ["max"] = N(tuning.RaiseBy),
+                },
+                new JsonObject
+                {
+                    ["type"] = "SetMaterialManager",
+                    ["matIndex"] = new JsonArray([.. paints.Select(p => (JsonNode)p.Name)]),
+                    ["busPart"] = new JsonArray([.. model.PaintedParts.Select(p => (JsonNode)(root + "/Model/" + p))]),
+                },
+                new JsonObject { ["type"] = "vidrorender22", ["ObjectAlfa"] = root + "/Model/Glass", ["SliderAlfa"] = root + "/Hud/Tint#Slider" }),
+            ["children"] = new JsonArray(
+                new JsonObject { ["template"] = "Vehicles/" + model.Name, ["name"] = "Model" },
+                Hull(model),
+                new JsonObject { ["name"] = "CenterOfMass", ["position"] = V(new Vector3(0f, tuning.CentreOfMassHeight, tuning.CentreOfMassForward)) },
+                Wheels(tuning, model),
+                Cameras(model, root),
+                Hud(tuning, model, root, paints)),
+        };
+
+        return Header(tuning, model) + CompactJson.Write(template);
+    }
+
+    private static string Header(CarTuning t, ShowroomModel m) => string.Create(CultureInfo.InvariantCulture, $"""
+        // {t.Name}, drivable: made by tools/CarTemplates from its tuning table and the showroom model "Vehicles/{m.Name}"; change the table and run it again.
+        // {t.Mass:0} kg, {t.TorqueForceWheel:0.00} N·m of motor torque a kilogram, springs at {t.RideFrequency:0.00} Hz over {t.SuspensionTravel:0.00} m of travel,
+        // centre of mass {t.CentreOfMassHeight:0.00} m up, side grip {t.SideGrip:0.00}. Drive with the arrows or WASD (or a gamepad), Space is the hand brake,
+        // C the camera, Q the turn signal. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.
+
+        """);
+
+    private static JsonObject Controller(CarTuning tuning, string root)
+    {
+        var controller = new JsonObject { ["type"] = "VehicleController" };
+        (string Field, string Wheel)[] wheels = [("rightFront", "FR"), ("leftFront", "FL"), ("rightRear", "RR"), ("leftRear", "RL")];
+        foreach (var (field, wheel) in wheels)
+        {
+            controller[field + "WheelCollider"] = root + "/Wheels/" + wheel + "#WheelCollider";
+            controller[field + "WheelMesh"] = root + "/Model/Wheel" + wheel;
+        }
+
+        controller["torqueForceWheel"] = N(tuning.TorqueForceWheel);
+        controller["centerOfMass"] = root + "/CenterOfMass";
+        return controller;
+    }
+
+    private static JsonObject Materials(List<(string Name, Vector3 Colour)> paints)
+    {
+        var materials = new JsonObject();
+        foreach (var (name, colour) in paints) materials[name] = new JsonObject { ["Color"] = V(colour) };
+        materials["MirrorDisplay"] = new JsonObject { ["Color"] = V(Vector3.One), ["Shader"] = "unlit" };
+        return materials;
+    }
+
+    /// <summary>The model's own paint first, then the palette's colours that differ from it.</summary>
+    private static List<(string Name, Vector3 Colour)> Paints(Vector3 factory)
+    {
+        (string Name, Vector3 Colour)[] palette =
+        [
+            ("White", new(0.93f, 0.93f, 0.91f)), ("Black", new(0.06f, 0.06f, 0.07f)), ("Silver", new(0.66f, 0.68f, 0.71f)),
+            ("Red", new(0.78f, 0.07f, 0.08f)), ("Blue", new(0.1f, 0.26f, 0.72f)), ("Yellow", new(0.96f, 0.76f, 0.1f)),
+            ("Green", new(0.08f, 0.45f, 0.22f)), ("Orange", new(0.95f, 0.45f, 0.08f)), ("Purple", new(0.42f, 0.16f, 0.58f)),
+        ];
+        var paints = new List<(string, Vector3)> { ("Factory", factory) };
+        paints.AddRange(palette.Where(p => Vector3.Distance(p.Colour, factory) > 0.3f).Take(7));
+        return paints;
+    }
+
+    private static JsonObject Hull(ShowroomModel model)
+    {
+        var boxes = new List<(string Name, Vector3 Min, Vector3 Max)>();
+        foreach (var part in model.Body.Where(b => b.Volume >= 0.25f)) boxes.Add((part.Name, part.Min, part.Max));
+
+        // The cabin: the glass up to the roof over it.
+        var glass = model.Glass;
+        var roof = model.Body
+            .Where(b => b.Min.Y >= glass.Min.Y - 0.05f && b.Max.X > glass.Min.X && b.Min.X < glass.Max.X && b.Max.Z > glass.Min.Z && b.Min.Z < glass.Max.Z)
+            .Select(b => b.Max.Y)
+            .DefaultIfEmpty(glass.Max.Y)
+            .Max();
+        boxes.Add(("Cabin", glass.Min, new Vector3(glass.Max.X, Math.Max(roof, glass.Max.Y), glass.Max.Z)));
+
+        var children = new JsonArray();
+        foreach (var (name, min, max) in boxes)
+        {
+            var bottom = Math.Max(min.Y, HullFloor);
+            if (max.Y - bottom < 0.05f) continue;
+            var lo = min with { Y = bottom };
+            children.Add(new JsonObject
+            {
+                ["name"] = name,
+                ["tag"] = "Player",
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "BoxCollider", ["Center"] = V((lo + max) / 2f), ["Size"] = V(max - lo) }),
+            });
+        }
+
+        return new JsonObject { ["name"] = "Hull", ["children"] = children };
+    }
+
+    private static JsonObject Wheels(CarTuning t, ShowroomModel model)
+    {
+        var mass = Math.Max(t.Mass, 1000f);
+        var omega = 2f * MathF.PI * t.RideFrequency;
+        var frontShare = Math.Clamp(0.5f + t.CentreOfMassForward / model.Wheelbase, 0.3f, 0.7f);
+        var radius = model.WheelRadius;
+        var children = new JsonArray();
+        for (var i = 0; i < 4; i++)
+        {
+            // Each corner's spring is sized to the weight on it, so front and rear sit at the same height.
+            var corner = mass * (i < 2 ? frontShare : 1f - frontShare) / 2f;
+            var spring = omega * omega * corner;
+            var damper = 2f * t.DampingRatio * omega * corner;
+            var sag = RestLoad * corner / spring;
+            var travel = t.SuspensionTravel;
+            // Relaxed where the weight brings the wheel to mid-travel, as far as the spring allows.
+            var target = Math.Clamp(0.5f + sag / travel, 0f, 1f);
+            var compression = Math.Min(travel, (1f - target) * travel + sag);
+            var centre = model.Wheels[i];
+            children.Add(new JsonObject
+            {
+                ["name"] = WheelNames[i],
+                ["position"] = V(centre with { Y = radius + travel - compression }),
+                ["components"] = new JsonArray(new JsonObject
+                {
+                    ["type"] = "WheelCollider",
+                    ["Radius"] = N(radius),
+                    ["Mass"] = N(12f + 70f * radius * radius, 1),
+                    ["SuspensionDistance"] = N(travel),
+                    ["SuspensionSpring"] = new JsonObject { ["Spring"] = N(spring, 0), ["Damper"] = N(damper, 0), ["TargetPosition"] = N(target) },
+                    // The wheel's road-tyre curves, scaled: only the stiffness differs from the defaults.
+                    ["ForwardFriction"] = new JsonObject { ["Stiffness"] = N(t.ForwardGrip) },
+                    ["SidewaysFriction"] = new JsonObject { ["Stiffness"] = N(t.SideGrip) },
+                }),
+            });
+        }
+
+        return new JsonObject { ["name"] = "Wheels", ["children"] = children };
+    }
+
+    private static JsonObject Cameras(ShowroomModel model, string root)
+    {
+        var min = model.Min;
+        var max = model.Max;
+        var length = max.Z - min.Z;
+        var height = max.Y;
+        var glass = model.Glass;
+        var chaseDistance = 3.2f + 0.75f * length;
+        var chaseHeight = 1f + 0.7f * height;
+        var bonnet = new Vector3(0f, glass.Min.Y + 0.3f, Math.Min(Math.Max(glass.Max.Z + 0.3f, max.Z - 0.8f), max.Z - 0.2f));
+        var mirrorQuadHeight = 2f * MathF.Tan(30f * MathF.PI / 180f) * 0.92f;
+        var mirrorAspect = MirrorViewWidth * 16f / (MirrorViewHeight * 9f);
+
+        return new JsonObject
+        {
+            ["name"] = "Cameras",
+            ["children"] = new JsonArray(
+                new JsonObject
+                {
+                    ["name"] = "Chase",
+                    ["position"] = V(new Vector3(0f, chaseHeight, -chaseDistance)),
+                    ["components"] = new JsonArray(
+                        WorldCamera(fieldOfView: 60f, near: 0.2f),
+                        new JsonObject { ["type"] = "ChaseCamera", ["Target"] = root, ["Distance"] = N(chaseDistance), ["Height"] = N(chaseHeight), ["LookHeight"] = N(0.75f * height) }),
+                },
+                new JsonObject
+                {
+                    ["name"] = "Bonnet",
+                    ["position"] = V(bonnet),
+                    ["rotation"] = V(new Vector3(2f, 0f, 0f)),
+                    ["components"] = new JsonArray(WorldCamera(fieldOfView: 65f, near: 0.05f)),
+                },
+                new JsonObject
+                {
+                    ["name"] = "High",
+                    ["position"] = V(new Vector3(0f, 7f + height, -(6f + length))),
+                    ["components"] = new JsonArray(
+                        WorldCamera(fieldOfView: 55f, near: 0.3f),
+                        new JsonObject { ["type"] = "ChaseCamera", ["Target"] = root, ["Distance"] = N(6f + length), ["Height"] = N(7f + height), ["LookHeight"] = 0.3, ["TurnRate"] = 3, ["HeightRate"] = 3 }),
+                },
+                new JsonObject
+                {
+                    ["name"] = "Mirror",
+                    ["position"] = V(new Vector3(0f, max.Y + 0.12f, min.Z + 0.2f)),
+                    ["rotation"] = V(new Vector3(3f, 180f, 0f)),
+                    ["components"] = new JsonArray(
+                        new JsonObject
+                        {
+                            ["type"] = "Camera", ["Depth"] = -1, ["FieldOfView"] = 22, ["NearClip"] = 0.3, ["FarClip"] = 400,
+                            ["MirrorHorizontally"] = true, ["CullingMask"] = WorldLayers,
+                        },
+                        new JsonObject { ["type"] = "CameraRenderTarget", ["Width"] = MirrorWidth, ["Height"] = MirrorHeight },
+                        new JsonObject { ["type"] = "Espelho", ["display"] = root + "/Cameras/MirrorView/Display#MeshRenderer" }),
+                },
+                new JsonObject
+                {
+                    ["name"] = "MirrorView",
+                    ["components"] = new JsonArray(new JsonObject
+                    {
+                        ["type"] = "Camera", ["Depth"] = 1, ["FieldOfView"] = 60, ["NearClip"] = 0.1, ["FarClip"] = 5,
+                        ["ClearToSky"] = false, ["BackgroundColor"] = V(new Vector3(0.08f, 0.08f, 0.09f)), ["CullingMask"] = 1 << MirrorLayer,
+                        ["ViewportX"] = N(MirrorViewX), ["ViewportY"] = N(MirrorViewY), ["ViewportWidth"] = N(MirrorViewWidth), ["ViewportHeight"] = N(MirrorViewHeight),
+                    }),
+                    ["children"] = new JsonArray(new JsonObject
+                    {
+                        ["name"] = "Display",
+                        ["layer"] = MirrorLayer,
+                        ["position"] = V(new Vector3(0f, 0f, 1f)),
+                        ["scale"] = V(new Vector3(mirrorQuadHeight * mirrorAspect + 0.02f, mirrorQuadHeight, 1f)),
+                        ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["Mesh"] = "Quad", ["SharedMaterial"] = "MirrorDisplay" }),
+                    }),
+                }),
+        };
+    }
+
+    private static JsonObject WorldCamera(float fieldOfView, float near) => new()
+    {
+        ["type"] = "Camera", ["FieldOfView"] = N(fieldOfView), ["NearClip"] = N(near), ["FarClip"] = 900, ["CullingMask"] = WorldLayers,
+    };
+
+    private static JsonObject Hud(CarTuning t, ShowroomModel model, string root, List<(string Name, Vector3 Colour)> paints)
+    {
+        var hud = new JsonArray
+        {
+            new JsonObject
+            {
+                ["name"] = "Speed",
+                ["components"] = new JsonArray(
+                    new JsonObject
+                    {
+                        ["type"] = "Label", ["Anchor"] = "BottomRight", ["Position"] = V2(-24, -18), ["Size"] = V2(260, 64),
+                        ["FontSize"] = 48, ["Alignment"] = "Right", ["Text"] = "0 km/h",
+                    },
+                    new JsonObject { ["type"] = "SpeedometerLabel", ["Vehicle"] = root + "#VehicleController", ["Label"] = root + "/Hud/Speed#Label" }),
+            },
+            Button("CameraButton", "Camera [C]", V2(-20, 20), root + "#TrocaCam", "TrocarCam", 1, "c", root),
+            Button("SignalButton", "Signal [Q]", V2(-20, 72), root + "/Hud/Indicator#TurnSignalSwitch", "Alternar", null, "q", root),
+            new JsonObject
+            {
+                ["name"] = "Indicator",
+                ["components"] = new JsonArray(
+                    new JsonObject { ["type"] = "Seta", ["PodePiscar"] = false, ["Imagem"] = root + "/Hud/Indicator/Lamp", ["Tempo"] = 0.4 },
+                    new JsonObject { ["type"] = "TurnSignalSwitch", ["Indicator"] = root + "/Hud/Indicator#Seta" }),
+                ["children"] = new JsonArray(new JsonObject
+                {
+                    ["name"] = "Lamp",
+                    ["active"] = false,
+                    ["components"] = new JsonArray(new JsonObject
+                    {
+                        ["type"] = "ImageWidget", ["Anchor"] = "BottomRight", ["Position"] = V2(-296, -32), ["Size"] = V2(40, 34), ["Color"] = V(new Vector3(0.25f, 0.95f, 0.35f)),
+                    }),
+                    ["children"] = new JsonArray(new JsonObject
+                    {
+                        ["name"] = "Arrows",
+                        ["components"] = new JsonArray(new JsonObject
+                        {
+                            ["type"] = "Label", ["Anchor"] = "Stretch", ["Text"] = "<>", ["FontSize"] = 24, ["TextColor"] = V(new Vector3(0.05f, 0.2f, 0.08f)), ["Outline"] = false,
+                        }),
+                    }),
+                }),
+            },
+            Caption("PaintLabel", "Paint", V2(20, -152)),
+        };
+
+        for (var i = 0; i < paints.Count; i++)
+        {
+            hud.Add(new JsonObject
+            {
+                ["name"] = "Paint" + (i + 1),
+                ["components"] = new JsonArray(new JsonObject
+                {
+                    ["type"] = "Button", ["Anchor"] = "BottomLeft", ["Position"] = V2(20 + 44 * i, -110), ["Size"] = V2(38, 38),
+                    ["Color"] = V(paints[i].Colour), ["Text"] = "",
+                    ["OnClick"] = new JsonArray(new JsonObject { ["target"] = root + "#SetMaterialManager", ["call"] = "SetColor", ["arg"] = i }),
+                }),
+            });
+        }
+
+        hud.Add(Caption("SuspensionLabel", "Suspension", V2(20, -62)));
+        hud.Add(Slider("Suspension", V2(160, -64), t.LowerBy, t.RaiseBy, 0f));
+        hud.Add(Caption("TintLabel", "Glass tint", V2(20, -22)));
+        hud.Add(Slider("Tint", V2(160, -24), 0f, 1f, model.GlassAlpha));
+        return new JsonObject { ["name"] = "Hud", ["children"] = hud };
+    }
+
+    private static JsonObject Button(string name, string text, JsonNode position, string target, string call, int? arg, string key, string root)
+    {
+        var click = new JsonObject { ["target"] = target, ["call"] = call };
+        if (arg is { } a) click["arg"] = a;
+        return new JsonObject
+        {
+            ["name"] = name,
+            ["components"] = new JsonArray(
+                new JsonObject
+                {
+                    ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = position, ["Size"] = V2(170, 44), ["Text"] = text, ["FontSize"] = 20,
+                    ["OnClick"] = new JsonArray(click),
+                },
+                new JsonObject { ["type"] = "KeyShortcut", ["Key"] = key, ["Button"] = root + "/Hud/" + name + "#Button" }),
+        };
+    }
+
+    private static JsonObject Caption(string name, string text, JsonNode position) => new()
+    {
+        ["name"] = name,
+        ["components"] = new JsonArray(new JsonObject
+        {
+            ["type"] = "Label", ["Anchor"] = "BottomLeft", ["Position"] = position, ["Size"] = V2(140, 28), ["FontSize"] = 20, ["Alignment"] = "Left", ["Text"] = text,
+        }),
+    };
+
+    private static JsonObject Slider(string name, JsonNode position, float min, float max, float value) => new()
+    {
+        ["name"] = name,
+        ["components"] = new JsonArray(new JsonObject
+        {
+            ["type"] = "Slider", ["Anchor"] = "BottomLeft", ["Position"] = position, ["Size"] = V2(230, 24),
+            ["MinValue"] = N(min), ["MaxValue"] = N(max), ["Value"] = N(value),
+        }),
+    };
+
+    private static JsonNode N(float value, int decimals = 3) => JsonValue.Create(Math.Round((double)value, decimals));
+
+    private static JsonArray V(Vector3 v) => new(N(v.X), N(v.Y), N(v.Z));
+
+    private static JsonArray V2(float x, float y) => new(N(x), N(y));
+}
