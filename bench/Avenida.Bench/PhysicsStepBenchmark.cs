@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using JitterPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Avenida.Bench;
 
@@ -12,8 +11,7 @@ namespace Avenida.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class PhysicsStepBenchmark
 {
-    private PhysicsCity? city;
-    private PhysicsRawCity? raw;
+    private PhysicsCityPair? cities;
     private ParallelOptions? options;
 
     [Params(100, 1000, 2000)]
@@ -25,30 +23,18 @@ public class PhysicsStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        JitterPool.Instance.ChangeThreadCount(Threads);
         options = new ParallelOptions { MaxDegreeOfParallelism = Threads };
-        city = new PhysicsCity(Vehicles, Threads);
-        raw = new PhysicsRawCity(Vehicles);
-        // Two seconds to settle on the springs and get going.
-        for (var i = 0; i < 100; i++)
-        {
-            city.Drive();
-            city.Physics.Step(PhysicsCity.Step);
-            raw.Step(Threads > 1, Threads);
-        }
+        cities = new PhysicsCityPair(Vehicles, Threads);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        city?.Dispose();
-        raw?.Dispose();
-    }
+    public void Cleanup() => cities?.Dispose();
 
     [Benchmark(Baseline = true, Description = "raw Jitter2")]
     public int RawJitter()
     {
-        raw!.Step(Threads > 1, Threads);
+        cities!.StepRaw();
+        var raw = cities.Raw;
         raw.AimSensors();
         var hits = 0;
         if (Threads > 1)
@@ -69,8 +55,8 @@ public class PhysicsStepBenchmark
     [Benchmark(Description = "game physics")]
     public int Game()
     {
-        city!.Drive();
-        city.Physics.Step(PhysicsCity.Step);
+        cities!.StepGame();
+        var city = cities.Game;
         city.AimSensors();
         var physics = city.Physics;
         var hits = 0;

@@ -16,7 +16,19 @@ internal sealed class BodyRuntime(RigidBody owner)
 
     public List<ColliderRuntime> Colliders { get; } = [];
 
-    public List<WheelCollider> Wheels { get; } = [];
+    private readonly List<WheelCollider> wheels = [];
+
+    /// <summary>The running states of the wheels on this body, in the order they joined.</summary>
+    public WheelRuntime[] WheelStates { get; private set; } = [];
+
+    /// <summary>The solver's working state of each wheel, in the order of <see cref="WheelStates"/>.</summary>
+    public WheelContact[] Contacts { get; private set; } = [];
+
+    /// <summary>The physics step whose wheel settings <see cref="Contacts"/> hold.</summary>
+    public int SettingsStep = -1;
+
+    /// <summary>A wheel stood on a dynamic body in the last wheel phase, which must feel the tyre's push.</summary>
+    public bool PushesGround;
 
     /// <summary>Centre of mass in use, in the body's frame.</summary>
     public Vector3 CenterOfMass { get; set; }
@@ -64,6 +76,23 @@ internal sealed class BodyRuntime(RigidBody owner)
     /// <summary>The wheels run this step (the body is awake or a wheel wakes it).</summary>
     public bool WheelsActive { get; set; }
 
+    public void AddWheel(WheelCollider wheel)
+    {
+        wheels.Add(wheel);
+        WheelsChanged();
+    }
+
+    public void RemoveWheel(WheelCollider wheel)
+    {
+        if (wheels.Remove(wheel)) WheelsChanged();
+    }
+
+    public void ClearWheels()
+    {
+        wheels.Clear();
+        WheelsChanged();
+    }
+
     public void AddLinear(Vector3 value, bool instant)
     {
         if (instant) Impulse += value;
@@ -89,6 +118,14 @@ internal sealed class BodyRuntime(RigidBody owner)
     {
         Force = Impulse = Torque = AngularImpulse = AngularAcceleration = AngularVelocityChange = Vector3.Zero;
         HasInput = false;
+    }
+
+    private void WheelsChanged()
+    {
+        WheelStates = wheels.Select(w => w.State!).ToArray();
+        Contacts = new WheelContact[wheels.Count];
+        PushesGround = false;
+        SettingsStep = -1;
     }
 
     public void ApplyMotionType()

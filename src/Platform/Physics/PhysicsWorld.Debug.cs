@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         {
             var resting = body.Body is { IsActive: false };
             foreach (var r in body.Colliders) DrawCollider(gizmos, r, resting ? Color.Blue : Color.Green);
-            foreach (var wheel in body.Wheels) DrawWheel(gizmos, wheel);
+            foreach (var wheel in body.WheelStates) DrawWheel(gizmos, wheel.Owner);
         }
 
         foreach (var r in statics) DrawCollider(gizmos, r, Color.Grey);

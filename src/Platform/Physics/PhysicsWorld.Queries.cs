@@ -2,6 +2,9 @@ using System.Numerics;
 using Avenida.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Avenida.Platform.Physics;
@@ -13,6 +16,7 @@ public sealed partial class PhysicsWorld
 {
     [ThreadStatic] private static RayFilter? rayFilter;
     [ThreadStatic] private static List<IDynamicTreeProxy>? candidates;
+    [ThreadStatic] private static WheelGround? wheelGround;
 
     /// <summary>
     /// The nearest collider on <paramref name="layerMask"/> along the ray from <paramref name="origin"/>
@@ -86,14 +90,83 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>A wheel's ray: solid colliders only, never its own body, and a start inside the ground counts as a hit at 0.</summary>
-    internal bool CastWheel(Vector3 origin, Vector3 unitDirection, float length, JBody own, out RigidBodyShape? shape, out Vector3 normal, out float distance)
+    /// <summary>
+    /// The suspension rays of one vehicle's wheels: solid colliders only, never the vehicle's own
+    /// body, and a start inside the ground counts as a hit at 0. One tree query finds the shapes
+    /// near all of the vehicle's rays, and each ray is tested against those, which gives the
+    /// same nearest hits as a tree cast per ray at a fraction of the cost.
+    /// </summary>
+    internal void CastWheels(Span<WheelContact> contacts, JBody own)
+    {
+        if (contacts.Length == 0) return;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (ref var c in contacts)
+        {
+            var end = c.Mount - c.Up * (c.Travel + c.Radius);
+            min = Vector3.Min(min, Vector3.Min(c.Mount, end));
+            max = Vector3.Max(max, Vector3.Max(c.Mount, end));
+        }
+
+        var found = wheelGround ??= new WheelGround();
+        found.Begin(own);
+        world!.DynamicTree.Query(ref found.Sink, new JBoundingBox(min.ToJitter(), max.ToJitter()));
+        var shapes = found.Shapes;
+        var count = found.Sink.Count;
+        if (count > WheelGround.Capacity)
+        {
+            // A vehicle spread over a crowd of shapes: each ray walks the tree on its own.
+            foreach (ref var c in contacts) CastWheel(ref c, own);
+            found.End();
+            return;
+        }
+
+        foreach (ref var c in contacts)
+        {
+            var origin = c.Mount.ToJitter();
+            var direction = (-c.Up).ToJitter();
+            var nearest = c.Travel + c.Radius;
+            RigidBodyShape? hit = null;
+            var hitNormal = JVector.Zero;
+            for (var i = 0; i < count; i++)
+            {
+                var shape = shapes[i]!;
+                if (shape.RayCast(origin, direction, out var normal, out var lambda) && lambda < nearest)
+                {
+                    nearest = lambda;
+                    hit = shape;
+                    hitNormal = normal;
+                }
+            }
+
+            SetGround(ref c, hit, hitNormal, nearest);
+        }
+
+        found.End();
+    }
+
+    private void CastWheel(ref WheelContact c, JBody own)
     {
         var filter = Filter(-1, triggers: false, ignore: own, startInside: true);
-        var found = world!.DynamicTree.RayCast(origin.ToJitter(), unitDirection.ToJitter(), length, filter.Pre, filter.Post, out var proxy, out var n, out distance);
-        shape = proxy as RigidBodyShape;
-        normal = n.ToNumerics();
-        return found && shape is IColliderShape;
+        var hit = world!.DynamicTree.RayCast(c.Mount.ToJitter(), (-c.Up).ToJitter(), c.Travel + c.Radius, filter.Pre, filter.Post, out var proxy, out var normal, out var distance);
+        SetGround(ref c, hit ? proxy as RigidBodyShape : null, normal, distance);
+    }
+
+    private static void SetGround(ref WheelContact c, RigidBodyShape? shape, JVector normal, float distance)
+    {
+        if (shape is not IColliderShape collider)
+        {
+            c.Grounded = false;
+            c.GroundCollider = null;
+            c.GroundBody = null;
+            return;
+        }
+
+        c.Grounded = true;
+        c.GroundCollider = collider.Runtime.Owner;
+        c.GroundBody = shape.RigidBody is { MotionType: not MotionType.Static } ground ? ground : null;
+        c.HitNormal = normal.ToNumerics();
+        c.Distance = distance;
     }
 
     private static bool TryUnit(Vector3 direction, out Vector3 unit)
@@ -111,6 +184,36 @@ public sealed partial class PhysicsWorld
         filter.Ignore = ignore;
         filter.StartInside = startInside;
         return filter;
+    }
+
+    /// <summary>The solid shapes near one vehicle's wheels, gathered by a tree query; one per thread.</summary>
+    private sealed class WheelGround
+    {
+        public const int Capacity = 32;
+        public readonly RigidBodyShape?[] Shapes = new RigidBodyShape?[Capacity];
+        public ShapeSink Sink;
+
+        public void Begin(JBody own) => Sink = new ShapeSink(Shapes, own);
+
+        /// <summary>Lets go of the shapes, so a removed one is not kept alive by the buffer.</summary>
+        public void End()
+        {
+            Array.Clear(Shapes, 0, Math.Min(Sink.Count, Capacity));
+            Sink = default;
+        }
+
+        public struct ShapeSink(RigidBodyShape?[] shapes, JBody own) : ISink<IDynamicTreeProxy>
+        {
+            public int Count;
+
+            public void Add(in IDynamicTreeProxy item)
+            {
+                if (item is not RigidBodyShape shape || shape.RigidBody == own) return;
+                if (shape is not IColliderShape { IsTrigger: false } collider || !collider.Runtime.Live) return;
+                if (Count < shapes.Length) shapes[Count] = shape;
+                Count++;
+            }
+        }
     }
 
     /// <summary>One per thread, so ray casts from several threads never share their settings.</summary>
@@ -133,9 +236,11 @@ public sealed partial class PhysicsWorld
 
         public bool Accepts(RigidBodyShape shape)
         {
-            if (shape is not IColliderShape collider || !collider.Runtime.Live || (collider.IsTrigger && !Triggers)) return false;
-            if (Ignore is not null && shape.RigidBody == Ignore) return false;
-            return (Mask & (1 << collider.Runtime.Owner.SceneObject.Layer)) != 0;
+            if (shape is not IColliderShape collider) return false;
+            var runtime = collider.Runtime;
+            if (!runtime.Live || (!Triggers && collider.IsTrigger) || (Ignore is not null && shape.RigidBody == Ignore)) return false;
+            // Most rays look at every layer; those need not reach the collider's object at all.
+            return Mask == -1 || (Mask & (1 << runtime.Owner.SceneObject.Layer)) != 0;
         }
     }
 }

@@ -84,16 +84,15 @@ public sealed partial class PhysicsWorld
             Queue(r);
         }
 
-        foreach (var wheel in runtime.Wheels)
+        foreach (var state in runtime.WheelStates)
         {
-            var state = wheel.State!;
             state.Body = null;
             state.Grounded = false;
             QueueWheel(state);
         }
 
         runtime.Colliders.Clear();
-        runtime.Wheels.Clear();
+        runtime.ClearWheels();
         structureChanged = true;
     }
 
@@ -157,15 +156,15 @@ public sealed partial class PhysicsWorld
             if (owner == wheel.Body) continue;
             if (wheel.Body?.Runtime is { } old)
             {
-                old.Wheels.Remove(wheel.Owner);
-                if (old.Wheels.Count == 0) vehicles.Remove(old);
+                old.RemoveWheel(wheel.Owner);
+                if (old.WheelStates.Length == 0) vehicles.Remove(old);
             }
 
             wheel.Body = owner;
             wheel.Grounded = false;
             if (owner?.Runtime is not { } runtime) continue;
-            runtime.Wheels.Add(wheel.Owner);
-            if (runtime.Wheels.Count == 1) vehicles.Add(runtime);
+            runtime.AddWheel(wheel.Owner);
+            if (runtime.WheelStates.Length == 1) vehicles.Add(runtime);
         }
 
         pendingWheels.Clear();

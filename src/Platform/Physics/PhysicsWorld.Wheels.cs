@@ -8,6 +8,7 @@ namespace Avenida.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private const int ParallelFromVehicles = 32;
+    private const int VehiclesPerBatch = 16;
     private readonly List<BodyRuntime> runningVehicles = [];
     private static readonly object JitterPoolLock = new();
     private Action<JitterParallel.Batch>? solveBatch;
@@ -30,14 +31,19 @@ public sealed partial class PhysicsWorld
             // Jitter's own workers run the vehicles: they are awake from the world step and do not
             // compete with a second pool. The lock keeps two games from queueing on the shared pool at once.
             solveBatch ??= SolveBatch;
-            lock (JitterPoolLock) JitterParallel.ForBatch(0, count, Math.Min(count, JitterPool.Instance.ThreadCount * 4), solveBatch, execute: true);
+            // Small batches: a worker the system holds back then delays the step by a few vehicles only.
+            var batches = Math.Min(count, Math.Max(JitterPool.Instance.ThreadCount * 4, count / VehiclesPerBatch));
+            lock (JitterPoolLock) JitterParallel.ForBatch(0, count, batches, solveBatch, execute: true);
         }
         else
         {
             foreach (var vehicle in runningVehicles) VehicleSolver.Solve(this, vehicle, h, gravity);
         }
 
-        foreach (var vehicle in runningVehicles) VehicleSolver.ApplyReactions(vehicle);
+        foreach (var vehicle in runningVehicles)
+        {
+            if (vehicle.PushesGround) VehicleSolver.ApplyReactions(vehicle);
+        }
     }
 
     private void SolveBatch(JitterParallel.Batch batch)

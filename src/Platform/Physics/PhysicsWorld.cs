@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
     /// <summary>Below this many bodies a step runs on the calling thread, where threads would cost more than they save.</summary>
     public int MultiThreadingFromBodies { get; set; } = 48;
 
+    /// <summary>Physics steps with a world so far; the wheels read their settings once per step.</summary>
+    internal int StepCount { get; private set; }
+
     /// <summary>Bodies in the world (dynamic and kinematic; static colliders not counted).</summary>
     public int BodyCount => bodies.Count;
 
@@ -62,6 +65,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
 
         Resolve();
         FollowMovedTransforms();
+        StepCount++;
         lastStepTime = game.Time.GameTimeExact;
 
         var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxWorldStep - 1e-3f));

@@ -33,15 +33,16 @@ internal static class VehicleSolver
         if (!jb.IsActive)
         {
             var drive = false;
-            foreach (var wheel in vehicle.Wheels) drive |= wheel.EffectiveMotorTorque != 0f;
+            foreach (var state in vehicle.WheelStates) drive |= state.Owner.EffectiveMotorTorque != 0f;
             if (!drive) return;
             jb.SetActivationState(true);
         }
 
         vehicle.WheelsActive = true;
-        vehicle.SnapshotVelocity = jb.Velocity.ToNumerics();
-        vehicle.SnapshotAngularVelocity = jb.AngularVelocity.ToNumerics();
-        vehicle.SnapshotPosition = jb.Position.ToNumerics();
+        ref var data = ref jb.Data;
+        vehicle.SnapshotVelocity = data.Velocity.ToNumerics();
+        vehicle.SnapshotAngularVelocity = data.AngularVelocity.ToNumerics();
+        vehicle.SnapshotPosition = data.Position.ToNumerics();
     }
 
     /// <summary>Runs the vehicle's wheels for <paramref name="h"/> seconds. Touches only this vehicle and its wheels, so vehicles may run in parallel.</summary>
@@ -60,10 +61,26 @@ internal static class VehicleSolver
         var invInertia = dynamic ? PhysicsMath.WorldInverseInertia(jb.InverseInertia, orientation) : default;
         var objectPosition = com - Vector3.Transform(vehicle.CenterOfMass, rotation);
         var bodyTransform = owner.Transform;
-        var wheels = vehicle.Wheels;
+        var states = vehicle.WheelStates;
+        var contacts = vehicle.Contacts.AsSpan();
 
-        foreach (var wheel in wheels) FindGround(world, wheel, jb, bodyTransform, objectPosition, rotation, com, invMass, invInertia);
+        if (vehicle.SettingsStep != world.StepCount)
+        {
+            vehicle.SettingsStep = world.StepCount;
+            for (var i = 0; i < contacts.Length; i++) ReadSettings(states[i].Owner, ref contacts[i], bodyTransform);
+        }
 
+        for (var i = 0; i < contacts.Length; i++) Mount(states[i], ref contacts[i], objectPosition, rotation);
+        world.CastWheels(contacts, jb);
+        var pushesGround = false;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var c = ref contacts[i];
+            if (c.Grounded) Contact(ref c, com, invMass, invInertia);
+            pushesGround |= c.GroundBody is { MotionType: MotionType.Dynamic };
+        }
+
+        vehicle.PushesGround = pushesGround;
         var steps = velocity.Length() < vehicle.SubstepSpeedThreshold ? vehicle.StepsBelow : vehicle.StepsAbove;
         var hs = h / steps;
         // Gravity inside the sub-steps keeps the springs honest; it is taken out again at the end,
@@ -71,8 +88,8 @@ internal static class VehicleSolver
         var g = dynamic && owner.UseGravity ? gravityToCome : Vector3.Zero;
         for (var step = 0; step < steps; step++)
         {
-            Suspension(wheels, ref velocity, ref angular, invMass, invInertia, g * hs, hs);
-            Grip(wheels, ref velocity, ref angular, invMass, invInertia, hs);
+            Suspension(contacts, ref velocity, ref angular, invMass, g * hs, hs);
+            Grip(contacts, ref velocity, ref angular, invMass, hs);
         }
 
         velocity -= g * h;
@@ -84,224 +101,252 @@ internal static class VehicleSolver
             data.AngularVelocity = angular.ToJitter();
         }
 
-        foreach (var wheel in wheels)
+        for (var i = 0; i < contacts.Length; i++)
         {
-            var s = wheel.State!;
-            s.SpinAngle = WrapAngle(s.SpinAngle + s.AngularVelocity * h);
-            s.SuspensionForce = s.Grounded ? s.ForceSum / h : 0f;
-            s.Extension = s.Grounded ? wheel.SuspensionDistance - s.Compression : wheel.SuspensionDistance;
+            ref var c = ref contacts[i];
+            var s = states[i];
+            s.AngularVelocity = c.AngularVelocity;
+            s.SpinAngle = WrapAngle(s.SpinAngle + c.AngularVelocity * h);
+            s.Grounded = c.Grounded;
+            if (c.Grounded)
+            {
+                s.GroundCollider = c.GroundCollider;
+                s.GroundBody = c.GroundBody;
+                s.HitPoint = c.HitPoint;
+                s.HitNormal = c.HitNormal;
+                s.ForwardDir = c.ForwardDir;
+                s.SidewaysDir = c.SidewaysDir;
+                s.ForwardSlip = c.ForwardSlip;
+                s.SidewaysSlip = c.SidewaysSlip;
+                s.SuspensionForce = c.ForceSum / h;
+                s.Extension = c.Travel - c.Compression;
+            }
+            else
+            {
+                s.GroundCollider = null;
+                s.GroundBody = null;
+                s.ForwardSlip = s.SidewaysSlip = 0f;
+                s.SuspensionForce = 0f;
+                s.Extension = c.Travel;
+            }
         }
     }
 
     /// <summary>Serial part after all vehicles ran: the tyres push back on dynamic bodies they stand on.</summary>
     public static void ApplyReactions(BodyRuntime vehicle)
     {
-        foreach (var wheel in vehicle.Wheels)
+        foreach (ref var c in vehicle.Contacts.AsSpan())
         {
-            var s = wheel.State!;
-            if (!s.Grounded || s.GroundBody is not { MotionType: MotionType.Dynamic } ground || s.ReactionImpulse == Vector3.Zero) continue;
+            if (!c.Grounded || c.GroundBody is not { MotionType: MotionType.Dynamic } ground || c.ReactionImpulse == Vector3.Zero) continue;
             var other = ground.Tag as BodyRuntime;
             var mass = other?.Owner.Mass ?? ground.Mass;
             var invInertia = PhysicsMath.WorldInverseInertia(ground.InverseInertia, ground.Orientation);
-            var arm = s.HitPoint - ground.Position.ToNumerics();
-            ground.Velocity = (ground.Velocity.ToNumerics() + s.ReactionImpulse / mass).ToJitter();
-            ground.AngularVelocity = (ground.AngularVelocity.ToNumerics() + PhysicsMath.Multiply(invInertia, Vector3.Cross(arm, s.ReactionImpulse))).ToJitter();
+            var arm = c.HitPoint - ground.Position.ToNumerics();
+            ground.Velocity = (ground.Velocity.ToNumerics() + c.ReactionImpulse / mass).ToJitter();
+            ground.AngularVelocity = (ground.AngularVelocity.ToNumerics() + PhysicsMath.Multiply(invInertia, Vector3.Cross(arm, c.ReactionImpulse))).ToJitter();
         }
     }
 
-    private static void FindGround(PhysicsWorld world, WheelCollider wheel, Jitter2.Dynamics.RigidBody own, Transform bodyTransform, Vector3 objectPosition, Quaternion rotation, Vector3 com, float invMass, in JSymmetricMatrix invInertia)
+    /// <summary>Places the wheel's suspension ray on the body as it stands now.</summary>
+    private static void Mount(WheelRuntime state, ref WheelContact c, Vector3 objectPosition, Quaternion rotation)
     {
-        var s = wheel.State!;
-        MountInBody(wheel, bodyTransform, out var mountLocal, out var rotationLocal);
-        var mount = objectPosition + Vector3.Transform(mountLocal, rotation);
-        var wheelRotation = rotation * rotationLocal;
-        var up = Vector3.Transform(Vector3.UnitY, wheelRotation);
-        var steered = wheelRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, wheel.SteerAngle * (MathF.PI / 180f));
-        var forward = Vector3.Transform(Vector3.UnitZ, steered);
-        var travel = wheel.SuspensionDistance;
+        c.AngularVelocity = state.AngularVelocity;
+        c.ForceSum = 0f;
+        c.ReactionImpulse = Vector3.Zero;
+        c.Mount = objectPosition + Vector3.Transform(c.MountLocal, rotation);
+        c.Up = Vector3.Transform(Vector3.UnitY, rotation * c.RotationLocal);
+        c.Forward = Vector3.Transform(Vector3.UnitZ, rotation * c.SteeredLocal);
+    }
+
+    /// <summary>
+    /// The wheel's settings and its place on the body. Nothing of the game runs between the world
+    /// steps of one physics step, so they are read at the first and kept for the others.
+    /// </summary>
+    private static void ReadSettings(WheelCollider wheel, ref WheelContact c, Transform bodyTransform)
+    {
         var radius = wheel.Radius;
-        s.Up = up;
-        s.ForceSum = 0f;
-        s.ReactionImpulse = Vector3.Zero;
+        var travel = wheel.SuspensionDistance;
+        var spring = wheel.SuspensionSpring;
+        c.Radius = radius;
+        c.Travel = travel;
+        c.Stiffness = Math.Max(0f, PhysicsMath.Finite(spring.Spring));
+        c.Damping = Math.Max(0f, PhysicsMath.Finite(spring.Damper));
+        c.Relaxed = (1f - Math.Clamp(PhysicsMath.Finite(spring.TargetPosition, 0.5f), 0f, 1f)) * travel;
+        c.Inertia = 0.5f * wheel.Mass * radius * radius;
+        c.MotorTorque = wheel.EffectiveMotorTorque;
+        c.BrakeTorque = wheel.EffectiveBrakeTorque;
+        c.ForwardFriction = wheel.ForwardFriction;
+        c.SidewaysFriction = wheel.SidewaysFriction;
+        c.ForwardPeak = wheel.ForwardPeak;
+        c.SidePeak = wheel.SidewaysPeak;
+        MountInBody(wheel, bodyTransform, out c.MountLocal, out c.RotationLocal);
+        c.SteeredLocal = c.RotationLocal * wheel.SteerRotation;
+    }
 
-        if (!world.CastWheel(mount, -up, travel + radius, own, out var shape, out var normal, out var distance))
-        {
-            s.Grounded = false;
-            s.GroundCollider = null;
-            s.GroundBody = null;
-            s.ForwardSlip = s.SidewaysSlip = 0f;
-            return;
-        }
-
-        s.Grounded = true;
-        s.GroundCollider = ((IColliderShape)shape!).Runtime.Owner;
-        s.HitPoint = mount - up * distance;
-        if (normal.LengthSquared() < 1e-12f) normal = up;
-        s.HitNormal = normal;
+    /// <summary>The contact's frame, the ground's speed at it and the body's response to pushes there.</summary>
+    private static void Contact(ref WheelContact c, Vector3 com, float invMass, in JSymmetricMatrix invInertia)
+    {
+        c.HitPoint = c.Mount - c.Up * c.Distance;
+        if (c.HitNormal.LengthSquared() < 1e-12f) c.HitNormal = c.Up;
+        var normal = c.HitNormal;
         // Depth: how far the ground reaches into the wheel's free travel; past the travel the bump stop holds it.
-        var depth = travel + radius - distance;
-        s.Compression = Math.Clamp(depth, 0f, travel);
-        s.Penetration = Math.Max(0f, depth - travel);
+        var depth = c.Travel + c.Radius - c.Distance;
+        c.Compression = Math.Clamp(depth, 0f, c.Travel);
+        c.Penetration = Math.Max(0f, depth - c.Travel);
 
-        var f = forward - normal * Vector3.Dot(forward, normal);
-        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Transform(Vector3.UnitX, steered), normal);
+        var f = c.Forward - normal * Vector3.Dot(c.Forward, normal);
+        if (f.LengthSquared() < 1e-8f) f = Vector3.Cross(Vector3.Cross(c.Up, c.Forward), normal);
         f = Vector3.Normalize(f);
         var side = Vector3.Normalize(Vector3.Cross(normal, f));
-        s.ForwardDir = f;
-        s.SidewaysDir = side;
-        s.Arm = s.HitPoint - com;
+        c.ForwardDir = f;
+        c.SidewaysDir = side;
+        c.Arm = c.HitPoint - com;
 
-        var ground = shape.RigidBody;
-        s.GroundBody = ground is { MotionType: not MotionType.Static } ? ground : null;
-        s.GroundVelocity = s.GroundBody is { } gb ? GroundPointVelocity(gb, s.HitPoint) : Vector3.Zero;
+        var groundVelocity = c.GroundBody is { } gb ? GroundPointVelocity(gb, c.HitPoint) : Vector3.Zero;
+        c.GroundUp = Vector3.Dot(groundVelocity, c.Up);
+        c.GroundForward = Vector3.Dot(groundVelocity, f);
+        c.GroundSide = Vector3.Dot(groundVelocity, side);
 
-        s.NormalInvMass = InverseMass(s.Arm, up, invMass, invInertia);
-        s.ForwardInvMass = InverseMass(s.Arm, f, invMass, invInertia);
-        s.SideInvMass = InverseMass(s.Arm, side, invMass, invInertia);
+        c.ArmUp = Vector3.Cross(c.Arm, c.Up);
+        c.ArmForward = Vector3.Cross(c.Arm, f);
+        c.ArmSide = Vector3.Cross(c.Arm, side);
+        c.TurnUp = PhysicsMath.Multiply(invInertia, c.ArmUp);
+        c.TurnForward = PhysicsMath.Multiply(invInertia, c.ArmForward);
+        c.TurnSide = PhysicsMath.Multiply(invInertia, c.ArmSide);
+        c.NormalInvMass = invMass + Vector3.Dot(c.ArmUp, c.TurnUp);
+        c.ForwardInvMass = invMass + Vector3.Dot(c.ArmForward, c.TurnForward);
+        c.SideInvMass = invMass + Vector3.Dot(c.ArmSide, c.TurnSide);
     }
 
-    private static void Suspension(List<WheelCollider> wheels, ref Vector3 velocity, ref Vector3 angular, float invMass, in JSymmetricMatrix invInertia, Vector3 gravityKick, float hs)
+    /// <summary>Speed of the contact point against the ground along the contact's normal, its rolling direction and across it.</summary>
+    private static float Closing(in WheelContact c, Vector3 velocity, Vector3 angular) =>
+        -(Vector3.Dot(velocity, c.Up) + Vector3.Dot(angular, c.ArmUp) - c.GroundUp);
+
+    private static float Along(in WheelContact c, Vector3 velocity, Vector3 angular) =>
+        Vector3.Dot(velocity, c.ForwardDir) + Vector3.Dot(angular, c.ArmForward) - c.GroundForward;
+
+    private static float Across(in WheelContact c, Vector3 velocity, Vector3 angular) =>
+        Vector3.Dot(velocity, c.SidewaysDir) + Vector3.Dot(angular, c.ArmSide) - c.GroundSide;
+
+    private static void Suspension(Span<WheelContact> contacts, ref Vector3 velocity, ref Vector3 angular, float invMass, Vector3 gravityKick, float hs)
     {
         // All springs read the same state, then push together with gravity: a car at rest reads no closing speed.
-        foreach (var wheel in wheels)
+        foreach (ref var c in contacts)
         {
-            var s = wheel.State!;
-            if (!s.Grounded) continue;
-            var closing = -Vector3.Dot(velocity + Vector3.Cross(angular, s.Arm) - s.GroundVelocity, s.Up);
-            var spring = wheel.SuspensionSpring;
-            var travel = wheel.SuspensionDistance;
-            var relaxed = (1f - Math.Clamp(PhysicsMath.Finite(spring.TargetPosition, 0.5f), 0f, 1f)) * travel;
-            var force = Math.Max(0f, PhysicsMath.Finite(spring.Spring)) * (s.Compression - relaxed) + Math.Max(0f, PhysicsMath.Finite(spring.Damper)) * closing;
+            if (!c.Grounded) continue;
+            var closing = Closing(c, velocity, angular);
+            var force = c.Stiffness * (c.Compression - c.Relaxed) + c.Damping * closing;
             var impulse = Math.Max(0f, force) * hs;
-            if (s.Compression >= travel && (closing > 0f || s.Penetration > 0f) && s.NormalInvMass > 0f)
+            if (c.Compression >= c.Travel && (closing > 0f || c.Penetration > 0f) && c.NormalInvMass > 0f)
             {
                 // Bottomed out: the wheel is a rigid roller, so stop the closing speed and ease the overlap out.
-                var stop = (closing + s.Penetration * BumpStopRecovery) / s.NormalInvMass - impulse;
+                var stop = (closing + c.Penetration * BumpStopRecovery) / c.NormalInvMass - impulse;
                 if (stop > 0f) impulse += stop;
             }
 
-            s.NormalImpulse = impulse;
+            c.NormalImpulse = impulse;
         }
 
         velocity += gravityKick;
-        foreach (var wheel in wheels)
+        foreach (ref var c in contacts)
         {
-            var s = wheel.State!;
-            if (!s.Grounded) continue;
-            velocity += s.Up * (s.NormalImpulse * invMass);
-            angular += PhysicsMath.Multiply(invInertia, Vector3.Cross(s.Arm, s.Up) * s.NormalImpulse);
-            s.ForceSum += s.NormalImpulse;
+            if (!c.Grounded) continue;
+            velocity += c.Up * (c.NormalImpulse * invMass);
+            angular += c.TurnUp * c.NormalImpulse;
+            c.ForceSum += c.NormalImpulse;
         }
 
-        foreach (var wheel in wheels)
+        foreach (ref var c in contacts)
         {
-            var s = wheel.State!;
-            if (!s.Grounded) continue;
-            var closing = -Vector3.Dot(velocity + Vector3.Cross(angular, s.Arm) - s.GroundVelocity, s.Up);
-            var depth = s.Compression + s.Penetration + closing * hs;
-            var travel = wheel.SuspensionDistance;
-            s.Compression = Math.Clamp(depth, 0f, travel);
-            s.Penetration = Math.Max(0f, depth - travel);
+            if (!c.Grounded) continue;
+            var depth = c.Compression + c.Penetration + Closing(c, velocity, angular) * hs;
+            c.Compression = Math.Clamp(depth, 0f, c.Travel);
+            c.Penetration = Math.Max(0f, depth - c.Travel);
         }
     }
 
-    private static void Grip(List<WheelCollider> wheels, ref Vector3 velocity, ref Vector3 angular, float invMass, in JSymmetricMatrix invInertia, float hs)
+    private static void Grip(Span<WheelContact> contacts, ref Vector3 velocity, ref Vector3 angular, float invMass, float hs)
     {
-        foreach (var wheel in wheels)
+        foreach (ref var c in contacts)
         {
-            var s = wheel.State!;
-            var radius = wheel.Radius;
-            var inertia = 0.5f * wheel.Mass * radius * radius;
-            s.ForwardImpulse = s.SideImpulse = 0f;
-            if (s.Grounded)
+            c.ForwardImpulse = c.SideImpulse = 0f;
+            if (c.Grounded)
             {
                 // Slips as the last sub-step left them, before this one's torques: a tyre that held
                 // keeps the grip of the curve's peak, one that broke away slides on the curve.
-                var contact = velocity + Vector3.Cross(angular, s.Arm) - s.GroundVelocity;
-                var along = Vector3.Dot(contact, s.ForwardDir);
-                var across = Vector3.Dot(contact, s.SidewaysDir);
+                var along = Along(c, velocity, angular);
                 var speed = Math.Max(MathF.Abs(along), SlipSpeedFloor);
-                s.ForwardSlip = (s.AngularVelocity * radius - along) / speed;
-                s.SidewaysSlip = across / speed;
-                s.ForwardLimit = Grip(wheel.ForwardFriction, s.ForwardSlip) * s.NormalImpulse;
-                s.SideLimit = Grip(wheel.SidewaysFriction, s.SidewaysSlip) * s.NormalImpulse;
+                c.ForwardSlip = (c.AngularVelocity * c.Radius - along) / speed;
+                c.SidewaysSlip = Across(c, velocity, angular) / speed;
+                c.ForwardLimit = Grip(c.ForwardFriction, c.ForwardPeak, c.ForwardSlip) * c.NormalImpulse;
+                c.SideLimit = Grip(c.SidewaysFriction, c.SidePeak, c.SidewaysSlip) * c.NormalImpulse;
             }
 
-            s.AngularVelocity += wheel.EffectiveMotorTorque * hs / inertia;
-            var brake = wheel.EffectiveBrakeTorque * hs;
-            var spin = MathF.Abs(s.AngularVelocity) * inertia;
+            c.AngularVelocity += c.MotorTorque * hs / c.Inertia;
+            var brake = c.BrakeTorque * hs;
+            var spin = MathF.Abs(c.AngularVelocity) * c.Inertia;
             if (spin <= brake)
             {
                 // The brake holds the wheel still and has this much angular impulse to spare.
-                s.Locked = brake > 0f;
-                s.BrakeSpare = brake - spin;
-                s.AngularVelocity = 0f;
+                c.Locked = brake > 0f;
+                c.BrakeSpare = brake - spin;
+                c.AngularVelocity = 0f;
             }
             else
             {
-                s.Locked = false;
-                s.BrakeSpare = 0f;
-                s.AngularVelocity -= MathF.Sign(s.AngularVelocity) * brake / inertia;
+                c.Locked = false;
+                c.BrakeSpare = 0f;
+                c.AngularVelocity -= MathF.Sign(c.AngularVelocity) * brake / c.Inertia;
             }
         }
 
         for (var pass = 0; pass < Passes; pass++)
         {
-            foreach (var wheel in wheels)
+            foreach (ref var c in contacts)
             {
-                var s = wheel.State!;
-                if (!s.Grounded) continue;
-                var radius = wheel.Radius;
-                var inertia = 0.5f * wheel.Mass * radius * radius;
-
-                var contact = velocity + Vector3.Cross(angular, s.Arm) - s.GroundVelocity;
-                var slide = Vector3.Dot(contact, s.ForwardDir) - s.AngularVelocity * radius;
-                var wheelTerm = s.Locked ? 0f : radius * radius / inertia;
-                var k = s.ForwardInvMass + wheelTerm;
+                if (!c.Grounded) continue;
+                var slide = Along(c, velocity, angular) - c.AngularVelocity * c.Radius;
+                var wheelTerm = c.Locked ? 0f : c.Radius * c.Radius / c.Inertia;
+                var k = c.ForwardInvMass + wheelTerm;
                 if (k > 1e-12f)
                 {
-                    var total = Math.Clamp(s.ForwardImpulse - slide / k, -s.ForwardLimit, s.ForwardLimit);
-                    var delta = total - s.ForwardImpulse;
-                    s.ForwardImpulse = total;
-                    velocity += s.ForwardDir * (delta * invMass);
-                    angular += PhysicsMath.Multiply(invInertia, Vector3.Cross(s.Arm, s.ForwardDir) * delta);
-                    if (!s.Locked) s.AngularVelocity -= delta * radius / inertia;
+                    var total = Math.Clamp(c.ForwardImpulse - slide / k, -c.ForwardLimit, c.ForwardLimit);
+                    var delta = total - c.ForwardImpulse;
+                    c.ForwardImpulse = total;
+                    velocity += c.ForwardDir * (delta * invMass);
+                    angular += c.TurnForward * delta;
+                    if (!c.Locked) c.AngularVelocity -= delta * c.Radius / c.Inertia;
                 }
 
-                contact = velocity + Vector3.Cross(angular, s.Arm) - s.GroundVelocity;
-                var drift = Vector3.Dot(contact, s.SidewaysDir);
-                if (s.SideInvMass > 1e-12f)
+                if (c.SideInvMass > 1e-12f)
                 {
-                    var total = Math.Clamp(s.SideImpulse - drift / s.SideInvMass, -s.SideLimit, s.SideLimit);
-                    var delta = total - s.SideImpulse;
-                    s.SideImpulse = total;
-                    velocity += s.SidewaysDir * (delta * invMass);
-                    angular += PhysicsMath.Multiply(invInertia, Vector3.Cross(s.Arm, s.SidewaysDir) * delta);
+                    var total = Math.Clamp(c.SideImpulse - Across(c, velocity, angular) / c.SideInvMass, -c.SideLimit, c.SideLimit);
+                    var delta = total - c.SideImpulse;
+                    c.SideImpulse = total;
+                    velocity += c.SidewaysDir * (delta * invMass);
+                    angular += c.TurnSide * delta;
                 }
             }
         }
 
-        foreach (var wheel in wheels)
+        foreach (ref var c in contacts)
         {
-            var s = wheel.State!;
-            var radius = wheel.Radius;
-            var inertia = 0.5f * wheel.Mass * radius * radius;
-            if (s.Grounded && s.Locked)
+            if (c.Grounded && c.Locked)
             {
                 // The road pulls harder than the brake holds: the wheel turns with what is left over.
-                var pull = -s.ForwardImpulse * radius;
-                if (MathF.Abs(pull) > s.BrakeSpare) s.AngularVelocity = (pull - MathF.Sign(pull) * s.BrakeSpare) / inertia;
+                var pull = -c.ForwardImpulse * c.Radius;
+                if (MathF.Abs(pull) > c.BrakeSpare) c.AngularVelocity = (pull - MathF.Sign(pull) * c.BrakeSpare) / c.Inertia;
             }
 
-            var limit = MaxSurfaceSpeed / radius;
-            s.AngularVelocity = Math.Clamp(PhysicsMath.Finite(s.AngularVelocity), -limit, limit);
-            if (s.Grounded) s.ReactionImpulse -= s.Up * s.NormalImpulse + s.ForwardDir * s.ForwardImpulse + s.SidewaysDir * s.SideImpulse;
+            var limit = MaxSurfaceSpeed / c.Radius;
+            c.AngularVelocity = Math.Clamp(PhysicsMath.Finite(c.AngularVelocity), -limit, limit);
+            if (c.Grounded) c.ReactionImpulse -= c.Up * c.NormalImpulse + c.ForwardDir * c.ForwardImpulse + c.SidewaysDir * c.SideImpulse;
         }
     }
 
     /// <summary>The most grip a tyre can give at <paramref name="slip"/>: the peak while it holds, the curve once it slides.</summary>
-    private static float Grip(in WheelFrictionCurve curve, float slip) =>
-        MathF.Abs(slip) <= curve.ExtremumSlip ? curve.Evaluate(curve.ExtremumSlip) : curve.Evaluate(slip);
+    private static float Grip(in WheelFrictionCurve curve, float peak, float slip) =>
+        MathF.Abs(slip) <= curve.ExtremumSlip ? peak : curve.Evaluate(slip);
 
     /// <summary>The wheel's mount and rotation in the body's frame, from local poses only (safe on worker threads).</summary>
     private static void MountInBody(WheelCollider wheel, Transform bodyTransform, out Vector3 position, out Quaternion rotation)
@@ -326,13 +371,6 @@ internal static class VehicleSolver
         }
 
         return ground.Velocity.ToNumerics() + Vector3.Cross(ground.AngularVelocity.ToNumerics(), point - ground.Position.ToNumerics());
-    }
-
-    /// <summary>The inverse of the body's effective mass for a push along <paramref name="direction"/> at <paramref name="arm"/> from its centre.</summary>
-    private static float InverseMass(Vector3 arm, Vector3 direction, float invMass, in JSymmetricMatrix invInertia)
-    {
-        var turn = Vector3.Cross(arm, direction);
-        return invMass + Vector3.Dot(turn, PhysicsMath.Multiply(invInertia, turn));
     }
 
     private static float WrapAngle(float angle)

@@ -20,6 +20,9 @@ public sealed class WheelCollider : Component
     private float motorTorque;
     private float brakeTorque;
     private float steerAngle;
+    private Quaternion steerRotation = Quaternion.Identity;
+    private WheelFrictionCurve forwardFriction = WheelFrictionCurve.DefaultForward;
+    private WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.DefaultSideways;
     private WheelRuntime? state;
 
     /// <summary>Tyre radius in metres.</summary>
@@ -50,10 +53,26 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>Grip in the rolling direction.</summary>
-    public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
+    public WheelFrictionCurve ForwardFriction
+    {
+        get => forwardFriction;
+        set
+        {
+            forwardFriction = value;
+            ForwardPeak = value.Evaluate(value.ExtremumSlip);
+        }
+    }
 
     /// <summary>Grip across the wheel.</summary>
-    public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
+    public WheelFrictionCurve SidewaysFriction
+    {
+        get => sidewaysFriction;
+        set
+        {
+            sidewaysFriction = value;
+            SidewaysPeak = value.Evaluate(value.ExtremumSlip);
+        }
+    }
 
     /// <summary>Drive torque on the axle in newton metres; negative drives backwards. A non-zero torque wakes the body.</summary>
     public float MotorTorque
@@ -73,7 +92,13 @@ public sealed class WheelCollider : Component
     public float SteerAngle
     {
         get => steerAngle;
-        set => steerAngle = float.IsFinite(value) ? value : 0f;
+        set
+        {
+            var angle = float.IsFinite(value) ? value : 0f;
+            if (angle == steerAngle) return;
+            steerAngle = angle;
+            steerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
+        }
     }
 
     /// <summary>Rotation speed in revolutions per minute; positive rolls forward.</summary>
@@ -104,9 +129,8 @@ public sealed class WheelCollider : Component
         var t = Transform;
         var extension = State?.Extension ?? suspensionDistance;
         position = t.TransformPoint(Center) - t.Up * extension;
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, State?.SpinAngle ?? 0f);
-        rotation = Quaternion.Normalize(t.Rotation * steer * spin);
+        rotation = Quaternion.Normalize(t.Rotation * steerRotation * spin);
     }
 
     /// <summary>
@@ -123,6 +147,14 @@ public sealed class WheelCollider : Component
         runtime.StepsBelow = Math.Clamp(stepsBelowThreshold, 1, 50);
         runtime.StepsAbove = Math.Clamp(stepsAboveThreshold, 1, 50);
     }
+
+    /// <summary>The steer angle as a turn about the object's own Y axis; kept with the angle so the solver need not work it out each step.</summary>
+    internal Quaternion SteerRotation => steerRotation;
+
+    /// <summary>The grip of each curve at its extremum, the most a holding tyre gives; kept with the curve.</summary>
+    internal float ForwardPeak { get; private set; } = WheelFrictionCurve.DefaultForward.Evaluate(WheelFrictionCurve.DefaultForward.ExtremumSlip);
+
+    internal float SidewaysPeak { get; private set; } = WheelFrictionCurve.DefaultSideways.Evaluate(WheelFrictionCurve.DefaultSideways.ExtremumSlip);
 
     internal float EffectiveMotorTorque => Math.Clamp(motorTorque, -MaxTorque, MaxTorque);
 

@@ -33,24 +33,4 @@ internal sealed class WheelRuntime(WheelCollider owner)
 
     /// <summary>Distance in metres from the top of the suspension down to the wheel's centre.</summary>
     public float Extension;
-
-    // Solver scratch for the current world step.
-    public Vector3 Up;
-    public Vector3 Arm;
-    public Vector3 GroundVelocity;
-    public float Compression;
-    public float Penetration;
-    public float NormalImpulse;
-    public float ForwardImpulse;
-    public float SideImpulse;
-    public float ForwardLimit;
-    public float SideLimit;
-    // Inverse effective masses of the body at the contact, for pushes along the normal, forward and sideways.
-    public float NormalInvMass;
-    public float ForwardInvMass;
-    public float SideInvMass;
-    public bool Locked;
-    public float BrakeSpare;
-    public Vector3 ReactionImpulse;
-    public float ForceSum;
 }
