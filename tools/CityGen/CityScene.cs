@@ -20,7 +20,7 @@ internal static class CityScene
     private const float CarParkBayWidth = 2.8f;
 
     /// <summary>Height of paint above the asphalt, enough to stay clear of it far away.</summary>
-    private const float PaintHeight = 0.02f;
+    private const float PaintHeight = 0.03f;
 
     public static string Write(CityParameters parameters)
     {
@@ -91,8 +91,8 @@ internal static class CityScene
         city.Add(new SceneNode("Ground") { Scale = new Vector3(ground, 1f, ground) }.With(
             Json.Renderer("Plane", "Asphalt"),
             Json.Component("BoxCollider", ("Center", "[0, -0.5, 0]"))));
-        // Beyond the wall: fields to the horizon, never reached.
-        city.Add(new SceneNode("Fields") { Position = new Vector3(0f, -0.05f, 0f), Scale = new Vector3(4000f, 1f, 4000f) }.With(Json.Renderer("Plane", "Fields")));
+        // Beyond the wall: fields to the horizon, never reached, well below the ground so the two never flicker through each other.
+        city.Add(new SceneNode("Fields") { Position = new Vector3(0f, -0.5f, 0f), Scale = new Vector3(4000f, 1f, 4000f) }.With(Json.Renderer("Plane", "Fields")));
         city.Add(Verge(plan, random));
 
         var blockRoot = city.Add(new SceneNode("Blocks"));
