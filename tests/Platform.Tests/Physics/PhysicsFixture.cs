@@ -22,6 +22,16 @@ internal static class PhysicsFixture
         return ground;
     }
 
+    /// <summary>A box collider with no body: static where it is placed.</summary>
+    public static BoxCollider StaticBox(Game game, string name, Vector3 position, Vector3 size)
+    {
+        var obj = game.CreateObject(name);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
     public static RigidBody Box(Game game, string name, Vector3 position, Vector3 size, float mass = 1f)
     {
         var obj = game.CreateObject(name);

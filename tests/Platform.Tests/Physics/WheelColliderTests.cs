@@ -154,10 +154,10 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         using var host = PhysicsFixture.Start(game =>
         {
             PhysicsFixture.Ground(game);
-            kerb = StaticBox(game, "Kerb", new Vector3(-0.8f, 0.05f, 1.3f), new Vector3(0.6f, 0.1f, 0.6f));
-            StaticBox(game, "Volume", new Vector3(0.8f, 0.3f, 1.3f), Vector3.One).IsTrigger = true;
-            StaticBox(game, "Slab", new Vector3(-0.8f, 0.1f, -1.3f), new Vector3(0.6f, 0.2f, 0.6f)).Enabled = false;
-            for (var i = 0; i < pebbles; i++) StaticBox(game, $"Pebble{i}", new Vector3(0.02f * (i % 5) - 0.04f, 0.01f, 0.1f * (i / 5) - 0.4f), new Vector3(0.01f, 0.02f, 0.01f));
+            kerb = PhysicsFixture.StaticBox(game, "Kerb", new Vector3(-0.8f, 0.05f, 1.3f), new Vector3(0.6f, 0.1f, 0.6f));
+            PhysicsFixture.StaticBox(game, "Volume", new Vector3(0.8f, 0.3f, 1.3f), Vector3.One).IsTrigger = true;
+            PhysicsFixture.StaticBox(game, "Slab", new Vector3(-0.8f, 0.1f, -1.3f), new Vector3(0.6f, 0.2f, 0.6f)).Enabled = false;
+            for (var i = 0; i < pebbles; i++) PhysicsFixture.StaticBox(game, $"Pebble{i}", new Vector3(0.02f * (i % 5) - 0.04f, 0.01f, 0.1f * (i / 5) - 0.4f), new Vector3(0.01f, 0.02f, 0.01f));
             car = PhysicsFixture.BuildCar(game, new Vector3(0f, spec.RestHeight + 0.05f, 0f), spec);
             // Parked: tilted on the kerb, it would roll off it.
             car.Brake(5000f);
@@ -181,10 +181,10 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         // Tilted on the kerb, the four springs still carry the car's weight between them.
         Assert.InRange(load, spec.Mass * G * 0.98f, spec.Mass * G * 1.02f);
 
-        // Switched off, the kerb is no longer there for the wheel. The parked car has gone to sleep
-        // and switching a collider off does not wake what rests on it, so it is woken here.
+        // Switched off, the kerb is no longer there for the wheel: the parked car, asleep by now,
+        // wakes and settles on the ground.
+        Assert.True(car.Body.IsSleeping);
         kerb!.Enabled = false;
-        car!.Body.WakeUp();
         host.RunFor(1f);
         Assert.True(car!.Wheels[0].GetGroundHit(out var after));
         Assert.Equal("Ground", after.Collider.SceneObject.Name);
@@ -243,15 +243,6 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         }
 
         return car.Body.Velocity.Z - v0;
-    }
-
-    private static BoxCollider StaticBox(Avenida.Platform.Core.Game game, string name, Vector3 position, Vector3 size)
-    {
-        var obj = game.CreateObject(name);
-        obj.Transform.Position = position;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = size;
-        return box;
     }
 
     private static float Force(WheelCollider wheel) => wheel.GetGroundHit(out var hit) ? hit.Force : 0f;
