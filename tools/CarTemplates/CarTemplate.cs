@@ -292,8 +292,8 @@ internal static class CarTemplate
                     },
                     new JsonObject { ["type"] = "SpeedometerLabel", ["Vehicle"] = root + "#VehicleController", ["Label"] = root + "/Hud/Speed#Label" }),
             },
-            Button("CameraButton", "Camera [C]", V2(-20, 20), root + "#TrocaCam", "TrocarCam", 1, "c", root),
-            Button("SignalButton", "Signal [Q]", V2(-20, 72), root + "/Hud/Indicator#TurnSignalSwitch", "Alternar", null, "q", root),
+            Button("CameraButton", "Camera [C]", V2(-24, 100), root + "#TrocaCam", "TrocarCam", 1, "c", root),
+            Button("SignalButton", "Signal [Q]", V2(-24, 156), root + "/Hud/Indicator#TurnSignalSwitch", "Alternar", null, "q", root),
             new JsonObject
             {
                 ["name"] = "Indicator",
@@ -352,7 +352,7 @@ internal static class CarTemplate
             ["components"] = new JsonArray(
                 new JsonObject
                 {
-                    ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = position, ["Size"] = V2(170, 44), ["Text"] = text, ["FontSize"] = 20,
+                    ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = position, ["Size"] = V2(200, 48), ["Text"] = text, ["FontSize"] = 20,
                     ["OnClick"] = new JsonArray(click),
                 },
                 new JsonObject { ["type"] = "KeyShortcut", ["Key"] = key, ["Button"] = root + "/Hud/" + name + "#Button" }),
