@@ -225,6 +225,8 @@ internal static class CarTemplate
                 new JsonObject
                 {
                     ["name"] = "Bonnet",
+                    // Only the chase view is on until the camera button says otherwise, from the first frame.
+                    ["active"] = false,
                     ["position"] = V(bonnet),
                     ["rotation"] = V(new Vector3(2f, 0f, 0f)),
                     ["components"] = new JsonArray(WorldCamera(fieldOfView: 65f, near: 0.05f)),
@@ -232,6 +234,7 @@ internal static class CarTemplate
                 new JsonObject
                 {
                     ["name"] = "High",
+                    ["active"] = false,
                     ["position"] = V(new Vector3(0f, 7f + height, -(6f + length))),
                     ["components"] = new JsonArray(
                         WorldCamera(fieldOfView: 55f, near: 0.3f),

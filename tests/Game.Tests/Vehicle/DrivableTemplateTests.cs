@@ -23,8 +23,13 @@ public sealed class DrivableTemplateTests
     {
         var (host, mine, _) = Pair(name);
         using var __ = host;
-        host.Step();
         var root = mine.Root;
+
+        // From the very first frame only the chase view draws.
+        var views = root.GetComponent<TrocaCam>()!;
+        SceneObject[] cameras = [views.Camera1!, views.Camera2!, views.Camera3!];
+        Assert.Equal([true, false, false], cameras.Select(v => v.ActiveSelf));
+        host.Step();
 
         var model = root.Transform.Find("Model")!.SceneObject;
         Assert.NotNull(model.Transform.Find("Body"));
@@ -48,10 +53,8 @@ public sealed class DrivableTemplateTests
         Assert.InRange(c.torqueForceWheel, 0.2f, 1.5f);
         Assert.NotNull(c.centerOfMass);
 
-        var views = root.GetComponent<TrocaCam>()!;
-        SceneObject[] cameras = [views.Camera1!, views.Camera2!, views.Camera3!];
         Assert.All(cameras, v => Assert.NotNull(v.GetComponent<Camera>()));
-        Assert.Equal(1, cameras.Count(v => v.ActiveSelf));
+        Assert.Equal([true, false, false], cameras.Select(v => v.ActiveSelf));
 
         // The mirror draws the world into its own picture; only its view draws the display.
         var mirror = All<Espelho>(root).Single();
