@@ -205,7 +205,7 @@ internal static class CarTemplate
         var height = max.Y;
         var glass = model.Glass;
         var chaseDistance = 3.2f + 0.75f * length;
-        var chaseHeight = 1f + 0.7f * height;
+        var chaseHeight = height + 0.9f;
         var bonnet = new Vector3(0f, glass.Min.Y + 0.3f, Math.Min(Math.Max(glass.Max.Z + 0.3f, max.Z - 0.8f), max.Z - 0.2f));
         var mirrorQuadHeight = 2f * MathF.Tan(30f * MathF.PI / 180f) * 0.92f;
         var mirrorAspect = MirrorViewWidth * 16f / (MirrorViewHeight * 9f);
@@ -220,7 +220,7 @@ internal static class CarTemplate
                     ["position"] = V(new Vector3(0f, chaseHeight, -chaseDistance)),
                     ["components"] = new JsonArray(
                         WorldCamera(fieldOfView: 60f, near: 0.2f),
-                        new JsonObject { ["type"] = "ChaseCamera", ["Target"] = root, ["Distance"] = N(chaseDistance), ["Height"] = N(chaseHeight), ["LookHeight"] = N(0.75f * height) }),
+                        new JsonObject { ["type"] = "ChaseCamera", ["Target"] = root, ["Distance"] = N(chaseDistance), ["Height"] = N(chaseHeight), ["LookHeight"] = N(0.6f * height + 0.3f) }),
                 },
                 new JsonObject
                 {
@@ -248,7 +248,7 @@ internal static class CarTemplate
                     ["components"] = new JsonArray(
                         new JsonObject
                         {
-                            ["type"] = "Camera", ["Depth"] = -1, ["FieldOfView"] = 22, ["NearClip"] = 0.3, ["FarClip"] = 400,
+                            ["type"] = "Camera", ["Depth"] = -1, ["FieldOfView"] = 22, ["NearClip"] = 0.3, ["FarClip"] = 300,
                             ["MirrorHorizontally"] = true, ["CullingMask"] = WorldLayers,
                         },
                         new JsonObject { ["type"] = "CameraRenderTarget", ["Width"] = MirrorWidth, ["Height"] = MirrorHeight },
