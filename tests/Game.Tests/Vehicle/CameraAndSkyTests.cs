@@ -138,6 +138,30 @@ public sealed class CameraAndSkyTests
         Assert.Equal(new Vector3(110f, 2.5f, 26f), chase.Transform.Position);
     }
 
+    [Fact]
+    public void AWallBehindTheVehiclePullsTheCameraInFrontOfItAndItEasesBackOutWhenTheWallIsGone()
+    {
+        var (host, target, chase) = Chase();
+        using var _ = host;
+        // A wall across the road 3 m behind the vehicle, and a traffic car and a trigger closer still, which must not count.
+        var wall = VehicleFixture.Block(host.Game, "Wall", new Vector3(10f, 2f, 17f), new Vector3(20f, 4f, 0.4f));
+        var traffic = VehicleFixture.Block(host.Game, "Traffic", new Vector3(10f, 1f, 18.5f), new Vector3(2f, 2f, 0.5f));
+        traffic.AddComponent<Avenida.Platform.Physics.RigidBody>().IsKinematic = true;
+        VehicleFixture.Block(host.Game, "Zone", new Vector3(10f, 1f, 19f), new Vector3(20f, 4f, 0.2f)).GetComponent<Avenida.Platform.Physics.BoxCollider>()!.IsTrigger = true;
+        host.Step(2);
+
+        var camera = chase.Transform.Position;
+        Assert.InRange(camera.Z, 17.2f, 18f);
+        Assert.True(Vector3.Distance(camera, new Vector3(10f, 1f, 20f)) < 3.2f, $"camera at {camera}");
+
+        host.Game.Destroy(wall);
+        host.Step();
+        var easing = chase.Transform.Position.Z;
+        Assert.InRange(easing, 14.5f, camera.Z);
+        host.RunFor(4f);
+        Assert.Equal(14f, chase.Transform.Position.Z, 2);
+    }
+
     [Theory]
     [InlineData(0f, "0 km/h")]
     [InlineData(99.6f, "100 km/h")]
