@@ -295,8 +295,8 @@ internal static class CarTemplate
                     },
                     new JsonObject { ["type"] = "SpeedometerLabel", ["Vehicle"] = root + "#VehicleController", ["Label"] = root + "/Hud/Speed#Label" }),
             },
-            Button("CameraButton", "Camera [C]", V2(-24, 100), root + "#TrocaCam", "TrocarCam", 1, "c", root),
-            Button("SignalButton", "Signal [Q]", V2(-24, 156), root + "/Hud/Indicator#TurnSignalSwitch", "Alternar", null, "q", root),
+            Button("CameraButton", "Camera [C]", V2(-24, 22), root + "#TrocaCam", "TrocarCam", 1, "c", root),
+            Button("SignalButton", "Signal [Q]", V2(-24, 78), root + "/Hud/Indicator#TurnSignalSwitch", "Alternar", null, "q", root),
             new JsonObject
             {
                 ["name"] = "Indicator",
