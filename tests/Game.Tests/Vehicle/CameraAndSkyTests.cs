@@ -168,42 +168,24 @@ public sealed class CameraAndSkyTests
     [InlineData(187.2f, "187 km/h")]
     public void TheSpeedometerShowsWholeKilometresPerHour(float kmh, string text)
     {
-        TestVehicle? v = null;
-        Label? label = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            game.Physics.Gravity = Vector3.Zero;
-            v = VehicleFixture.Build(game, wheels: false);
-            label = game.CreateObject("Speed").AddComponent<Label>();
-            var meter = label.SceneObject.AddComponent<SpeedometerLabel>();
-            meter.Vehicle = v.Controller;
-            meter.Label = label;
-        }, frameTime: VehicleFixture.Step);
+        var (host, v, label) = Speedometer();
+        using var _ = host;
         host.Step();
-        v!.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+        v.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
         // The drag of one step takes at most 0.15 % off.
         host.Step();
 
-        Assert.Equal(text, label!.Text);
+        Assert.Equal(text, label.Text);
     }
 
     [Fact]
     public void TheSpeedometerMakesEachNumbersTextOnce()
     {
-        TestVehicle? v = null;
-        Label? label = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            game.Physics.Gravity = Vector3.Zero;
-            v = VehicleFixture.Build(game, wheels: false);
-            label = game.CreateObject("Speed").AddComponent<Label>();
-            var meter = label.SceneObject.AddComponent<SpeedometerLabel>();
-            meter.Vehicle = v.Controller;
-            meter.Label = label;
-        }, frameTime: VehicleFixture.Step);
-        v!.Body.Velocity = new Vector3(0f, 0f, 50f / 3.6f);
+        var (host, v, label) = Speedometer();
+        using var _ = host;
+        v.Body.Velocity = new Vector3(0f, 0f, 50f / 3.6f);
         host.Step();
-        var fifty = label!.Text;
+        var fifty = label.Text;
         v.Body.Velocity = new Vector3(0f, 0f, 80f / 3.6f);
         host.Step();
         v.Body.Velocity = new Vector3(0f, 0f, 50f / 3.6f);
@@ -211,6 +193,17 @@ public sealed class CameraAndSkyTests
 
         Assert.Equal("50 km/h", label.Text);
         Assert.Same(fifty, label.Text);
+    }
+
+    /// <summary>A floating vehicle and a speedometer label reading it.</summary>
+    private static (HeadlessHost Host, TestVehicle Vehicle, Label Label) Speedometer()
+    {
+        var (host, v) = VehicleFixture.Floating();
+        var label = host.Game.CreateObject("Speed").AddComponent<Label>();
+        var meter = label.SceneObject.AddComponent<SpeedometerLabel>();
+        meter.Vehicle = v.Controller;
+        meter.Label = label;
+        return (host, v, label);
     }
 
     private static (HeadlessHost Host, TrocaCam Troca) Views(int start)

@@ -16,6 +16,31 @@ internal static class VehicleFixture
     public static HeadlessHost Start(Action<Game> build, float frameTime = 1f / 60f) =>
         HeadlessHost.Start(null, new HeadlessOptions { Scenes = [new CodeScene("Vehicle", 0, build)], FrameTime = frameTime });
 
+    /// <summary>A game with wide flat ground and the fixture vehicle standing on it at the origin.</summary>
+    public static (HeadlessHost Host, TestVehicle Vehicle) OnGround(TestVehicleSpec? spec = null, float frameTime = 1f / 60f)
+    {
+        TestVehicle? vehicle = null;
+        var host = Start(game =>
+        {
+            Ground(game);
+            vehicle = Build(game, spec);
+        }, frameTime);
+        return (host, vehicle!);
+    }
+
+    /// <summary>A game with no gravity and no ground, the vehicle floating with its wheel fields empty: only the drag and the yaw damping act on it.</summary>
+    public static (HeadlessHost Host, TestVehicle Vehicle) Floating(float frameTime = Step)
+    {
+        TestVehicle? vehicle = null;
+        var host = Start(game =>
+        {
+            game.Physics.Gravity = Vector3.Zero;
+            vehicle = Build(game, wheels: false);
+            vehicle.Body.AngularDrag = 0f;
+        }, frameTime);
+        return (host, vehicle!);
+    }
+
     /// <summary>A static slab whose top face is at <paramref name="top"/>, centred on <paramref name="centre"/> across the level.</summary>
     public static SceneObject Ground(Game game, float size = 2000f, float top = 0f, Vector2 centre = default, string name = "Ground")
     {
