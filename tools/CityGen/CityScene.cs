@@ -13,6 +13,12 @@ internal static class CityScene
     public const string PointTemplate = "City/LanePoint";
     public const string JunctionTemplate = "City/Junction";
 
+    /// <summary>How fast the sky turns, in degrees per second of game time: a full turn in four minutes.</summary>
+    public const float SkyTurn = 1.5f;
+
+    private const int CarParkBays = 9;
+    private const float CarParkBayWidth = 2.8f;
+
     /// <summary>Height of paint above the asphalt, enough to stay clear of it far away.</summary>
     private const float PaintHeight = 0.02f;
 
@@ -30,11 +36,13 @@ internal static class CityScene
             new SceneNode("DATA") { Tag = "DATA" }.With(Json.Component("DataGame")),
             new SceneNode("Menu").With(Json.Component("Menu")),
             new SceneNode("Sun") { Rotation = new Vector3(50f, 35f, 0f) }.With(Json.Component("Light", ("Intensity", "1"))),
+            // The sky turns slowly: its "_Rotation" grows with game time.
+            new SceneNode("Sky").With(Json.Component("GameManagers", ("skyboxspeed", Json.N(SkyTurn)))),
             City(plan, blocks, random),
             Junctions(plan),
             Lanes(lanes),
             Start(plan),
-            Overview(plan),
+            Trailer(plan),
             Wallet(),
             new SceneNode("Showroom").With(Json.Component(
                 "Button",
@@ -145,8 +153,8 @@ internal static class CityScene
     /// <summary>Bays painted along the car park's west side, and the trailer parked in the middle.</summary>
     private static void CarPark(CityPlan plan, SceneNode block, float top)
     {
-        const int Bays = 9;
-        const float BayWidth = 2.8f;
+        const int Bays = CarParkBays;
+        const float BayWidth = CarParkBayWidth;
         const float BayLength = 5.5f;
         var west = -plan.LotSize / 2f;
         var bays = block.Add(new SceneNode("Bays") { Position = new Vector3(west + 1f + (BayLength / 2f), top + PaintHeight, 0f) });
@@ -286,6 +294,15 @@ internal static class CityScene
         return parking;
     }
 
+    /// <summary>The trailer, parked in the car park beside the start, north of the bays, facing up the street.</summary>
+    private static SceneNode Trailer(CityPlan plan)
+    {
+        var (i, j) = BlockPlanner.CarParkBlock(plan);
+        var lot = plan.BlockCentre(i, j);
+        var at = new Vector2(lot.X - (plan.LotSize / 2f) + 5f, lot.Y + (CarParkBays * CarParkBayWidth / 2f) + 5f);
+        return new SceneNode("Trailer") { Template = "City/Trailer", Position = new Vector3(at.X, CityPlan.KerbHeight + CityPlan.LotStep, at.Y) };
+    }
+
     /// <summary>The money label, top left.</summary>
     private static SceneNode Wallet()
     {
@@ -301,11 +318,6 @@ internal static class CityScene
             Json.Component("Dinheiro", ("MoneyUI", Json.Q("@Wallet/Money#Label")))));
         return wallet;
     }
-
-    /// <summary>A camera behind the start, looking up the street.</summary>
-    private static SceneNode Overview(CityPlan plan) =>
-        new SceneNode("Camera") { Position = new Vector3(plan.Start.X - 1.5f, 3.2f, plan.Start.Y - 10f), Rotation = new Vector3(10f, 0f, 0f) }
-            .With(Json.Component("Camera", ("FieldOfView", "60"), ("FarClip", "900")));
 
     /// <summary>A box of the unit cube's shape, stretched to a footprint and a height, standing at <paramref name="bottom"/>; it is drawn and it collides.</summary>
     private static SceneNode Slab(string name, Vector2 centre, Vector2 size, float bottom, float height, string material) =>

@@ -1,12 +1,12 @@
 namespace Avenida.Tools.CityGen;
 
-/// <summary>The player's vehicles in the showroom's order: entry 0 is the showroom's first vehicle ("Carro1").</summary>
+/// <summary>The player's drivable vehicles in the showroom's order: entry 0 is the showroom's first vehicle ("Carro1"). Each brings its own views, mirror and controls.</summary>
 internal static class Fleet
 {
     public static readonly IReadOnlyList<string> Templates =
     [
-        "Vehicles/CityCar", "Vehicles/Hatchback", "Vehicles/Sedan", "Vehicles/Wagon", "Vehicles/PanelVan",
-        "Vehicles/Pickup", "Vehicles/Minibus", "Vehicles/Coupe", "Vehicles/Suv", "Vehicles/OffRoader",
-        "Vehicles/BoxTruck", "Vehicles/MuscleCar", "Vehicles/Roadster", "Vehicles/SportsCar", "Vehicles/Supercar",
+        "Cars/CityCar", "Cars/Hatchback", "Cars/Sedan", "Cars/Wagon", "Cars/PanelVan",
+        "Cars/Pickup", "Cars/Minibus", "Cars/Coupe", "Cars/Suv", "Cars/OffRoader",
+        "Cars/BoxTruck", "Cars/MuscleCar", "Cars/Roadster", "Cars/SportsCar", "Cars/Supercar",
     ];
 }

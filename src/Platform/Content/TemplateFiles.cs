@@ -4,7 +4,8 @@ namespace Avenida.Platform.Content;
 
 /// <summary>
 /// The template files under a folder, by resource path: "Prefabs/Point" is
-/// Prefabs/Point.template.json. Each is read and checked once, then kept.
+/// Prefabs/Point.template.json. Each is read and checked once, then kept. One set of files may
+/// serve several games on several threads (tests run games side by side), so reading is locked.
 /// </summary>
 public sealed class TemplateFiles
 {
@@ -12,6 +13,7 @@ public sealed class TemplateFiles
     public const string Extension = ".template.json";
 
     private readonly Dictionary<string, TemplatePlan> plans = new(StringComparer.Ordinal);
+    private readonly Lock reading = new();
     private readonly ContentTypes types;
     private readonly string labelPrefix;
 
@@ -30,6 +32,12 @@ public sealed class TemplateFiles
     /// no such template; throws <see cref="SceneLoadException"/> when its file is broken.
     /// </summary>
     internal TemplatePlan? Get(string resourcePath, IReadOnlyList<string> chain, out string problem)
+    {
+        // Re-entered on the same thread for the templates a template places.
+        lock (reading) return Read(resourcePath, chain, out problem);
+    }
+
+    private TemplatePlan? Read(string resourcePath, IReadOnlyList<string> chain, out string problem)
     {
         problem = "";
         if (plans.TryGetValue(resourcePath, out var known)) return known;

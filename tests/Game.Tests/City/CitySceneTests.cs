@@ -1,7 +1,9 @@
 using System.Numerics;
 using Avenida.Game.State;
+using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
 using Avenida.Platform.Testing;
+using Avenida.Platform.Ui;
 
 namespace Avenida.Game.Tests.City;
 
@@ -10,16 +12,27 @@ public sealed class CitySceneTests(CityFixture city) : SavedGameTest, IClassFixt
     private Platform.Core.Game Game => city.Host.Game;
 
     [Fact]
-    public void The_city_loads_as_build_index_1_with_a_sky_that_can_turn_and_plays_without_errors()
+    public void The_city_loads_as_build_index_1_its_sky_turns_slowly_and_it_plays_without_errors()
     {
         Assert.Equal(1, Game.Scenes.ActiveScene!.BuildIndex);
         var sky = Game.RenderSettings.Skybox;
         Assert.NotNull(sky);
         Assert.Equal("sky", sky.Shader);
-        Assert.True(sky.HasProperty("_Rotation"));
 
         city.Host.RunFor(2f);
+        Assert.Equal(Game.Time.GameTime * 1.5f, sky.GetFloat("_Rotation"), 3);
+        Assert.True(sky.GetFloat("_Rotation") > 3f);
         Assert.Empty(city.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Only_the_chosen_vehicle_has_its_views_mirror_and_controls_on_screen_beside_the_money_and_the_way_back()
+    {
+        Assert.Single(Game.Scenes.FindAll<SpeedometerLabel>(), s => s.IsActiveAndEnabled);
+        Assert.Single(Game.Scenes.FindAll<TrocaCam>(), t => t.IsActiveAndEnabled);
+        Assert.Single(Game.Scenes.FindAll<Espelho>(), e => e.IsActiveAndEnabled);
+        Assert.True(city.Host.Find("Wallet/Money")!.ActiveInHierarchy);
+        Assert.True(city.Host.Get<Button>("Showroom").IsActiveAndEnabled);
     }
 
     [Fact]

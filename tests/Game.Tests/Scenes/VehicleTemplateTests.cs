@@ -96,7 +96,8 @@ public sealed class VehicleTemplateTests : SavedGameTest
         host.Get<Menu>("Menu").ChangeScene("City");
         host.Step(2);
         var parked = host.Get<SelectedVehicle>("Parking");
-        Assert.Equal(originals, parked.Veiculos.Select(v => Signature(v!.Transform)));
+        // The city holds the drivable vehicles, each built on its showroom model.
+        Assert.Equal(originals, parked.Veiculos.Select(v => Signature(v!.Transform.Find("Model")!)));
     }
 
     /// <summary>Width, height and length of the box around every part, in metres.</summary>
