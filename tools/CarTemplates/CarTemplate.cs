@@ -205,7 +205,7 @@ internal static class CarTemplate
         var height = max.Y;
         var glass = model.Glass;
         var chaseDistance = 3.2f + 0.75f * length;
-        var chaseHeight = 1f + 0.7f * height;
+        var chaseHeight = height + 0.9f;
         var bonnet = new Vector3(0f, glass.Min.Y + 0.3f, Math.Min(Math.Max(glass.Max.Z + 0.3f, max.Z - 0.8f), max.Z - 0.2f));
         var mirrorQuadHeight = 2f * MathF.Tan(30f * MathF.PI / 180f) * 0.92f;
         var mirrorAspect = MirrorViewWidth * 16f / (MirrorViewHeight * 9f);
@@ -220,11 +220,13 @@ internal static class CarTemplate
                     ["position"] = V(new Vector3(0f, chaseHeight, -chaseDistance)),
                     ["components"] = new JsonArray(
                         WorldCamera(fieldOfView: 60f, near: 0.2f),
-                        new JsonObject { ["type"] = "ChaseCamera", ["Target"] = root, ["Distance"] = N(chaseDistance), ["Height"] = N(chaseHeight), ["LookHeight"] = N(0.75f * height) }),
+                        new JsonObject { ["type"] = "ChaseCamera", ["Target"] = root, ["Distance"] = N(chaseDistance), ["Height"] = N(chaseHeight), ["LookHeight"] = N(0.6f * height + 0.3f) }),
                 },
                 new JsonObject
                 {
                     ["name"] = "Bonnet",
+                    // Only the chase view is on until the camera button says otherwise, from the first frame.
+                    ["active"] = false,
                     ["position"] = V(bonnet),
                     ["rotation"] = V(new Vector3(2f, 0f, 0f)),
                     ["components"] = new JsonArray(WorldCamera(fieldOfView: 65f, near: 0.05f)),
@@ -232,6 +234,7 @@ internal static class CarTemplate
                 new JsonObject
                 {
                     ["name"] = "High",
+                    ["active"] = false,
                     ["position"] = V(new Vector3(0f, 7f + height, -(6f + length))),
                     ["components"] = new JsonArray(
                         WorldCamera(fieldOfView: 55f, near: 0.3f),
@@ -245,7 +248,7 @@ internal static class CarTemplate
                     ["components"] = new JsonArray(
                         new JsonObject
                         {
-                            ["type"] = "Camera", ["Depth"] = -1, ["FieldOfView"] = 22, ["NearClip"] = 0.3, ["FarClip"] = 400,
+                            ["type"] = "Camera", ["Depth"] = -1, ["FieldOfView"] = 22, ["NearClip"] = 0.3, ["FarClip"] = 300,
                             ["MirrorHorizontally"] = true, ["CullingMask"] = WorldLayers,
                         },
                         new JsonObject { ["type"] = "CameraRenderTarget", ["Width"] = MirrorWidth, ["Height"] = MirrorHeight },
@@ -292,8 +295,8 @@ internal static class CarTemplate
                     },
                     new JsonObject { ["type"] = "SpeedometerLabel", ["Vehicle"] = root + "#VehicleController", ["Label"] = root + "/Hud/Speed#Label" }),
             },
-            Button("CameraButton", "Camera [C]", V2(-20, 20), root + "#TrocaCam", "TrocarCam", 1, "c", root),
-            Button("SignalButton", "Signal [Q]", V2(-20, 72), root + "/Hud/Indicator#TurnSignalSwitch", "Alternar", null, "q", root),
+            Button("CameraButton", "Camera [C]", V2(-24, 22), root + "#TrocaCam", "TrocarCam", 1, "c", root),
+            Button("SignalButton", "Signal [Q]", V2(-24, 78), root + "/Hud/Indicator#TurnSignalSwitch", "Alternar", null, "q", root),
             new JsonObject
             {
                 ["name"] = "Indicator",
@@ -352,7 +355,7 @@ internal static class CarTemplate
             ["components"] = new JsonArray(
                 new JsonObject
                 {
-                    ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = position, ["Size"] = V2(170, 44), ["Text"] = text, ["FontSize"] = 20,
+                    ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = position, ["Size"] = V2(200, 48), ["Text"] = text, ["FontSize"] = 20,
                     ["OnClick"] = new JsonArray(click),
                 },
                 new JsonObject { ["type"] = "KeyShortcut", ["Key"] = key, ["Button"] = root + "/Hud/" + name + "#Button" }),

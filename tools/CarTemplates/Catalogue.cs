@@ -18,7 +18,7 @@ internal static class Catalogue
         new() { Name = "Minibus", Mass = 2300, TorqueForceWheel = 0.2f, RideFrequency = 1.35f, SuspensionTravel = 0.3f, CentreOfMassHeight = 0.62f, SideGrip = 0.85f, ForwardGrip = 0.88f },
         new() { Name = "Coupe", Mass = 1350, TorqueForceWheel = 0.28f, RideFrequency = 1.75f, SuspensionTravel = 0.22f, CentreOfMassHeight = 0.38f, SideGrip = 1.08f, ForwardGrip = 1.05f },
         new() { Name = "Suv", Mass = 2000, TorqueForceWheel = 0.25f, RideFrequency = 1.45f, SuspensionTravel = 0.3f, CentreOfMassHeight = 0.56f, SideGrip = 0.95f, RaiseBy = 0.2f },
-        new() { Name = "OffRoader", Mass = 1900, TorqueForceWheel = 0.22f, RideFrequency = 1.3f, SuspensionTravel = 0.34f, CentreOfMassHeight = 0.58f, SideGrip = 0.92f, RaiseBy = 0.3f, ForwardGrip = 0.92f },
+        new() { Name = "OffRoader", Mass = 1900, TorqueForceWheel = 0.22f, RideFrequency = 1.35f, SuspensionTravel = 0.34f, CentreOfMassHeight = 0.55f, SideGrip = 0.88f, RaiseBy = 0.2f, ForwardGrip = 0.92f },
         new() { Name = "BoxTruck", Mass = 3500, TorqueForceWheel = 0.2f, RideFrequency = 1.3f, SuspensionTravel = 0.3f, CentreOfMassHeight = 0.7f, SideGrip = 0.8f, ForwardGrip = 0.82f, DampingRatio = 0.45f },
         new() { Name = "MuscleCar", Mass = 1650, TorqueForceWheel = 0.3f, RideFrequency = 1.6f, SuspensionTravel = 0.24f, CentreOfMassHeight = 0.4f, SideGrip = 1.02f, CentreOfMassForward = 0.1f, ForwardGrip = 1.05f },
         new() { Name = "Roadster", Mass = 1050, TorqueForceWheel = 0.27f, RideFrequency = 1.85f, SuspensionTravel = 0.2f, CentreOfMassHeight = 0.34f, SideGrip = 1.1f, ForwardGrip = 1.1f },

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Avenida.Platform.Core;
+using Avenida.Platform.Physics;
 
 namespace Avenida.Game.Vehicle;
 
 /// <summary>
 /// Follows a vehicle from behind and above: the camera swings round to the vehicle's heading and
 /// rises and falls with it smoothly, then looks at a point over the vehicle. The heading is the
-/// vehicle's forward on the level, so a roll or a jump does not tip the view. Distances in
-/// metres, rates per second (higher follows more tightly).
+/// vehicle's forward on the level, so a roll or a jump does not tip the view. A wall or building
+/// between the vehicle and the camera pulls the camera in front of it at once; it eases back out
+/// once the way is clear. Distances in metres, rates per second (higher follows more tightly).
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -29,8 +31,20 @@ public sealed class ChaseCamera : Component
     /// <summary>How quickly the camera rises and falls with the vehicle.</summary>
     public float HeightRate = 4f;
 
+    /// <summary>Layers whose fixed colliders (walls, buildings) the camera keeps in front of; moving bodies and trigger volumes never pull it in.</summary>
+    public LayerMask Obstacles = LayerMask.Everything;
+
+    /// <summary>How far in front of an obstacle the camera stays.</summary>
+    public float Clearance = 0.3f;
+
+    /// <summary>How quickly the camera moves back out once an obstacle is gone.</summary>
+    public float ReturnRate = 2f;
+
+    // PERF: one list for the camera's ray, reused every frame.
+    private readonly List<RaycastHit> hits = [];
     private float heading;
     private float height;
+    private float reach;
     private bool placed;
 
     protected override void OnEnable() => placed = false;
@@ -45,12 +59,13 @@ public sealed class ChaseCamera : Component
         // Pointing straight up or down there is no heading to follow; keep the last one.
         var targetHeading = level.LengthSquared() > 0.01f ? MathF.Atan2(level.X, level.Y) : heading;
         var targetHeight = origin.Y + Height;
-        if (!placed)
+        // Switched on (or just made): start in place rather than sweeping in from elsewhere.
+        var snap = !placed;
+        placed = true;
+        if (snap)
         {
-            // Switched on (or just made): start in place rather than sweeping in from elsewhere.
             heading = targetHeading;
             height = targetHeight;
-            placed = true;
         }
         else
         {
@@ -61,8 +76,33 @@ public sealed class ChaseCamera : Component
         var behind = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * -Distance;
         var position = new Vector3(origin.X + behind.X, height, origin.Z + behind.Z);
         var look = origin + new Vector3(0f, LookHeight, 0f);
+        var away = position - look;
+        var full = away.Length();
+        if (full < 1e-3f)
+        {
+            Transform.Position = position;
+            return;
+        }
+
+        var clear = Clear(look, away / full, full);
+        reach = snap || clear < reach ? clear : reach + (clear - reach) * Follow(ReturnRate, dt);
+        position = look + away / full * Math.Min(reach, full);
         Transform.Position = position;
         if (Vector3.DistanceSquared(look, position) > 1e-6f) Transform.Rotation = Transform.LookRotation(look - position, Vector3.UnitY);
+    }
+
+    /// <summary>How far from the look point toward the camera the way is clear of fixed obstacles, up to <paramref name="full"/>.</summary>
+    private float Clear(Vector3 look, Vector3 direction, float full)
+    {
+        if (Obstacles.Value == 0 || Game.Physics.RaycastAll(look, direction, full + Clearance, Obstacles, hits) == 0) return full;
+        foreach (var hit in hits)
+        {
+            // Only the world's fixed parts count: the vehicle itself, traffic and triggers pass.
+            if (hit.Collider.IsTrigger || hit.RigidBody is not null) continue;
+            return Math.Clamp(hit.Distance - Clearance, 0.5f, full);
+        }
+
+        return full;
     }
 
     /// <summary>The share of the remaining way covered in <paramref name="dt"/> seconds at <paramref name="rate"/>, the same at any frame rate.</summary>

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
     internal void OnColliderDisabled(Collider collider)
     {
         if (collider.Runtime is not { } r) return;
+        if (r.Live) WakeRestingOn(r);
         // Switching off only hides the shape from filters and queries; it stays where it is.
         r.Live = false;
         if (r.Body?.Runtime is { } body && !collider.IsTrigger)
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld
     internal void OnColliderDestroyed(Collider collider)
     {
         if (collider.Runtime is not { } r) return;
+        if (r.Live) WakeRestingOn(r);
         r.Live = false;
         Detach(r);
         structureChanged = true;
@@ -54,6 +56,8 @@ public sealed partial class PhysicsWorld
     internal void OnColliderChanged(Collider collider)
     {
         if (collider.Runtime is not { } r) return;
+        // The solid shape about to be rebuilt (smaller, moved, or now a trigger) may have held something up.
+        if (r.Live) WakeRestingOn(r);
         r.Stale = true;
         Queue(r);
     }
@@ -71,6 +75,11 @@ public sealed partial class PhysicsWorld
     internal void OnBodyDisabled(RigidBody body)
     {
         if (body.Runtime is not { Body: { } jb } runtime || world is null) return;
+        foreach (var r in runtime.Colliders)
+        {
+            if (r.Live) WakeRestingOn(r);
+        }
+
         world.Remove(jb);
         runtime.Body = null;
         bodies.Remove(runtime);

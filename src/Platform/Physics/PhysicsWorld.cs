@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
             if (t.Version == r.TransformVersion) continue;
             if (Abs(t.LossyScale) != r.Scale)
             {
+                if (r.Live) WakeRestingOn(r);
                 Detach(r);
                 Attach(r, null);
                 i--;

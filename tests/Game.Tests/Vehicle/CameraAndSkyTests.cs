@@ -138,48 +138,54 @@ public sealed class CameraAndSkyTests
         Assert.Equal(new Vector3(110f, 2.5f, 26f), chase.Transform.Position);
     }
 
+    [Fact]
+    public void AWallBehindTheVehiclePullsTheCameraInFrontOfItAndItEasesBackOutWhenTheWallIsGone()
+    {
+        var (host, target, chase) = Chase();
+        using var _ = host;
+        // A wall across the road 3 m behind the vehicle, and a traffic car and a trigger closer still, which must not count.
+        var wall = VehicleFixture.Block(host.Game, "Wall", new Vector3(10f, 2f, 17f), new Vector3(20f, 4f, 0.4f));
+        var traffic = VehicleFixture.Block(host.Game, "Traffic", new Vector3(10f, 1f, 18.5f), new Vector3(2f, 2f, 0.5f));
+        traffic.AddComponent<Avenida.Platform.Physics.RigidBody>().IsKinematic = true;
+        VehicleFixture.Block(host.Game, "Zone", new Vector3(10f, 1f, 19f), new Vector3(20f, 4f, 0.2f)).GetComponent<Avenida.Platform.Physics.BoxCollider>()!.IsTrigger = true;
+        host.Step(2);
+
+        var camera = chase.Transform.Position;
+        Assert.InRange(camera.Z, 17.2f, 18f);
+        Assert.True(Vector3.Distance(camera, new Vector3(10f, 1f, 20f)) < 3.2f, $"camera at {camera}");
+
+        host.Game.Destroy(wall);
+        host.Step();
+        var easing = chase.Transform.Position.Z;
+        Assert.InRange(easing, 14.5f, camera.Z);
+        host.RunFor(4f);
+        Assert.Equal(14f, chase.Transform.Position.Z, 2);
+    }
+
     [Theory]
     [InlineData(0f, "0 km/h")]
     [InlineData(99.6f, "100 km/h")]
     [InlineData(187.2f, "187 km/h")]
     public void TheSpeedometerShowsWholeKilometresPerHour(float kmh, string text)
     {
-        TestVehicle? v = null;
-        Label? label = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            game.Physics.Gravity = Vector3.Zero;
-            v = VehicleFixture.Build(game, wheels: false);
-            label = game.CreateObject("Speed").AddComponent<Label>();
-            var meter = label.SceneObject.AddComponent<SpeedometerLabel>();
-            meter.Vehicle = v.Controller;
-            meter.Label = label;
-        }, frameTime: VehicleFixture.Step);
+        var (host, v, label) = Speedometer();
+        using var _ = host;
         host.Step();
-        v!.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+        v.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
         // The drag of one step takes at most 0.15 % off.
         host.Step();
 
-        Assert.Equal(text, label!.Text);
+        Assert.Equal(text, label.Text);
     }
 
     [Fact]
     public void TheSpeedometerMakesEachNumbersTextOnce()
     {
-        TestVehicle? v = null;
-        Label? label = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            game.Physics.Gravity = Vector3.Zero;
-            v = VehicleFixture.Build(game, wheels: false);
-            label = game.CreateObject("Speed").AddComponent<Label>();
-            var meter = label.SceneObject.AddComponent<SpeedometerLabel>();
-            meter.Vehicle = v.Controller;
-            meter.Label = label;
-        }, frameTime: VehicleFixture.Step);
-        v!.Body.Velocity = new Vector3(0f, 0f, 50f / 3.6f);
+        var (host, v, label) = Speedometer();
+        using var _ = host;
+        v.Body.Velocity = new Vector3(0f, 0f, 50f / 3.6f);
         host.Step();
-        var fifty = label!.Text;
+        var fifty = label.Text;
         v.Body.Velocity = new Vector3(0f, 0f, 80f / 3.6f);
         host.Step();
         v.Body.Velocity = new Vector3(0f, 0f, 50f / 3.6f);
@@ -187,6 +193,17 @@ public sealed class CameraAndSkyTests
 
         Assert.Equal("50 km/h", label.Text);
         Assert.Same(fifty, label.Text);
+    }
+
+    /// <summary>A floating vehicle and a speedometer label reading it.</summary>
+    private static (HeadlessHost Host, TestVehicle Vehicle, Label Label) Speedometer()
+    {
+        var (host, v) = VehicleFixture.Floating();
+        var label = host.Game.CreateObject("Speed").AddComponent<Label>();
+        var meter = label.SceneObject.AddComponent<SpeedometerLabel>();
+        meter.Vehicle = v.Controller;
+        meter.Label = label;
+        return (host, v, label);
     }
 
     private static (HeadlessHost Host, TrocaCam Troca) Views(int start)

@@ -7,6 +7,7 @@ using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
+using Avenida.Tools.CarTemplates;
 
 namespace Avenida.Game.Tests.Vehicle;
 
@@ -23,8 +24,13 @@ public sealed class DrivableTemplateTests
     {
         var (host, mine, _) = Pair(name);
         using var __ = host;
-        host.Step();
         var root = mine.Root;
+
+        // From the very first frame only the chase view draws.
+        var views = root.GetComponent<TrocaCam>()!;
+        SceneObject[] cameras = [views.Camera1!, views.Camera2!, views.Camera3!];
+        Assert.Equal([true, false, false], cameras.Select(v => v.ActiveSelf));
+        host.Step();
 
         var model = root.Transform.Find("Model")!.SceneObject;
         Assert.NotNull(model.Transform.Find("Body"));
@@ -48,10 +54,8 @@ public sealed class DrivableTemplateTests
         Assert.InRange(c.torqueForceWheel, 0.2f, 1.5f);
         Assert.NotNull(c.centerOfMass);
 
-        var views = root.GetComponent<TrocaCam>()!;
-        SceneObject[] cameras = [views.Camera1!, views.Camera2!, views.Camera3!];
         Assert.All(cameras, v => Assert.NotNull(v.GetComponent<Camera>()));
-        Assert.Equal(1, cameras.Count(v => v.ActiveSelf));
+        Assert.Equal([true, false, false], cameras.Select(v => v.ActiveSelf));
 
         // The mirror draws the world into its own picture; only its view draws the display.
         var mirror = All<Espelho>(root).Single();
@@ -166,6 +170,18 @@ public sealed class DrivableTemplateTests
         }
 
         Assert.Equal("0 km/h", host.Get<Label>("Mine/Hud/Speed").Text);
+    }
+
+    [Fact]
+    public void TheTemplateFilesAreWhatTheToolWritesFromTheTuningTableAndTheShowroomModels()
+    {
+        var templates = Path.Combine(CarFixture.Content.Root, "templates");
+        Assert.Equal(CarFixture.Names, Catalogue.All.Select(t => t.Name));
+        foreach (var tuning in Catalogue.All)
+        {
+            var model = ShowroomModel.Read(Path.Combine(templates, "Vehicles", tuning.Name + ".template.json"), tuning.Name);
+            Assert.Equal(CarTemplate.Write(tuning, model), File.ReadAllText(Path.Combine(templates, "Cars", tuning.Name + ".template.json")));
+        }
     }
 
     private static (HeadlessHost Host, Car Mine, Car Other) Pair(string name)

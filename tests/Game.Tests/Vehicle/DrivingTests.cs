@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Platform.Ui;
 using Xunit.Abstractions;
 
 namespace Avenida.Game.Tests.Vehicle;
@@ -59,6 +60,33 @@ public sealed class DrivingTests(ITestOutputHelper output)
         Assert.True(lowest > 0.95f, $"leaned to {lowest}");
         Assert.Equal(4, fewestWheels);
         Assert.True(car.KmH > 30f, "it should still be driving round");
+    }
+
+    [Theory]
+    [MemberData(nameof(CarFixture.All), MemberType = typeof(CarFixture))]
+    public void RaisedAllTheWayAndSteeredFullyAt140KmHOrItsTopItStaysOnItsWheels(string name)
+    {
+        var (host, car) = CarFixture.Start(name, new Vector3(0f, 0f, -2800f));
+        using var _ = host;
+        host.Step();
+        var slider = host.Get<Slider>(car.Root.Name + "/Hud/Suspension");
+        host.Slide(car.Root.Name + "/Hud/Suspension", slider.MaxValue);
+        host.RunFor(1f);
+        host.Input.SetAxis("Vertical", 1f);
+        for (var i = 0; i < 60 * 30 && car.KmH < 140f; i++) host.Step();
+
+        var speed = car.KmH;
+        host.Input.SetAxis("Horizontal", -1f);
+        var lowest = 1f;
+        for (var i = 0; i < 60 * 6; i++)
+        {
+            host.Step();
+            lowest = Math.Min(lowest, car.Upright);
+        }
+
+        output.WriteLine($"{name}: raised {slider.MaxValue:0.00} m, full lock from {speed:0} km/h, most lean {MathF.Acos(lowest) * 180f / MathF.PI:0.0}°");
+        Assert.True(lowest > 0.9f, $"leaned to {MathF.Acos(lowest) * 180f / MathF.PI:0}°");
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded, $"{w.Name} is in the air"));
     }
 
     [Theory]

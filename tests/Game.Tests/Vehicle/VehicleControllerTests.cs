@@ -13,15 +13,11 @@ public sealed class VehicleControllerTests
     [InlineData(1500f, 1500f)]
     public void SetUpRaisesALightBodyToATonneAndLeavesAHeavierOne(float mass, float expected)
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            VehicleFixture.Ground(game);
-            v = VehicleFixture.Build(game, new TestVehicleSpec { Mass = mass });
-        });
+        var (host, v) = VehicleFixture.OnGround(new TestVehicleSpec { Mass = mass });
+        using var _ = host;
         host.Step();
 
-        Assert.Equal(expected, v!.Body.Mass);
+        Assert.Equal(expected, v.Body.Mass);
         Assert.True(v.Body.Interpolate);
         Assert.True(v.Body.ContinuousCollision);
         Assert.Same(v.Body, v.Controller.rb);
@@ -58,15 +54,11 @@ public sealed class VehicleControllerTests
     [InlineData(320f, 0.075f)]
     public void DragGrowsWithSpeedFromAFloorToItsCeilingAt250KmH(float kmh, float expected)
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            // Floating in empty space: nothing but the drag slows it.
-            game.Physics.Gravity = Vector3.Zero;
-            v = VehicleFixture.Build(game, wheels: false);
-        });
+        // Floating in empty space: nothing but the drag slows it.
+        var (host, v) = VehicleFixture.Floating(frameTime: 1f / 60f);
+        using var _ = host;
         host.Step();
-        v!.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+        v.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
         host.Step();
 
         Assert.Equal(kmh, v.Controller.KMh, kmh * 0.005f + 0.01f);
@@ -80,17 +72,13 @@ public sealed class VehicleControllerTests
     [InlineData(0.3f, 2f)]
     public void SteeringEasesTowardTheAxisFasterWhenItIsPushedBeyond07(float axis, float rate)
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            VehicleFixture.Ground(game);
-            v = VehicleFixture.Build(game);
-        });
+        var (host, v) = VehicleFixture.OnGround();
+        using var _ = host;
         host.Step();
         host.Input.SetAxis("Horizontal", axis);
         host.Step();
 
-        Assert.Equal(axis, v!.Controller.direction);
+        Assert.Equal(axis, v.Controller.direction);
         Assert.Equal(axis * rate * Frame, v.Controller.angle, 5);
         host.Step();
         var second = axis * rate * Frame;
@@ -101,16 +89,12 @@ public sealed class VehicleControllerTests
     [Fact]
     public void FullSteeringSettlesAtThirtyDegreesOnTheFrontWheelsOnly()
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            VehicleFixture.Ground(game);
-            v = VehicleFixture.Build(game);
-        });
+        var (host, v) = VehicleFixture.OnGround();
+        using var _ = host;
         host.Input.SetAxis("Horizontal", -1f);
         host.RunFor(4f);
 
-        Assert.Equal(-30f, v!.FrontLeft.SteerAngle, 1);
+        Assert.Equal(-30f, v.FrontLeft.SteerAngle, 1);
         Assert.Equal(-30f, v.FrontRight.SteerAngle, 1);
         Assert.Equal(0f, v.RearLeft.SteerAngle);
         Assert.Equal(0f, v.RearRight.SteerAngle);
@@ -122,17 +106,13 @@ public sealed class VehicleControllerTests
     [InlineData(0f)]
     public void AnIdleThrottleCutsTheMotorAndCreepsTheBrakeTowardTheMass(float throttle)
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            VehicleFixture.Ground(game);
-            v = VehicleFixture.Build(game, new TestVehicleSpec { Mass = 1000f });
-        });
+        var (host, v) = VehicleFixture.OnGround(new TestVehicleSpec { Mass = 1000f });
+        using var _ = host;
         host.Input.SetAxis("Vertical", throttle);
         host.Step();
 
         // lerp(0, 1000, 2/60): about 33 N·m after one frame.
-        Assert.All(v!.Wheels, w => Assert.Equal(0f, w.MotorTorque));
+        Assert.All(v.Wheels, w => Assert.Equal(0f, w.MotorTorque));
         Assert.All(v.Wheels, w => Assert.Equal(1000f * 2f * Frame, w.BrakeTorque, 3));
         host.Step(299);
         Assert.All(v.Wheels, w => Assert.InRange(w.BrakeTorque, 999f, 1000f));
@@ -141,14 +121,10 @@ public sealed class VehicleControllerTests
     [Fact]
     public void ThrottleEasesTheMotorTowardMassTimesTorquePerKilogramAndReleasesTheBrake()
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            VehicleFixture.Ground(game);
-            v = VehicleFixture.Build(game, new TestVehicleSpec { Mass = 1400f, TorqueForceWheel = 0.5f });
-        });
+        var (host, v) = VehicleFixture.OnGround(new TestVehicleSpec { Mass = 1400f, TorqueForceWheel = 0.5f });
+        using var _ = host;
         host.Step(30);
-        Assert.True(v!.FrontLeft.BrakeTorque > 0f);
+        Assert.True(v.FrontLeft.BrakeTorque > 0f);
 
         host.Input.SetAxis("Vertical", -0.5f);
         host.Step();
@@ -162,16 +138,12 @@ public sealed class VehicleControllerTests
     [Fact]
     public void TheHandBrakeWithTheThrottleIdleStaysLockedUntilTheThrottleIsUsed()
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            VehicleFixture.Ground(game);
-            v = VehicleFixture.Build(game);
-        });
+        var (host, v) = VehicleFixture.OnGround();
+        using var _ = host;
         host.Step();
         host.Input.Press("space");
         host.Step();
-        Assert.True(v!.Controller.handBrake);
+        Assert.True(v.Controller.handBrake);
         Assert.All(v.Wheels, w => Assert.Equal(float.MaxValue, w.BrakeTorque));
 
         // The huge value only decays by (1 - 2·dt) a frame: still a lock after ten seconds.
@@ -188,15 +160,11 @@ public sealed class VehicleControllerTests
     [Fact]
     public void TheHandBrakeWithTheThrottleHeldBrakesForThatFrameOnly()
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            VehicleFixture.Ground(game);
-            v = VehicleFixture.Build(game);
-        });
+        var (host, v) = VehicleFixture.OnGround();
+        using var _ = host;
         host.Input.SetAxis("Vertical", 1f);
         host.Step(60);
-        var before = v!.FrontLeft.MotorTorque;
+        var before = v.FrontLeft.MotorTorque;
         Assert.True(before > 0f);
 
         host.Input.Press("space");
@@ -218,16 +186,11 @@ public sealed class VehicleControllerTests
     [InlineData(-1f, 1f)]
     public void YawIsDampedEachStepUnlessTheDriverSteersHard(float steering, float kept)
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            game.Physics.Gravity = Vector3.Zero;
-            v = VehicleFixture.Build(game, wheels: false);
-            v.Body.AngularDrag = 0f;
-        }, frameTime: VehicleFixture.Step);
+        var (host, v) = VehicleFixture.Floating();
+        using var _ = host;
         host.Input.SetAxis("Horizontal", steering);
         host.Step();
-        v!.Body.AngularVelocity = new Vector3(0f, 2f, 0f);
+        v.Body.AngularVelocity = new Vector3(0f, 2f, 0f);
 
         // One frame of 0.02 s is one physics step: a 4 % loss at 2 × 0.02.
         host.Step();
@@ -237,15 +200,10 @@ public sealed class VehicleControllerTests
     [Fact]
     public void YawDampingLeavesRollAndPitchAlone()
     {
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            game.Physics.Gravity = Vector3.Zero;
-            v = VehicleFixture.Build(game, wheels: false);
-            v.Body.AngularDrag = 0f;
-        }, frameTime: VehicleFixture.Step);
+        var (host, v) = VehicleFixture.Floating();
+        using var _ = host;
         host.Step();
-        v!.Body.AngularVelocity = new Vector3(0.3f, 1f, -0.2f);
+        v.Body.AngularVelocity = new Vector3(0.3f, 1f, -0.2f);
         host.Step();
 
         var w = v.Body.AngularVelocity;
@@ -258,20 +216,16 @@ public sealed class VehicleControllerTests
     public void WithOneWheelFieldEmptyNoTorqueBrakeOrSteeringReachesAnyWheel()
     {
         // (The drag and yaw tests above run with every wheel field empty.)
-        TestVehicle? v = null;
-        using var host = VehicleFixture.Start(game =>
-        {
-            VehicleFixture.Ground(game);
-            v = VehicleFixture.Build(game);
-            v.Controller.rightRearWheelCollider = null;
-        });
+        var (host, v) = VehicleFixture.OnGround();
+        using var _ = host;
+        v.Controller.rightRearWheelCollider = null;
         host.RunFor(1f);
         host.Input.SetAxis("Vertical", 1f);
         host.Input.SetAxis("Horizontal", 0.5f);
         host.Input.Press("space");
         host.Step(60);
 
-        Assert.All(v!.Wheels, w => Assert.Equal(0f, w.MotorTorque));
+        Assert.All(v.Wheels, w => Assert.Equal(0f, w.MotorTorque));
         Assert.All(v.Wheels, w => Assert.Equal(0f, w.BrakeTorque));
         Assert.All(v.Wheels, w => Assert.Equal(0f, w.SteerAngle));
         Assert.True(v.Controller.angle > 0.4f, "the input is still smoothed");

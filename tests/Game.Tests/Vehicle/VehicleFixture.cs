@@ -16,6 +16,31 @@ internal static class VehicleFixture
     public static HeadlessHost Start(Action<Game> build, float frameTime = 1f / 60f) =>
         HeadlessHost.Start(null, new HeadlessOptions { Scenes = [new CodeScene("Vehicle", 0, build)], FrameTime = frameTime });
 
+    /// <summary>A game with wide flat ground and the fixture vehicle standing on it at the origin.</summary>
+    public static (HeadlessHost Host, TestVehicle Vehicle) OnGround(TestVehicleSpec? tuning = null, float frameTime = 1f / 60f)
+    {
+        TestVehicle? vehicle = null;
+        var host = Start(game =>
+        {
+            Ground(game);
+            vehicle = Build(game, tuning);
+        }, frameTime);
+        return (host, vehicle!);
+    }
+
+    /// <summary>A game with no gravity and no ground, the vehicle floating with its wheel fields empty: only the drag and the yaw damping act on it.</summary>
+    public static (HeadlessHost Host, TestVehicle Vehicle) Floating(float frameTime = Step)
+    {
+        TestVehicle? vehicle = null;
+        var host = Start(game =>
+        {
+            game.Physics.Gravity = Vector3.Zero;
+            vehicle = Build(game, wheels: false);
+            vehicle.Body.AngularDrag = 0f;
+        }, frameTime);
+        return (host, vehicle!);
+    }
+
     /// <summary>A static slab whose top face is at <paramref name="top"/>, centred on <paramref name="centre"/> across the level.</summary>
     public static SceneObject Ground(Game game, float size = 2000f, float top = 0f, Vector2 centre = default, string name = "Ground")
     {
@@ -36,25 +61,25 @@ internal static class VehicleFixture
     }
 
     /// <summary>The vehicle, origin on the ground between the axles, +Z forward, at rest height when placed at y = 0.</summary>
-    public static TestVehicle Build(Game game, TestVehicleSpec? spec = null, Vector3 position = default, Quaternion? rotation = null, bool wheels = true)
+    public static TestVehicle Build(Game game, TestVehicleSpec? tuning = null, Vector3 position = default, Quaternion? rotation = null, bool wheels = true)
     {
-        spec ??= new TestVehicleSpec();
+        tuning ??= new TestVehicleSpec();
         var root = game.CreateObject("Vehicle");
         root.Transform.Position = position;
         if (rotation is { } r) root.Transform.Rotation = r;
 
         var hull = game.CreateObject("Hull", root.Transform);
         var box = hull.AddComponent<BoxCollider>();
-        box.Size = new Vector3(spec.Track + 0.2f, 0.6f, spec.Wheelbase + 1.6f);
-        box.Center = new Vector3(0f, spec.Radius + 0.45f, 0f);
+        box.Size = new Vector3(tuning.Track + 0.2f, 0.6f, tuning.Wheelbase + 1.6f);
+        box.Center = new Vector3(0f, tuning.Radius + 0.45f, 0f);
 
         var marker = game.CreateObject("CenterOfMass", root.Transform);
-        marker.Transform.LocalPosition = new Vector3(0f, spec.CenterOfMassHeight, 0f);
+        marker.Transform.LocalPosition = new Vector3(0f, tuning.CenterOfMassHeight, 0f);
 
         var body = root.AddComponent<RigidBody>();
-        body.Mass = spec.Mass;
+        body.Mass = tuning.Mass;
         var controller = root.GetComponent<VehicleController>() ?? root.AddComponent<VehicleController>();
-        controller.torqueForceWheel = spec.TorqueForceWheel;
+        controller.torqueForceWheel = tuning.TorqueForceWheel;
         controller.centerOfMass = marker.Transform;
 
         var colliders = new WheelCollider[4];
@@ -62,21 +87,21 @@ internal static class VehicleFixture
         string[] names = ["FL", "FR", "RL", "RR"];
         for (var i = 0; i < 4; i++)
         {
-            var x = i % 2 == 0 ? -spec.Track / 2f : spec.Track / 2f;
-            var z = i < 2 ? spec.Wheelbase / 2f : -spec.Wheelbase / 2f;
+            var x = i % 2 == 0 ? -tuning.Track / 2f : tuning.Track / 2f;
+            var z = i < 2 ? tuning.Wheelbase / 2f : -tuning.Wheelbase / 2f;
             var mount = game.CreateObject("Wheel" + names[i], root.Transform);
-            mount.Transform.LocalPosition = new Vector3(x, spec.Radius + spec.RestExtension, z);
+            mount.Transform.LocalPosition = new Vector3(x, tuning.Radius + tuning.RestExtension, z);
             var wheel = mount.AddComponent<WheelCollider>();
-            wheel.Radius = spec.Radius;
-            wheel.SuspensionDistance = spec.SuspensionDistance;
-            wheel.SuspensionSpring = new JointSpring(spec.Spring, spec.Damper, spec.TargetPosition);
+            wheel.Radius = tuning.Radius;
+            wheel.SuspensionDistance = tuning.SuspensionDistance;
+            wheel.SuspensionSpring = new JointSpring(tuning.Spring, tuning.Damper, tuning.TargetPosition);
             wheel.Mass = 20f;
-            wheel.ForwardFriction = spec.ForwardFriction;
-            wheel.SidewaysFriction = spec.SidewaysFriction;
+            wheel.ForwardFriction = tuning.ForwardFriction;
+            wheel.SidewaysFriction = tuning.SidewaysFriction;
             colliders[i] = wheel;
 
             var mesh = game.CreateObject("Mesh" + names[i], root.Transform);
-            mesh.Transform.LocalPosition = new Vector3(x, spec.Radius, z);
+            mesh.Transform.LocalPosition = new Vector3(x, tuning.Radius, z);
             meshes[i] = mesh.Transform;
         }
 
@@ -92,7 +117,7 @@ internal static class VehicleFixture
             controller.rightRearWheelMesh = meshes[3];
         }
 
-        return new TestVehicle(root, body, controller, colliders, meshes, spec);
+        return new TestVehicle(root, body, controller, colliders, meshes, tuning);
     }
 
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -128,7 +153,7 @@ internal sealed record TestVehicleSpec
     }
 }
 
-internal sealed record TestVehicle(SceneObject Root, RigidBody Body, VehicleController Controller, WheelCollider[] Wheels, Transform[] Meshes, TestVehicleSpec Spec)
+internal sealed record TestVehicle(SceneObject Root, RigidBody Body, VehicleController Controller, WheelCollider[] Wheels, Transform[] Meshes, TestVehicleSpec Tuning)
 {
     public WheelCollider FrontLeft => Wheels[0];
     public WheelCollider FrontRight => Wheels[1];

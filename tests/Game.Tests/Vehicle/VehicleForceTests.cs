@@ -132,8 +132,8 @@ public sealed class VehicleForceTests
     {
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
         TestVehicle? v = null;
-        var spec = Floating with { Spring = 0f };
-        using var host = StartFloating(game => v = Setup(game, rotation, "FL FR RL RR", compressionLeft: 0.125f, compressionRight: 0.001f, spec));
+        var tuning = Floating with { Spring = 0f };
+        using var host = StartFloating(game => v = Setup(game, rotation, "FL FR RL RR", compressionLeft: 0.125f, compressionRight: 0.001f, tuning));
         host.Step();
         var before = Vector3.Transform(v!.Body.AngularVelocity, Quaternion.Inverse(rotation));
         host.Step();
@@ -148,10 +148,10 @@ public sealed class VehicleForceTests
     }, frameTime: VehicleFixture.Step);
 
     /// <summary>The floating vehicle, with a pad under each wheel named in <paramref name="grounded"/> compressing it by the side's amount.</summary>
-    private static TestVehicle Setup(Game game, Quaternion rotation, string grounded, float compressionLeft, float compressionRight, TestVehicleSpec? spec = null)
+    private static TestVehicle Setup(Game game, Quaternion rotation, string grounded, float compressionLeft, float compressionRight, TestVehicleSpec? tuning = null)
     {
-        spec ??= Floating;
-        var v = VehicleFixture.Build(game, spec, rotation: rotation);
+        tuning ??= Floating;
+        var v = VehicleFixture.Build(game, tuning, rotation: rotation);
         v.Body.AngularDrag = 0f;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -164,7 +164,7 @@ public sealed class VehicleForceTests
             var reach = wheel.SuspensionDistance + wheel.Radius - compression;
             // From just behind the wheel forward: far for the front pair, so they stay on it at
             // speed, and short of the front axle for the rear pair.
-            var length = i < 2 ? 200f : spec.Wheelbase - 0.6f;
+            var length = i < 2 ? 200f : tuning.Wheelbase - 0.6f;
             var centre = wheel.Transform.Position - up * (reach + 0.1f) + forward * (length / 2f - 0.3f);
             VehicleFixture.Block(game, "Pad" + names[i], centre, new Vector3(0.4f, 0.2f, length), rotation);
         }

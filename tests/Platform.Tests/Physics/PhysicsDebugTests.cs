@@ -28,7 +28,7 @@ public sealed class PhysicsDebugTests
         Assert.Equal(24, shapes.Count(s => s.Kind == GizmoKind.Line && (s.Color == Color.Grey || s.Color == Color.Green || s.Color == Color.Blue)));
         Assert.Contains(shapes, s => s.Kind == GizmoKind.Line && s.A == new Vector3(0f, 5f, 10f) && s.B == hit.Point);
         Assert.Contains(shapes, s => s.Kind == GizmoKind.Cube && s.A == hit.Point);
-        Assert.Equal(4, shapes.Count(s => s.Kind == GizmoKind.WireSphere && s.B.X == car!.Spec.Radius));
+        Assert.Equal(4, shapes.Count(s => s.Kind == GizmoKind.WireSphere && s.B.X == car!.Tuning.Radius));
         foreach (var wheel in car!.Wheels)
         {
             Assert.True(wheel.GetGroundHit(out var contact));

@@ -22,6 +22,16 @@ internal static class PhysicsFixture
         return ground;
     }
 
+    /// <summary>A box collider with no body: static where it is placed.</summary>
+    public static BoxCollider StaticBox(Game game, string name, Vector3 position, Vector3 size)
+    {
+        var obj = game.CreateObject(name);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
     public static RigidBody Box(Game game, string name, Vector3 position, Vector3 size, float mass = 1f)
     {
         var obj = game.CreateObject(name);
@@ -33,29 +43,29 @@ internal static class PhysicsFixture
     }
 
     /// <summary>The car the wheel tests drive: four wheels on a low box, centre of mass in the middle of the wheels.</summary>
-    public static Car BuildCar(Game game, Vector3 position, CarSpec? spec = null)
+    public static Car BuildCar(Game game, Vector3 position, CarSpec? tuning = null)
     {
-        spec ??= new CarSpec();
+        tuning ??= new CarSpec();
         var root = game.CreateObject("Car");
         root.Transform.Position = position;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.6f, 0.4f, spec.Wheelbase + 1f);
+        box.Size = new Vector3(1.6f, 0.4f, tuning.Wheelbase + 1f);
         box.Center = new Vector3(0f, 0.3f, 0f);
         var body = root.AddComponent<RigidBody>();
-        body.Mass = spec.Mass;
+        body.Mass = tuning.Mass;
         body.CenterOfMass = Vector3.Zero;
         var wheels = new WheelCollider[4];
         string[] names = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
         for (var i = 0; i < 4; i++)
         {
             var w = game.CreateObject(names[i], root.Transform);
-            w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -spec.Track / 2 : spec.Track / 2, 0f, i < 2 ? spec.Wheelbase / 2 : -spec.Wheelbase / 2);
+            w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -tuning.Track / 2 : tuning.Track / 2, 0f, i < 2 ? tuning.Wheelbase / 2 : -tuning.Wheelbase / 2);
             var wheel = w.AddComponent<WheelCollider>();
-            wheel.Radius = spec.Radius;
-            wheel.SuspensionDistance = spec.SuspensionDistance;
-            wheel.SuspensionSpring = new JointSpring(spec.Spring, spec.Damper, spec.TargetPosition);
-            wheel.Mass = spec.WheelMass;
-            if (spec.Grip is { } grip)
+            wheel.Radius = tuning.Radius;
+            wheel.SuspensionDistance = tuning.SuspensionDistance;
+            wheel.SuspensionSpring = new JointSpring(tuning.Spring, tuning.Damper, tuning.TargetPosition);
+            wheel.Mass = tuning.WheelMass;
+            if (tuning.Grip is { } grip)
             {
                 wheel.ForwardFriction = grip;
                 wheel.SidewaysFriction = grip;
@@ -64,7 +74,7 @@ internal static class PhysicsFixture
             wheels[i] = wheel;
         }
 
-        return new Car(root, body, wheels, spec);
+        return new Car(root, body, wheels, tuning);
     }
 
     /// <summary>The wheel's current suspension compression in metres, read from its drawn pose.</summary>
@@ -95,7 +105,7 @@ internal sealed record CarSpec
     public float RestHeight => Radius + SuspensionDistance - ((1f - TargetPosition) * SuspensionDistance + Mass * 9.81f / 4f / Spring);
 }
 
-internal sealed record Car(SceneObject Root, RigidBody Body, WheelCollider[] Wheels, CarSpec Spec)
+internal sealed record Car(SceneObject Root, RigidBody Body, WheelCollider[] Wheels, CarSpec Tuning)
 {
     public void Motor(float torque)
     {

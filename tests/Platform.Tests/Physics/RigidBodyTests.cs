@@ -97,6 +97,66 @@ public sealed class RigidBodyTests
         Assert.True(box.Transform.Position.Z > resting.Z + 1f, $"the box moved to {box.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData("switched off", false)]
+    [InlineData("object switched off", false)]
+    [InlineData("destroyed", false)]
+    [InlineData("made a trigger", false)]
+    [InlineData("switched off", true)]
+    [InlineData("object switched off", true)]
+    [InlineData("destroyed", true)]
+    [InlineData("made a trigger", true)]
+    public void ABodyAsleepOnAColliderFallsWhenTheColliderGoes(string how, bool onKinematicBody)
+    {
+        BoxCollider? shelf = null;
+        RigidBody? box = null;
+        using var host = PhysicsFixture.Start(game =>
+        {
+            PhysicsFixture.Ground(game);
+            shelf = PhysicsFixture.StaticBox(game, "Shelf", new Vector3(0f, 1.9f, 0f), new Vector3(2f, 0.2f, 2f));
+            if (onKinematicBody) shelf.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+            box = PhysicsFixture.Box(game, "Box", new Vector3(0f, 2.5f, 0f), Vector3.One, mass: 10f);
+        });
+
+        host.RunFor(3f);
+        Assert.True(box!.IsSleeping);
+        Assert.InRange(box.Transform.Position.Y, 2.49f, 2.51f);
+
+        switch (how)
+        {
+            case "switched off": shelf!.Enabled = false; break;
+            case "object switched off": shelf!.SceneObject.SetActive(false); break;
+            case "destroyed": host.Game.Destroy(shelf!.SceneObject); break;
+            case "made a trigger": shelf!.IsTrigger = true; break;
+        }
+
+        host.RunFor(1.5f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void SwitchingATriggerVolumeLeavesASleepingBodyAsleep()
+    {
+        BoxCollider? volume = null;
+        RigidBody? box = null;
+        using var host = PhysicsFixture.Start(game =>
+        {
+            PhysicsFixture.Ground(game);
+            volume = PhysicsFixture.StaticBox(game, "Volume", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+            volume.IsTrigger = true;
+            box = PhysicsFixture.Box(game, "Box", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 10f);
+        });
+
+        host.RunFor(3f);
+        Assert.True(box!.IsSleeping);
+        for (var i = 0; i < 5; i++)
+        {
+            volume!.Enabled = !volume.Enabled;
+            host.Step();
+            Assert.True(box.IsSleeping, $"woken by toggle {i + 1}");
+        }
+    }
+
     [Fact]
     public void SettingTheCentreOfMassMovesTheBalanceNotTheShapes()
     {

@@ -12,22 +12,22 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
     public void ACarRestsAtTheCompressionItsSpringsGiveAndStaysStillForAMinute()
     {
         Car? car = null;
-        var spec = new CarSpec();
+        var tuning = new CarSpec();
         using var host = PhysicsFixture.Start(game =>
         {
             PhysicsFixture.Ground(game);
-            car = PhysicsFixture.BuildCar(game, new Vector3(0f, spec.RestHeight + 0.05f, 0f), spec);
+            car = PhysicsFixture.BuildCar(game, new Vector3(0f, tuning.RestHeight + 0.05f, 0f), tuning);
         });
 
         host.RunFor(3f);
-        var expected = (1f - spec.TargetPosition) * spec.SuspensionDistance + spec.Mass * G / 4f / spec.Spring;
+        var expected = (1f - tuning.TargetPosition) * tuning.SuspensionDistance + tuning.Mass * G / 4f / tuning.Spring;
         var settled = car!.Root.Transform.Position;
         foreach (var wheel in car.Wheels)
         {
             var compression = PhysicsFixture.Compression(wheel);
-            output.WriteLine($"{wheel.Name}: compression {compression:0.0000} m, expected {expected:0.0000} m, force {Force(wheel):0} N (m·g/4 = {spec.Mass * G / 4f:0} N)");
+            output.WriteLine($"{wheel.Name}: compression {compression:0.0000} m, expected {expected:0.0000} m, force {Force(wheel):0} N (m·g/4 = {tuning.Mass * G / 4f:0} N)");
             Assert.InRange(compression, expected * 0.98f, expected * 1.02f);
-            Assert.InRange(Force(wheel), spec.Mass * G / 4f * 0.98f, spec.Mass * G / 4f * 1.02f);
+            Assert.InRange(Force(wheel), tuning.Mass * G / 4f * 0.98f, tuning.Mass * G / 4f * 1.02f);
         }
 
         host.RunFor(60f);
@@ -40,20 +40,20 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
     [Fact]
     public void MotorTorqueAcceleratesAsTorqueOverRadiusAndMassAllowUntilTheTyresSlip()
     {
-        var spec = new CarSpec();
+        var tuning = new CarSpec();
         // Four wheels of ½·m·r² each add their spin inertia to the car's mass, as I/r².
-        var wheelInertia = 0.5f * spec.WheelMass * spec.Radius * spec.Radius;
-        var effectiveMass = spec.Mass + 4f * wheelInertia / (spec.Radius * spec.Radius);
+        var wheelInertia = 0.5f * tuning.WheelMass * tuning.Radius * tuning.Radius;
+        var effectiveMass = tuning.Mass + 4f * wheelInertia / (tuning.Radius * tuning.Radius);
         foreach (var torque in new[] { 300f, 600f })
         {
-            var a = Accelerate(spec, torque);
-            var expected = 4f * torque / spec.Radius / effectiveMass;
+            var a = Accelerate(tuning, torque);
+            var expected = 4f * torque / tuning.Radius / effectiveMass;
             output.WriteLine($"torque {torque} N·m a wheel: {a:0.000} m/s², expected 4T/(r·m) = {expected:0.000} m/s²");
             Assert.InRange(a, expected * 0.97f, expected * 1.03f);
         }
 
         // Far more torque than the grip can pass: the tyres spin and the car gains at most μ·g.
-        var spinning = Accelerate(spec, 20_000f);
+        var spinning = Accelerate(tuning, 20_000f);
         output.WriteLine($"torque 20000 N·m a wheel: {spinning:0.000} m/s², grip limit {WheelFrictionCurve.DefaultForward.ExtremumValue * G:0.000} m/s²");
         Assert.InRange(spinning, 0.3f * G, 1.02f * G);
     }
@@ -63,18 +63,18 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
     [InlineData(0.5f)]
     public void ACarBrakedFrom50KmhStopsWithinFifteenPercentOfVSquaredOverTwoMuG(float mu)
     {
-        var spec = new CarSpec { Grip = new WheelFrictionCurve(0.4f, mu, 0.8f, mu, 1f) };
+        var tuning = new CarSpec { Grip = new WheelFrictionCurve(0.4f, mu, 0.8f, mu, 1f) };
         Car? car = null;
         using var host = PhysicsFixture.Start(game =>
         {
             PhysicsFixture.Ground(game, 1000f);
-            car = PhysicsFixture.BuildCar(game, new Vector3(0f, spec.RestHeight, 0f), spec);
+            car = PhysicsFixture.BuildCar(game, new Vector3(0f, tuning.RestHeight, 0f), tuning);
         });
         host.RunFor(1f);
 
         var v = 50f / 3.6f;
         car!.Body.Velocity = new Vector3(0f, 0f, v);
-        foreach (var wheel in car.Wheels) wheel.State!.AngularVelocity = v / spec.Radius;
+        foreach (var wheel in car.Wheels) wheel.State!.AngularVelocity = v / tuning.Radius;
         var start = car.Root.Transform.Position.Z;
         car.Brake(3.4028235e38f);
         host.RunFor(6f);
@@ -90,19 +90,19 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
     [Fact]
     public void ARollingWheelTurnsAtGroundSpeedOverItsCircumference()
     {
-        var spec = new CarSpec();
+        var tuning = new CarSpec();
         Car? car = null;
         using var host = PhysicsFixture.Start(game =>
         {
             PhysicsFixture.Ground(game, 1000f);
-            car = PhysicsFixture.BuildCar(game, new Vector3(0f, spec.RestHeight, 0f), spec);
+            car = PhysicsFixture.BuildCar(game, new Vector3(0f, tuning.RestHeight, 0f), tuning);
         });
         host.RunFor(1f);
         car!.Body.Velocity = new Vector3(0f, 0f, 15f);
         host.RunFor(2f);
 
         var v = car.Speed;
-        var expected = v / (2f * MathF.PI * spec.Radius) * 60f;
+        var expected = v / (2f * MathF.PI * tuning.Radius) * 60f;
         foreach (var wheel in car.Wheels)
         {
             output.WriteLine($"{wheel.Name}: {wheel.Rpm:0.00} rpm at {v:0.000} m/s, v/(2πr)·60 = {expected:0.00} rpm");
@@ -115,12 +115,12 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
     [InlineData(20f)]
     public void AtLowSpeedAFixedSteerAngleDrivesACircleOfWheelbaseOverTanDelta(float degrees)
     {
-        var spec = new CarSpec();
+        var tuning = new CarSpec();
         Car? car = null;
         using var host = PhysicsFixture.Start(game =>
         {
             PhysicsFixture.Ground(game, 1000f);
-            car = PhysicsFixture.BuildCar(game, new Vector3(0f, spec.RestHeight, 0f), spec);
+            car = PhysicsFixture.BuildCar(game, new Vector3(0f, tuning.RestHeight, 0f), tuning);
             car.Root.AddComponent<CruiseControl>().Car = car;
         });
         host.RunFor(1f);
@@ -132,11 +132,11 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         for (var i = 0; i < 300; i++)
         {
             host.Step();
-            points.Add(car.Root.Transform.TransformPoint(new Vector3(0f, 0f, -spec.Wheelbase / 2f)));
+            points.Add(car.Root.Transform.TransformPoint(new Vector3(0f, 0f, -tuning.Wheelbase / 2f)));
         }
 
         var radius = FitRadius(points);
-        var expected = spec.Wheelbase / MathF.Tan(degrees * MathF.PI / 180f);
+        var expected = tuning.Wheelbase / MathF.Tan(degrees * MathF.PI / 180f);
         output.WriteLine($"δ {degrees}°: circle of {radius:0.00} m at {car.Speed:0.00} m/s, L/tan δ = {expected:0.00} m");
         Assert.InRange(radius, expected * 0.85f, expected * 1.15f);
     }
@@ -148,17 +148,17 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
     {
         // Under the front left wheel a kerb, under the front right a trigger volume, under the rear
         // left a switched-off slab; pebbles between the wheels crowd the space the rays search.
-        var spec = new CarSpec();
+        var tuning = new CarSpec();
         Car? car = null;
         BoxCollider? kerb = null;
         using var host = PhysicsFixture.Start(game =>
         {
             PhysicsFixture.Ground(game);
-            kerb = StaticBox(game, "Kerb", new Vector3(-0.8f, 0.05f, 1.3f), new Vector3(0.6f, 0.1f, 0.6f));
-            StaticBox(game, "Volume", new Vector3(0.8f, 0.3f, 1.3f), Vector3.One).IsTrigger = true;
-            StaticBox(game, "Slab", new Vector3(-0.8f, 0.1f, -1.3f), new Vector3(0.6f, 0.2f, 0.6f)).Enabled = false;
-            for (var i = 0; i < pebbles; i++) StaticBox(game, $"Pebble{i}", new Vector3(0.02f * (i % 5) - 0.04f, 0.01f, 0.1f * (i / 5) - 0.4f), new Vector3(0.01f, 0.02f, 0.01f));
-            car = PhysicsFixture.BuildCar(game, new Vector3(0f, spec.RestHeight + 0.05f, 0f), spec);
+            kerb = PhysicsFixture.StaticBox(game, "Kerb", new Vector3(-0.8f, 0.05f, 1.3f), new Vector3(0.6f, 0.1f, 0.6f));
+            PhysicsFixture.StaticBox(game, "Volume", new Vector3(0.8f, 0.3f, 1.3f), Vector3.One).IsTrigger = true;
+            PhysicsFixture.StaticBox(game, "Slab", new Vector3(-0.8f, 0.1f, -1.3f), new Vector3(0.6f, 0.2f, 0.6f)).Enabled = false;
+            for (var i = 0; i < pebbles; i++) PhysicsFixture.StaticBox(game, $"Pebble{i}", new Vector3(0.02f * (i % 5) - 0.04f, 0.01f, 0.1f * (i / 5) - 0.4f), new Vector3(0.01f, 0.02f, 0.01f));
+            car = PhysicsFixture.BuildCar(game, new Vector3(0f, tuning.RestHeight + 0.05f, 0f), tuning);
             // Parked: tilted on the kerb, it would roll off it.
             car.Brake(5000f);
         });
@@ -179,12 +179,12 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         }
 
         // Tilted on the kerb, the four springs still carry the car's weight between them.
-        Assert.InRange(load, spec.Mass * G * 0.98f, spec.Mass * G * 1.02f);
+        Assert.InRange(load, tuning.Mass * G * 0.98f, tuning.Mass * G * 1.02f);
 
-        // Switched off, the kerb is no longer there for the wheel. The parked car has gone to sleep
-        // and switching a collider off does not wake what rests on it, so it is woken here.
+        // Switched off, the kerb is no longer there for the wheel: the parked car, asleep by now,
+        // wakes and settles on the ground.
+        Assert.True(car.Body.IsSleeping);
         kerb!.Enabled = false;
-        car!.Body.WakeUp();
         host.RunFor(1f);
         Assert.True(car!.Wheels[0].GetGroundHit(out var after));
         Assert.Equal("Ground", after.Collider.SceneObject.Name);
@@ -193,12 +193,12 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
     [Fact]
     public void ExtremeTorquesAndAZeroSuspensionStayFinite()
     {
-        var spec = new CarSpec();
+        var tuning = new CarSpec();
         Car? car = null;
         using var host = PhysicsFixture.Start(game =>
         {
             PhysicsFixture.Ground(game, 1000f);
-            car = PhysicsFixture.BuildCar(game, new Vector3(0f, spec.RestHeight, 0f), spec);
+            car = PhysicsFixture.BuildCar(game, new Vector3(0f, tuning.RestHeight, 0f), tuning);
         });
         host.RunFor(0.5f);
 
@@ -220,16 +220,16 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         AssertFinite(car);
         // With no travel the wheels carry the car as rigid rollers: it rests on them, not on its body.
         Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
-        Assert.InRange(car.Root.Transform.Position.Y, spec.Radius - 0.03f, spec.Radius + 0.02f);
+        Assert.InRange(car.Root.Transform.Position.Y, tuning.Radius - 0.03f, tuning.Radius + 0.02f);
     }
 
-    private float Accelerate(CarSpec spec, float torque)
+    private float Accelerate(CarSpec tuning, float torque)
     {
         Car? car = null;
         using var host = PhysicsFixture.Start(game =>
         {
             PhysicsFixture.Ground(game, 2000f);
-            car = PhysicsFixture.BuildCar(game, new Vector3(0f, spec.RestHeight, 0f), spec);
+            car = PhysicsFixture.BuildCar(game, new Vector3(0f, tuning.RestHeight, 0f), tuning);
         });
         host.RunFor(1f);
         car!.Motor(torque);
@@ -239,19 +239,10 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         foreach (var w in car.Wheels)
         {
             w.GetGroundHit(out var hit);
-            output.WriteLine($"  {w.Name}: rpm {w.Rpm:0.0} ground {car.Body.Velocity.Z / (2 * MathF.PI * spec.Radius) * 60:0.0} slip {hit.ForwardSlip:0.000} side {hit.SidewaysSlip:0.000} load {hit.Force:0}");
+            output.WriteLine($"  {w.Name}: rpm {w.Rpm:0.0} ground {car.Body.Velocity.Z / (2 * MathF.PI * tuning.Radius) * 60:0.0} slip {hit.ForwardSlip:0.000} side {hit.SidewaysSlip:0.000} load {hit.Force:0}");
         }
 
         return car.Body.Velocity.Z - v0;
-    }
-
-    private static BoxCollider StaticBox(Avenida.Platform.Core.Game game, string name, Vector3 position, Vector3 size)
-    {
-        var obj = game.CreateObject(name);
-        obj.Transform.Position = position;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = size;
-        return box;
     }
 
     private static float Force(WheelCollider wheel) => wheel.GetGroundHit(out var hit) ? hit.Force : 0f;
