@@ -79,7 +79,7 @@ internal static class CityScene
             // {p.Blocks} x {p.Blocks} blocks of {Json.N(p.BlockSize)} m kerb to kerb, streets {Json.N(CityPlan.RoadWidth)} m wide with two {Json.N(CityPlan.LaneWidth)} m lanes each way
             // and {Json.N(CityPlan.SidewalkWidth)} m sidewalks on {Json.N(CityPlan.KerbHeight)} m kerbs; a ring road round the city, a verge and a wall. +X is east, +Z north.
             // "Lanes": {lanes.Count} lanes, {points} points in driving order; "Junctions": the squares where the carriageways cross.
-            // {objects.Sum(o => o.Count)} objects.
+            // {objects.Sum(o => o.Count)} objects in this file; the templates they copy add their own parts.
 
             """);
     }
@@ -122,7 +122,7 @@ internal static class CityScene
         for (var b = 0; b < block.Buildings.Count; b++) node.Add(BuildingNode($"Building {b + 1}", block.Buildings[b], block.Buildings[b].Centre - centre, top));
         if (block.Kind == BlockKind.CarPark) CarPark(plan, node, top);
 
-        var fixtures = StreetFurniture.ForBlock(plan, block.I, block.J, random);
+        var fixtures = StreetFurniture.ForBlock(plan, random);
         fixtures.AddRange(block.ParkTrees.Select(t => StreetFurniture.RandomTree(t, top, random)));
         AddFixtures(node, fixtures);
         return node;

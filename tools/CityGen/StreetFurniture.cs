@@ -21,8 +21,8 @@ internal static class StreetFurniture
     private const float LightClearance = 4f;
     private const float VergeTreeSpacing = 36f;
 
-    /// <summary>The lights and trees on the four sidewalks of block (<paramref name="i"/>, <paramref name="j"/>), as offsets from its centre.</summary>
-    public static List<Fixture> ForBlock(CityPlan plan, int i, int j, Random random)
+    /// <summary>The lights and trees on the four sidewalks of a block, as offsets from its centre.</summary>
+    public static List<Fixture> ForBlock(CityPlan plan, Random random)
     {
         var half = plan.BlockSize / 2f;
         var fixtures = new List<Fixture>();
