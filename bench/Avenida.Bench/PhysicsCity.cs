@@ -52,19 +52,9 @@ internal sealed class PhysicsCity : IDisposable
     {
         for (var i = 0; i < vehicles.Count; i++)
         {
-            var t = vehicles[i].Body.Transform;
-            var forward = t.Forward;
-            var right = t.Right;
-            var front = t.Position + forward * 2.5f + Vector3.UnitY * 0.5f;
-            var length = 5f * (vehicles[i].Body.Velocity.Length() + 1f);
-            for (var k = 0; k < 5; k++)
-            {
-                var side = k == 0 ? 0f : k <= 2 ? 0.8f : -0.8f;
-                var slope = k is 1 or 3 ? 0.3f * MathF.Sign(side) : 0f;
-                Origins[i * 5 + k] = front + right * side;
-                Directions[i * 5 + k] = forward + right * slope;
-                Lengths[i * 5 + k] = length;
-            }
+            var body = vehicles[i].Body;
+            var t = body.Transform;
+            PhysicsSensorLayout.Aim(i, t.Position, t.Forward, t.Right, body.Velocity.Length(), Origins, Directions, Lengths);
         }
     }
 

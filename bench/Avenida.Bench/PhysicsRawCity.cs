@@ -91,17 +91,8 @@ internal sealed class PhysicsRawCity : IDisposable
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
             var right = Vector3.Transform(Vector3.UnitX, rotation);
             var p = cars[i].Position;
-            var front = new Vector3(p.X, p.Y, p.Z) + forward * 2.5f + Vector3.UnitY * 0.5f;
             var v = cars[i].Velocity;
-            var length = 5f * (new Vector3(v.X, v.Y, v.Z).Length() + 1f);
-            for (var k = 0; k < 5; k++)
-            {
-                var side = k == 0 ? 0f : k <= 2 ? 0.8f : -0.8f;
-                var slope = k is 1 or 3 ? 0.3f * MathF.Sign(side) : 0f;
-                Origins[i * 5 + k] = front + right * side;
-                Directions[i * 5 + k] = forward + right * slope;
-                Lengths[i * 5 + k] = length;
-            }
+            PhysicsSensorLayout.Aim(i, new Vector3(p.X, p.Y, p.Z), forward, right, new Vector3(v.X, v.Y, v.Z).Length(), Origins, Directions, Lengths);
         }
     }
 
