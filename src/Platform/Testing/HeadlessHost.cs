@@ -1,8 +1,10 @@
 using System.Reflection;
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
+using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Platform.Testing;
@@ -27,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         Urls = new FakeUrlOpener(Log);
         var mainThread = new MainThreadQueue();
         Web = new FakeImageDownloader(mainThread);
+        Ads = options.Ads ?? new FakeAdSdk();
         if (options.Prefs is null && options.Profile is null && options.TemporaryProfile)
         {
             temporaryProfile = Path.Combine(Path.GetTempPath(), "avenida-profile-" + Guid.NewGuid().ToString("N"));
@@ -42,8 +45,10 @@ public sealed class HeadlessHost : IDisposable
             Network = Network,
             Web = Web,
             Urls = Urls,
+            Ads = Ads,
             InputDevice = Input,
             MainThread = mainThread,
+            Settings = options.Settings ?? SettingsOf(options.Assets, Log),
             Templates = options.Templates,
             TemplatesFactory = options.TemplatesFactory ?? (content is null ? null : content.CreateTemplateLibrary),
             PhysicsFactory = options.PhysicsFactory,
@@ -69,6 +74,12 @@ public sealed class HeadlessHost : IDisposable
     public FakeImageDownloader Web { get; }
 
     public IPreferenceStore Prefs { get; }
+
+    /// <summary>The game's ad SDK: a <see cref="FakeAdSdk"/> unless the options gave another.</summary>
+    public IAdSdk Ads { get; }
+
+    /// <summary>The fake ad SDK the test steers; throws when the options gave a real one.</summary>
+    public FakeAdSdk FakeAds => Ads as FakeAdSdk ?? throw new InvalidOperationException($"This game runs {Ads.GetType().Name}, not the fake ad SDK.");
 
     /// <summary>The profile folder of the file-backed store, or null for an in-memory store.</summary>
     public string? Profile { get; }
@@ -176,6 +187,13 @@ public sealed class HeadlessHost : IDisposable
         if (!field.IsActiveAndEnabled) throw new InvalidOperationException($"The field '{path}' is not on screen.");
         Game.Ui.QueueFocus(field);
         Game.Ui.QueueText(text);
+    }
+
+    // A test's own assets folder usually has no settings file; that is no error for it.
+    private static DeploymentSettings SettingsOf(string? assets, ILog log)
+    {
+        var path = assets is null ? null : Path.Combine(assets, DeploymentSettings.FileName);
+        return path is not null && File.Exists(path) ? DeploymentSettings.Load(path, log) : DeploymentSettings.None;
     }
 
     public void Dispose()
