@@ -7,7 +7,7 @@ namespace Avenida.Tools.CarTemplates;
 /// <summary>
 /// Writes one drivable vehicle: the showroom model nested as "Model", a rigid body and hull
 /// colliders, four wheel colliders on springs worked out from the tuning, the centre-of-mass
-/// marker, the chase, bonnet and high cameras with the rear-view mirror, and the vehicle's own
+/// marker, the reset to the nearest lane, the chase, bonnet and high cameras with the rear-view mirror, and the vehicle's own
 /// controls on the screen. Every reference points inside the template.
 /// </summary>
 internal static class CarTemplate
@@ -49,6 +49,7 @@ internal static class CarTemplate
             ["components"] = new JsonArray(
                 new JsonObject { ["type"] = "RigidBody", ["Mass"] = N(tuning.Mass), ["AngularDrag"] = 0.05 },
                 Controller(tuning, root),
+                new JsonObject { ["type"] = "ResetToLane" },
                 new JsonObject
                 {
                     ["type"] = "TrocaCam",
@@ -88,7 +89,7 @@ internal static class CarTemplate
         // {t.Name}, drivable: made by tools/CarTemplates from its tuning table and the showroom model "Vehicles/{m.Name}"; change the table and run it again.
         // {t.Mass:0} kg, {t.TorqueForceWheel:0.00} N·m of motor torque a kilogram, springs at {t.RideFrequency:0.00} Hz over {t.SuspensionTravel:0.00} m of travel,
         // centre of mass {t.CentreOfMassHeight:0.00} m up, side grip {t.SideGrip:0.00}. Drive with the arrows or WASD (or a gamepad), Space is the hand brake,
-        // C the camera, Q the turn signal. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.
+        // C the camera, Q the turn signal, R puts it back on its wheels on the nearest lane. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.
 
         """);
 
