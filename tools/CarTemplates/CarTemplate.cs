@@ -210,7 +210,8 @@ internal static class CarTemplate
         var glass = model.Glass;
         var chaseDistance = 3.2f + 0.75f * length;
         var chaseHeight = height + 0.9f;
-        var bonnet = new Vector3(0f, glass.Min.Y + 0.3f, Math.Min(Math.Max(glass.Max.Z + 0.3f, max.Z - 0.8f), max.Z - 0.2f));
+        // At least 0.6 m behind the nose, so that against a wall or a trunk the view still shows it whole.
+        var bonnet = new Vector3(0f, glass.Min.Y + 0.3f, Math.Min(Math.Max(glass.Max.Z + 0.3f, max.Z - 0.8f), max.Z - 0.6f));
         var mirrorQuadHeight = 2f * MathF.Tan(30f * MathF.PI / 180f) * 0.92f;
         var mirrorAspect = MirrorViewWidth * 16f / (MirrorViewHeight * 9f);
 
