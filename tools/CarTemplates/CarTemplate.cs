@@ -68,7 +68,8 @@ internal static class CarTemplate
                     ["matIndex"] = new JsonArray([.. paints.Select(p => (JsonNode)p.Name)]),
                     ["busPart"] = new JsonArray([.. model.PaintedParts.Select(p => (JsonNode)(root + "/Model/" + p))]),
                 },
-                new JsonObject { ["type"] = "vidrorender22", ["ObjectAlfa"] = root + "/Model/Glass", ["SliderAlfa"] = root + "/Hud/Tint#Slider" }),
+                new JsonObject { ["type"] = "vidrorender22", ["ObjectAlfa"] = root + "/Model/Glass", ["SliderAlfa"] = root + "/Hud/Tint#Slider" },
+                new JsonObject { ["type"] = "ImpactPuff", ["Puff"] = new JsonObject { ["template"] = "World/Puff" }, ["Reach"] = N((model.Max.Z - model.Min.Z) / 2f) }),
             ["children"] = new JsonArray(
                 Model(model, root),
                 Hull(model),
