@@ -92,7 +92,7 @@ internal static class Fares
         var n = plan.Blocks;
         for (var k = 0; k <= n; k++)
         {
-            var name = k == 0 || k == n ? "the ring road" : null;
+            var name = k == 0 || k == n ? "Ring road" : null;
             for (var m = 0; m < n; m++)
             {
                 var mid = (plan.Street(m) + plan.Street(m + 1)) / 2f;
