@@ -28,7 +28,7 @@ public class CityBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = HeadlessHost.Start("City");
+        host = ShippedGame.Start("City");
         host.Step(2);
         vehicle = host.Get<SelectedVehicle>("Parking").Shown!.Transform;
         body = vehicle.SceneObject.GetComponent<RigidBody>();

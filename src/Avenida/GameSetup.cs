@@ -2,6 +2,7 @@ using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
+using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Services;
 
 namespace Avenida;

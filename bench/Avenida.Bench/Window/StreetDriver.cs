@@ -1,7 +1,7 @@
 using System.Numerics;
 using Avenida.Platform.Core;
 
-namespace Avenida.Platform.Desktop.Benchmarking;
+namespace Avenida.Bench.Window;
 
 /// <summary>Drives its object straight along its forward axis, wrapping round at the edge of the test city.</summary>
 internal sealed class StreetDriver : Component

@@ -1,4 +1,6 @@
-namespace Avenida.Platform.Services;
+using Avenida.Platform.Services;
+
+namespace Avenida.Platform.Testing;
 
 /// <summary>Reachability a test sets by hand.</summary>
 public sealed class FakeNetworkReachability : INetworkReachability

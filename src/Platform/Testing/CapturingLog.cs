@@ -1,4 +1,6 @@
-namespace Avenida.Platform.Services;
+using Avenida.Platform.Services;
+
+namespace Avenida.Platform.Testing;
 
 /// <summary>A log that keeps every line for a test to read; thread-safe, since downloads and ads log from their own threads.</summary>
 public sealed class CapturingLog : ILog

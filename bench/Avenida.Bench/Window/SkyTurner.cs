@@ -1,6 +1,6 @@
 using Avenida.Platform.Core;
 
-namespace Avenida.Platform.Desktop.Benchmarking;
+namespace Avenida.Bench.Window;
 
 /// <summary>Turns the scene's sky by <see cref="DegreesPerSecond"/> of game time.</summary>
 internal sealed class SkyTurner : Component

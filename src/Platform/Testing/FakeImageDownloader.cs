@@ -1,4 +1,6 @@
-namespace Avenida.Platform.Services;
+using Avenida.Platform.Services;
+
+namespace Avenida.Platform.Testing;
 
 /// <summary>
 /// Answers downloads from pictures a test registered, on the next frame's main-thread step, with

@@ -2,7 +2,9 @@ using System.Net;
 using System.Net.Http.Headers;
 using StbImageSharp;
 
-namespace Avenida.Platform.Services;
+using Avenida.Platform.Services;
+
+namespace Avenida.Platform.Desktop.Services;
 
 /// <summary>
 /// Downloads pictures over http or https in the background and decodes PNG and JPEG to RGBA.

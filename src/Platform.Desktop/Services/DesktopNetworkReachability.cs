@@ -1,6 +1,7 @@
 using System.Net.NetworkInformation;
+using Avenida.Platform.Services;
 
-namespace Avenida.Platform.Services;
+namespace Avenida.Platform.Desktop.Services;
 
 /// <summary>
 /// The machine's reachability, read from its network interfaces on a background timer every

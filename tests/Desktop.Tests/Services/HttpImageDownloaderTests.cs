@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Text;
+using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 
-namespace Avenida.Platform.Tests.Services;
+namespace Avenida.Desktop.Tests.Services;
 
 public sealed class HttpImageDownloaderTests : IDisposable
 {

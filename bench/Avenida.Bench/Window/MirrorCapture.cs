@@ -1,7 +1,7 @@
 using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 
-namespace Avenida.Platform.Desktop.Benchmarking;
+namespace Avenida.Bench.Window;
 
 /// <summary>
 /// A rear-view mirror as the game builds one: after its camera draws, the picture is read into a

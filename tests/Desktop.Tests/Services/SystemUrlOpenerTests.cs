@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
-using Avenida.Platform.Services;
+using Avenida.Platform.Desktop.Services;
+using Avenida.Platform.Testing;
 
-namespace Avenida.Platform.Tests.Services;
+namespace Avenida.Desktop.Tests.Services;
 
 [UnsupportedOSPlatform("windows")]
 public sealed class SystemUrlOpenerTests : IDisposable

@@ -3,7 +3,7 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Ui;
 
-namespace Avenida.Platform.Desktop.Benchmarking;
+namespace Avenida.Bench.Window;
 
 /// <summary>
 /// The test city of the window benchmark: 400 buildings on a 20 x 20 grid of blocks, 200 cars of

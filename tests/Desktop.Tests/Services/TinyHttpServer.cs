@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Avenida.Platform.Tests.Services;
+namespace Avenida.Desktop.Tests.Services;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 for the download tests: each request's path goes to a

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Avenida.Platform.Services;
 
-namespace Avenida.Platform.Services;
+namespace Avenida.Platform.Desktop.Services;
 
 /// <summary>
 /// Opens web addresses in the player's browser through the system's opener (xdg-open, open, or

@@ -1,4 +1,6 @@
-namespace Avenida.Platform.Services;
+using Avenida.Platform.Services;
+
+namespace Avenida.Platform.Testing;
 
 /// <summary>Records the addresses the game asked to open, with the same rule as the real opener.</summary>
 public sealed class FakeUrlOpener(ILog log) : IUrlOpener

@@ -1,4 +1,4 @@
-namespace Avenida.Platform.Tests.Services;
+namespace Avenida.Desktop.Tests.Services;
 
 /// <summary>A test that needs a Unix shell script to stand in for a system program.</summary>
 public sealed class UnixFactAttribute : FactAttribute
