@@ -4,7 +4,7 @@ using System.Numerics;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
 using BenchmarkDotNet.Attributes;
-using SelectedVehicle = game::Avenida.Game.State.SelectedVehicle;
+using SelectedVehicle = game::Avenida.Game.Vehicle.SelectedVehicle;
 
 namespace Avenida.Bench;
 

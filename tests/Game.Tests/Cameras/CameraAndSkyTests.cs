@@ -1,11 +1,15 @@
 using System.Numerics;
+using Avenida.Game.Cameras;
+using Avenida.Game.Menus;
+using Avenida.Game.Tests.Vehicle;
 using Avenida.Game.Vehicle;
+using Avenida.Game.World;
 using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 
-namespace Avenida.Game.Tests.Vehicle;
+namespace Avenida.Game.Tests.Cameras;
 
 /// <summary>The three views and their button, the chase camera, the turning sky and the speedometer.</summary>
 public sealed class CameraAndSkyTests

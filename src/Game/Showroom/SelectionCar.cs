@@ -1,8 +1,9 @@
 using System.Globalization;
+using Avenida.Game.State;
 using Avenida.Platform.Core;
 using Avenida.Platform.Ui;
 
-namespace Avenida.Game.State;
+namespace Avenida.Game.Showroom;
 
 /// <summary>
 /// The showroom: shows one of the fifteen vehicles, steps to the next or previous one, shows

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Avenida.Game.State;
 using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 
-namespace Avenida.Game.State;
+namespace Avenida.Game.Showroom;
 
 /// <summary>
 /// Frames the showroom's selected vehicle: the camera keeps its angle and glides along its view

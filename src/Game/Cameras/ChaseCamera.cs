@@ -2,7 +2,7 @@ using System.Numerics;
 using Avenida.Platform.Core;
 using Avenida.Platform.Physics;
 
-namespace Avenida.Game.Vehicle;
+namespace Avenida.Game.Cameras;
 
 /// <summary>
 /// Follows a vehicle from behind and above: the camera swings round to the vehicle's heading and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Avenida.Platform.Core;
 
-namespace Avenida.Game.State;
+namespace Avenida.Game.Showroom;
 
 /// <summary>Turns its object slowly about the vertical axis: the showroom's stage, with the vehicles on it.</summary>
 public sealed class Turntable : Component

@@ -1,7 +1,7 @@
 using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 
-namespace Avenida.Game.Vehicle;
+namespace Avenida.Game.Cameras;
 
 /// <summary>
 /// A rear-view mirror on a camera's object: after the camera draws, at most once a frame, its

@@ -1,6 +1,6 @@
 using Avenida.Platform.Core;
 
-namespace Avenida.Game.State;
+namespace Avenida.Game.Showroom;
 
 /// <summary>
 /// A message that hides itself a few seconds after it was shown, or when the player closes it:

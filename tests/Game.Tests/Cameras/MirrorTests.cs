@@ -1,8 +1,9 @@
-using Avenida.Game.Vehicle;
+using Avenida.Game.Cameras;
+using Avenida.Game.Tests.Vehicle;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
 
-namespace Avenida.Game.Tests.Vehicle;
+namespace Avenida.Game.Tests.Cameras;
 
 /// <summary>The rear-view mirror: one capture a frame after its camera draws, one picture held, released with the mirror.</summary>
 public sealed class MirrorTests

@@ -1,6 +1,7 @@
+using Avenida.Game.State;
 using Avenida.Platform.Core;
 
-namespace Avenida.Game.State;
+namespace Avenida.Game.Vehicle;
 
 /// <summary>
 /// Shows the vehicle the player chose in the showroom and hides the others: the driving scene

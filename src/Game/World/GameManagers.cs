@@ -1,6 +1,6 @@
 using Avenida.Platform.Core;
 
-namespace Avenida.Game.Vehicle;
+namespace Avenida.Game.World;
 
 /// <summary>Turns the sky: its material's "_Rotation" is game time × <see cref="skyboxspeed"/>, growing for as long as the game runs.</summary>
 public sealed class GameManagers : Component

@@ -1,7 +1,7 @@
 using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 
-namespace Avenida.Game.Vehicle;
+namespace Avenida.Game.Cameras;
 
 /// <summary>
 /// Gives the camera on this object a picture of its own to draw into, <see cref="Width"/> ×

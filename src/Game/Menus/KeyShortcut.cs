@@ -1,7 +1,7 @@
 using Avenida.Platform.Core;
 using Avenida.Platform.Ui;
 
-namespace Avenida.Game.Vehicle;
+namespace Avenida.Game.Menus;
 
 /// <summary>
 /// Clicks an on-screen button when a key goes down, so the keyboard and a gamepad (whose face

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Avenida.Game.Showroom;
 using Avenida.Game.State;
+using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
 using Avenida.Platform.Testing;
 
-namespace Avenida.Game.Tests.State;
+namespace Avenida.Game.Tests.Showroom;
 
 public sealed class PresentationTests : SavedGameTest
 {

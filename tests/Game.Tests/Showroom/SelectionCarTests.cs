@@ -1,10 +1,11 @@
 using System.Globalization;
+using Avenida.Game.Showroom;
 using Avenida.Game.State;
 using Avenida.Platform.Core;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 
-namespace Avenida.Game.Tests.State;
+namespace Avenida.Game.Tests.Showroom;
 
 public sealed class SelectionCarTests : SavedGameTest
 {

@@ -1,6 +1,6 @@
 using Avenida.Platform.Core;
 
-namespace Avenida.Game.Vehicle;
+namespace Avenida.Game.Cameras;
 
 /// <summary>
 /// Keeps one of three views active, chosen by <see cref="CamAtiva"/>; the camera button steps it
