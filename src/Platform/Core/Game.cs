@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
@@ -24,6 +25,7 @@ public sealed class Game
         Urls = services.Urls;
         Graphics = services.Graphics;
         MainThread = services.MainThread;
+        Settings = services.Settings;
         Random = new GameRandom(services.Seed);
         Input = new Input(services.InputDevice);
         Objects = new ObjectRegistry(this);
@@ -53,6 +55,9 @@ public sealed class Game
     public IImageDownloader Web { get; }
 
     public IUrlOpener Urls { get; }
+
+    /// <summary>The deployment's settings, read at start-up from assets/settings.json, one section a feature.</summary>
+    public DeploymentSettings Settings { get; }
 
     /// <summary>Template objects by resource path ("Prefabs/Point").</summary>
     public ITemplateLibrary Templates { get; }

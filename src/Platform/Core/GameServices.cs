@@ -1,3 +1,4 @@
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
@@ -15,6 +16,9 @@ public sealed record GameServices
     public required IUrlOpener Urls { get; init; }
     public required IInputDevice InputDevice { get; init; }
     public IGraphicsDevice Graphics { get; init; } = new NoGraphics();
+
+    /// <summary>The deployment's settings (assets/settings.json); none unless given.</summary>
+    public DeploymentSettings Settings { get; init; } = DeploymentSettings.None;
 
     /// <summary>The queue other threads post main-thread work to; shared with the services that post.</summary>
     public MainThreadQueue MainThread { get; init; } = new();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
 using Avenida.Platform.Ui;
@@ -41,6 +42,7 @@ public sealed class HeadlessHost : IDisposable
             Urls = Urls,
             InputDevice = Input,
             MainThread = mainThread,
+            Settings = options.Settings ?? SettingsOf(options.Assets, Log),
             Templates = options.Templates,
             TemplatesFactory = options.TemplatesFactory ?? (content is null ? null : content.CreateTemplateLibrary),
             PhysicsFactory = options.PhysicsFactory,
@@ -157,6 +159,13 @@ public sealed class HeadlessHost : IDisposable
         if (!field.IsActiveAndEnabled) throw new InvalidOperationException($"The field '{path}' is not on screen.");
         Game.Ui.QueueFocus(field);
         Game.Ui.QueueText(text);
+    }
+
+    // A test's own assets folder usually has no settings file; that is no error for it.
+    private static DeploymentSettings SettingsOf(string? assets, ILog log)
+    {
+        var path = assets is null ? null : Path.Combine(assets, DeploymentSettings.FileName);
+        return path is not null && File.Exists(path) ? DeploymentSettings.Load(path, log) : DeploymentSettings.None;
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Avenida.Platform.Core;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
 
@@ -28,6 +29,9 @@ public sealed record HeadlessOptions
 
     /// <summary>Runs the real file-backed store in a new temporary profile, removed when the host is disposed.</summary>
     public bool TemporaryProfile { get; init; }
+
+    /// <summary>The deployment settings; when null, the settings.json of <see cref="Assets"/> if it has one, else none.</summary>
+    public DeploymentSettings? Settings { get; init; }
 
     public ITemplateLibrary? Templates { get; init; }
 
