@@ -4,6 +4,7 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
+using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Platform.Testing;
@@ -25,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Urls = new FakeUrlOpener(Log);
         var mainThread = new MainThreadQueue();
         Web = new FakeImageDownloader(mainThread);
+        Ads = options.Ads ?? new FakeAdSdk();
         if (options.Prefs is null && options.Profile is null && options.TemporaryProfile)
         {
             temporaryProfile = Path.Combine(Path.GetTempPath(), "avenida-profile-" + Guid.NewGuid().ToString("N"));
@@ -40,6 +42,7 @@ public sealed class HeadlessHost : IDisposable
             Network = Network,
             Web = Web,
             Urls = Urls,
+            Ads = Ads,
             InputDevice = Input,
             MainThread = mainThread,
             Settings = options.Settings ?? SettingsOf(options.Assets, Log),
@@ -68,6 +71,12 @@ public sealed class HeadlessHost : IDisposable
     public FakeImageDownloader Web { get; }
 
     public IPreferenceStore Prefs { get; }
+
+    /// <summary>The game's ad SDK: a <see cref="FakeAdSdk"/> unless the options gave another.</summary>
+    public IAdSdk Ads { get; }
+
+    /// <summary>The fake ad SDK the test steers; throws when the options gave a real one.</summary>
+    public FakeAdSdk FakeAds => Ads as FakeAdSdk ?? throw new InvalidOperationException($"This game runs {Ads.GetType().Name}, not the fake ad SDK.");
 
     /// <summary>The profile folder of the file-backed store, or null for an in-memory store.</summary>
     public string? Profile { get; }
