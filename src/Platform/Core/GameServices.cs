@@ -3,6 +3,7 @@ using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Platform.Services.Ads;
 
 namespace Avenida.Platform.Core;
 
@@ -16,6 +17,9 @@ public sealed record GameServices
     public required IUrlOpener Urls { get; init; }
     public required IInputDevice InputDevice { get; init; }
     public IGraphicsDevice Graphics { get; init; } = new NoGraphics();
+
+    /// <summary>The advertising SDK; a build without an ad network when not given.</summary>
+    public IAdSdk Ads { get; init; } = new NoAdNetwork();
 
     /// <summary>The deployment's settings (assets/settings.json); none unless given.</summary>
     public DeploymentSettings Settings { get; init; } = DeploymentSettings.None;

@@ -3,6 +3,7 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
+using Avenida.Platform.Services.Ads;
 
 namespace Avenida.Platform.Testing;
 
@@ -32,6 +33,9 @@ public sealed record HeadlessOptions
 
     /// <summary>The deployment settings; when null, the settings.json of <see cref="Assets"/> if it has one, else none.</summary>
     public DeploymentSettings? Settings { get; init; }
+
+    /// <summary>The advertising SDK; a new <see cref="FakeAdSdk"/> when null.</summary>
+    public IAdSdk? Ads { get; init; }
 
     public ITemplateLibrary? Templates { get; init; }
 

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
+using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Game.Tests.Vehicle;

@@ -1,7 +1,7 @@
 using System.Text;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
-using Avenida.Platform.Tests.Services;
+using Avenida.Desktop.Tests.Services;
 
 namespace Avenida.Game.Tests.Vehicle;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Avenida.Game.State;
+using Avenida.Game.Vehicle;
 using Avenida.Game.World;
 using Avenida.Platform.Audio;
 using Avenida.Platform.Physics;
