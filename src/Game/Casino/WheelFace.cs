@@ -98,13 +98,14 @@ public sealed class WheelFace : Component
         var pointer = Degrees(tip.X, tip.Y) + Wheel.Angle;
 
         var texts = WheelSectors.Rows.Select(s => Layout(s, pointer, offset, sense)).ToArray();
+        var pegs = Pegs(pointer, offset, sense);
         var pixels = new byte[n * n * 4];
         for (var y = 0; y < n; y++)
         {
             for (var x = 0; x < n; x++)
             {
                 var p = new Vector2(((x + 0.5f) / n) - 0.5f, 0.5f - ((y + 0.5f) / n));
-                var colour = Texel(p, pointer, offset, sense, texts, n);
+                var colour = Texel(p, pointer, offset, sense, texts, pegs, n);
                 var i = ((y * n) + x) * 4;
                 pixels[i] = Byte(colour.R);
                 pixels[i + 1] = Byte(colour.G);
@@ -116,40 +117,48 @@ public sealed class WheelFace : Component
         return new Texture2D(n, n, pixels, "WheelFace");
     }
 
-    private Color Texel(Vector2 p, float pointer, float offset, float sense, TextBox?[] texts, int n)
+    private Color Texel(Vector2 p, float pointer, float offset, float sense, TextBox?[] texts, Vector2[] pegs, int n)
     {
         var r = p.Length();
         if (r >= Edge) return Color.Clear;
 
-        var faceAngle = Degrees(p.X, p.Y);
-        var sector = WheelSectors.At(Wrap(pointer - offset - (sense * faceAngle)));
         Color colour;
-        if (r >= RimInner) colour = OnPeg(p, pointer, offset, sense) ? PegColor : RimColor;
+        if (r >= RimInner) colour = OnPeg(p, pegs) ? PegColor : RimColor;
         else if (r <= HubRing) colour = HubColor;
         else if (r <= HubRadius) colour = RimColor;
-        else colour = texts[sector.Row - 1]?.Ink(p) switch
+        else
         {
-            true => TextColor,
-            false => OutlineColor,
-            null => ColorOf(sector.Prize),
-        };
+            var sector = WheelSectors.At(Wrap(pointer - offset - (sense * Degrees(p.X, p.Y))));
+            colour = texts[sector.Row - 1]?.Ink(p) switch
+            {
+                true => TextColor,
+                false => OutlineColor,
+                null => ColorOf(sector.Prize),
+            };
+        }
 
         // A soft outer edge, one texel wide.
         var alpha = Math.Clamp((Edge - r) * n, 0f, 1f);
         return colour with { A = colour.A * alpha };
     }
 
-    private static bool OnPeg(Vector2 p, float pointer, float offset, float sense)
+    private static bool OnPeg(Vector2 p, Vector2[] pegs)
     {
-        foreach (var sector in WheelSectors.Rows)
+        foreach (var peg in pegs)
         {
-            var at = Radians(sense * (pointer - sector.From - offset));
-            var peg = new Vector2(MathF.Cos(at), MathF.Sin(at)) * PegRadius;
             if (Vector2.DistanceSquared(p, peg) <= PegSize * PegSize) return true;
         }
 
         return false;
     }
+
+    /// <summary>A peg on the rim at the start of every sector.</summary>
+    private static Vector2[] Pegs(float pointer, float offset, float sense) =>
+        WheelSectors.Rows.Select(s =>
+        {
+            var at = Radians(sense * (pointer - s.From - offset));
+            return new Vector2(MathF.Cos(at), MathF.Sin(at)) * PegRadius;
+        }).ToArray();
 
     /// <summary>Where a sector's words go: centred across the sector near the rim, their top outwards, as large as fits.</summary>
     private static TextBox? Layout(WheelSector sector, float pointer, float offset, float sense)

@@ -8,7 +8,10 @@ namespace Avenida.Game.Casino;
 public static class WheelSectors
 {
     /// <summary>The thirteen rows in angle order.</summary>
-    public static IReadOnlyList<WheelSector> Rows { get; } =
+    public static IReadOnlyList<WheelSector> Rows => rows;
+
+    // PERF: an array, not the list interface, for the face painter's million look-ups.
+    private static readonly WheelSector[] rows =
     [
         new(1, 0f, 15f, WheelPrize.Chip),
         new(2, 15f, 15.75f, WheelPrize.Nothing),
@@ -28,16 +31,16 @@ public static class WheelSectors
     /// <summary>The row a stop at <paramref name="z"/> degrees pays: the first that matches.</summary>
     public static WheelSector At(float z)
     {
-        if (z <= 15f) return Rows[0];
-        if (z < 15.75f) return Rows[1];
-        if (z <= 44.5f) return Rows[2];
+        if (z <= 15f) return rows[0];
+        if (z < 15.75f) return rows[1];
+        if (z <= 44.5f) return rows[2];
 
         // From here on every row runs from above its lower end up to and with its upper end.
-        for (var i = 3; i < Rows.Count - 1; i++)
+        for (var i = 3; i < rows.Length - 1; i++)
         {
-            if (z <= Rows[i].To) return Rows[i];
+            if (z <= rows[i].To) return rows[i];
         }
 
-        return Rows[^1];
+        return rows[^1];
     }
 }
