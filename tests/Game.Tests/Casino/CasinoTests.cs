@@ -1,10 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 using Avenida.Game.Casino;
 using Avenida.Game.State;
 using Avenida.Platform.Core;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
+using static Avenida.Game.Tests.Casino.WheelPlayer;
 
 namespace Avenida.Game.Tests.Casino;
 
@@ -267,24 +267,5 @@ public sealed class CasinoTests : SavedGameTest
         if (storedMoney is { } money) host.Prefs.SetFloat(PreferenceKeys.Dinheiro, money);
         host.Step();
         return host;
-    }
-
-    private static Casino Wheel(HeadlessHost host) => host.Get<Casino>("Wheel");
-
-    private static void Spin(HeadlessHost host)
-    {
-        host.Click("Ui/Spin");
-        host.Step();
-    }
-
-    /// <summary>Lets the spin under way run out with the wheel at <paramref name="z"/> degrees: on its last frame the wheel turns back by a hair.</summary>
-    private static void StopAt(HeadlessHost host, Casino wheel, float z)
-    {
-        Assert.True(wheel.rodar);
-        wheel.Transform.LocalEulerAngles = new Vector3(0f, 0f, z);
-        wheel.cronometro = host.FrameTime / 2f;
-        host.Step();
-        Assert.False(wheel.rodar);
-        Assert.Equal(z, wheel.Angle, 0.05f);
     }
 }
