@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Avenida.Game.Ads;
 using Avenida.Game.State;
 
 namespace Avenida.Game.Tests;
@@ -15,9 +16,10 @@ public abstract class SavedGameTest : IDisposable
 
     protected SavedGameTest() => ResetRecord();
 
-    /// <summary>Every class-level field of the record back to zero, and the player's name back to empty, as when the process starts.</summary>
+    /// <summary>Every class-level field of the record back to zero, no ad manager and no player name, as when the process starts.</summary>
     public static void ResetRecord()
     {
+        AdManager.Dev = null;
         Nome.NomePlayer = "";
         foreach (var field in typeof(DataGame).GetFields(BindingFlags.Public | BindingFlags.Static))
         {

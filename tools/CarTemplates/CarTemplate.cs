@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Avenida.Tools.Common;
 
 namespace Avenida.Tools.CarTemplates;
 
@@ -21,8 +22,11 @@ internal static class CarTemplate
     /// <summary>Down force at rest is 2 N a kilogram on top of gravity.</summary>
     private const float RestLoad = 9.81f + 2f;
 
-    /// <summary>No hull collider reaches lower than this above the ground, so kerbs meet the tyres first.</summary>
-    private const float HullFloor = 0.15f;
+    /// <summary>
+    /// No hull collider reaches lower than this above the ground, so a 15 cm kerb meets the tyres
+    /// first even with the suspension lowered by its full 10 cm and the nose dipping.
+    /// </summary>
+    private const float HullFloor = 0.27f;
 
     private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];
 
@@ -34,13 +38,14 @@ internal static class CarTemplate
     private const float MirrorViewWidth = 0.3f;
     private const float MirrorViewHeight = 0.12f;
 
-    public static string Write(CarTuning tuning, ShowroomModel model)
+    public static string Write(CatalogueEntry vehicle, ShowroomModel model)
     {
-        var root = "@" + tuning.Name;
+        var tuning = vehicle.Tuning;
+        var root = "@" + vehicle.Name;
         var paints = Paints(model.Paint);
         var template = new JsonObject
         {
-            ["name"] = tuning.Name,
+            ["name"] = vehicle.Name,
             ["tag"] = "Player",
             ["materials"] = Materials(paints),
             ["components"] = new JsonArray(
@@ -78,11 +83,11 @@ internal static class CarTemplate
                 Hud(tuning, model, root, paints)),
         };
 
-        return Header(tuning, model) + CompactJson.Write(template);
+        return Header(vehicle.Name, tuning, model) + CompactJson.Write(template);
     }
 
-    private static string Header(CarTuning t, ShowroomModel m) => string.Create(CultureInfo.InvariantCulture, $"""
-        // {t.Name}, drivable: made by tools/CarTemplates from its tuning table and the showroom model "Vehicles/{m.Name}"; change the table and run it again.
+    private static string Header(string name, CarTuning t, ShowroomModel m) => string.Create(CultureInfo.InvariantCulture, $"""
+        // {name}, drivable: made by tools/CarTemplates from its tuning table and the showroom model "Vehicles/{m.Name}"; change the table and run it again.
         // {t.Mass:0} kg, {t.TorqueForceWheel:0.00} N·m of motor torque a kilogram, springs at {t.RideFrequency:0.00} Hz over {t.SuspensionTravel:0.00} m of travel,
         // centre of mass {t.CentreOfMassHeight:0.00} m up, side grip {t.SideGrip:0.00}. Drive with the arrows or WASD (or a gamepad), Space is the hand brake,
         // C the camera, Q the turn signal. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.

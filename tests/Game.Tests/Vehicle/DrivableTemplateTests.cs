@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Avenida.Game.Cameras;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
 using Avenida.Platform.Physics;
@@ -8,6 +9,7 @@ using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 using Avenida.Tools.CarTemplates;
+using Avenida.Tools.Common;
 
 namespace Avenida.Game.Tests.Vehicle;
 
