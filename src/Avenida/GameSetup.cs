@@ -3,6 +3,7 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
+using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Services;
 
 namespace Avenida;

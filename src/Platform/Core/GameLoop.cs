@@ -2,17 +2,19 @@ namespace Avenida.Platform.Core;
 
 /// <summary>
 /// Runs one frame in the fixed order of the game's design:
-/// 1 input and interface events, 2 <c>Start</c>s, 3 fixed steps (<c>FixedUpdate</c>s, physics,
-/// trigger reports), 4 main-thread work, repeating calls and timed routines, 5 <c>Update</c>s and
-/// routines that waited a frame, 6 <c>LateUpdate</c>s, 7 drawing, 8 destroys, a pending scene load
-/// and the preference flush.
+/// 1 input and interface events, 2 <c>Start</c>s, 3 fixed steps (<c>FixedUpdate</c>s, the
+/// <see cref="SystemPoint.FixedStep"/> systems, physics, trigger reports), 4 main-thread work,
+/// repeating calls and timed routines, then the <see cref="SystemPoint.BeforeUpdate"/> systems,
+/// 5 <c>Update</c>s and routines that waited a frame, then the <see cref="SystemPoint.AfterUpdate"/>
+/// systems, 6 <c>LateUpdate</c>s, then the <see cref="SystemPoint.AfterLateUpdate"/> systems,
+/// 7 drawing, 8 destroys, a pending scene load and the preference flush.
+/// Systems run at their point in the order they were registered (<see cref="SimulationSystems"/>).
 /// </summary>
 internal sealed class GameLoop(Game game)
 {
     private readonly List<Component> updaters = [];
     private readonly List<Component> fixedUpdaters = [];
     private readonly List<Component> lateUpdaters = [];
-    private readonly List<Component> postRenderers = [];
     private readonly List<Component> gizmoDrawers = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> startBuffer = [];
@@ -20,75 +22,61 @@ internal sealed class GameLoop(Game game)
     private int batchDepth;
     private bool anyDestroyed;
 
-    /// <summary>The hook that is running, for error messages.</summary>
-    public string Phase { get; private set; } = "idle";
-
-    public IReadOnlyList<Component> PostRenderers => postRenderers;
-
-    public IReadOnlyList<Component> GizmoDrawers => gizmoDrawers;
-
     public void Frame(float unscaledDelta, IFrameRenderer? renderer)
     {
         var time = game.Time;
         time.BeginFrame(unscaledDelta);
 
-        Phase = "input";
         game.Input.BeginFrame();
         game.Ui.DeliverEvents();
 
-        Phase = "Start";
         RunStarts();
 
         while (time.NextFixedStep())
         {
             time.EnterFixedStep();
-            Phase = "FixedUpdate";
             for (int i = 0, n = fixedUpdaters.Count; i < n; i++)
             {
                 var c = fixedUpdaters[i];
                 if (c.Started && c.IsActiveAndEnabled) Call(c, HookKind.FixedUpdate);
             }
 
-            Phase = "physics";
+            game.Systems.Run(SystemPoint.FixedStep);
+
             game.Physics.Step(time.FixedDeltaTime);
             time.ExitFixedStep();
         }
 
         game.Physics.UpdateDrawnPoses();
 
-        Phase = "main-thread work";
         game.MainThread.Drain(game.Log);
-        Phase = "repeating calls";
         game.Invoker.RunDue();
-        Phase = "routines";
         game.Routines.ResumeTimed();
+        game.Systems.Run(SystemPoint.BeforeUpdate);
 
-        Phase = "Update";
         for (int i = 0, n = updaters.Count; i < n; i++)
         {
             var c = updaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, HookKind.Update);
         }
 
-        Phase = "routines";
         game.Routines.ResumeEachFrame();
+        game.Systems.Run(SystemPoint.AfterUpdate);
 
-        Phase = "LateUpdate";
         for (int i = 0, n = lateUpdaters.Count; i < n; i++)
         {
             var c = lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, HookKind.LateUpdate);
         }
 
-        Phase = "drawing";
+        game.Systems.Run(SystemPoint.AfterLateUpdate);
+
         renderer?.Render(game);
 
-        Phase = "end of frame";
         game.Objects.ProcessDestroys();
         game.Scenes.ProcessPendingLoad();
         game.Prefs.EndOfFrame();
         if (anyDestroyed) Compact();
-        Phase = "idle";
     }
 
     /// <summary>Starts collecting new components instead of creating them at once; a scene load or an instantiation builds inside one.</summary>
@@ -184,7 +172,6 @@ internal sealed class GameLoop(Game game)
         if (hooks.Update) updaters.Add(c);
         if (hooks.FixedUpdate) fixedUpdaters.Add(c);
         if (hooks.LateUpdate) lateUpdaters.Add(c);
-        if (hooks.PostRender) postRenderers.Add(c);
         if (hooks.DrawGizmos) gizmoDrawers.Add(c);
         pendingStart.Add(c);
         Call(c, HookKind.OnCreate);
@@ -246,7 +233,6 @@ internal sealed class GameLoop(Game game)
         updaters.RemoveAll(IsGone);
         fixedUpdaters.RemoveAll(IsGone);
         lateUpdaters.RemoveAll(IsGone);
-        postRenderers.RemoveAll(IsGone);
         gizmoDrawers.RemoveAll(IsGone);
         pendingStart.RemoveAll(IsGone);
     }

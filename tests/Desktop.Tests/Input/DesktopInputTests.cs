@@ -2,6 +2,7 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Input;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 using Raylib_cs;
 
 namespace Avenida.Desktop.Tests.Input;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Avenida.Game.State;
 using Avenida.Game.Tests.Vehicle;
+using Avenida.Game.Vehicle;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
 using Xunit.Abstractions;
