@@ -2,6 +2,7 @@ extern alias GameCode;
 
 using System.Numerics;
 using Avenida.Desktop.Tests.Support;
+using GameCode::Avenida.Game.Cameras;
 using GameCode::Avenida.Game.State;
 using GameCode::Avenida.Game.Vehicle;
 using Avenida.Platform.Rendering;

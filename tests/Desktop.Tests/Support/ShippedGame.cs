@@ -5,6 +5,7 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Hosting;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Support;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Avenida.Game.State;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;

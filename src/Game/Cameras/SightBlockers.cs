@@ -3,7 +3,7 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 
-namespace Avenida.Game.Vehicle;
+namespace Avenida.Game.Cameras;
 
 /// <summary>
 /// The fixed things of a scene that are drawn but too slight to pull a camera in front of: tree
