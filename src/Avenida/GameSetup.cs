@@ -1,7 +1,9 @@
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
+using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Services;
 
 namespace Avenida;
@@ -30,12 +32,16 @@ internal sealed class GameSetup : IDisposable
         network = new DesktopNetworkReachability(log, ReachabilityRules.Parse(Environment.GetEnvironmentVariable("AVENIDA_NETWORK")));
         web = new HttpImageDownloader(mainThread);
         content = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "assets"), [Avenida.Game.GameAssembly.Assembly]);
+        Settings = DeploymentSettings.Load(Path.Combine(content.Root, DeploymentSettings.FileName), log);
     }
 
     /// <summary>The profile folder the game saves to.</summary>
     public string Profile { get; }
 
     public ILog Log => log;
+
+    /// <summary>The deployment settings shipped beside the executable, read once at start-up.</summary>
+    public DeploymentSettings Settings { get; }
 
     /// <summary>The game on these services, with the scene files of the build (or the built-in stage when none ship).</summary>
     public Platform.Core.Game CreateGame(IInputDevice input, IGraphicsDevice graphics)
@@ -50,6 +56,7 @@ internal sealed class GameSetup : IDisposable
             InputDevice = input,
             Graphics = graphics,
             MainThread = mainThread,
+            Settings = Settings,
             TemplatesFactory = content.CreateTemplateLibrary,
         });
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Avenida.Game.Ads;
 using Avenida.Game.State;
 
 namespace Avenida.Game.Tests;
@@ -15,9 +16,10 @@ public abstract class SavedGameTest : IDisposable
 
     protected SavedGameTest() => ResetRecord();
 
-    /// <summary>Every class-level field of the record back to zero, as when the process starts.</summary>
+    /// <summary>Every class-level field of the record back to zero, and no ad manager, as when the process starts.</summary>
     public static void ResetRecord()
     {
+        AdManager.Dev = null;
         foreach (var field in typeof(DataGame).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.IsLiteral) continue;

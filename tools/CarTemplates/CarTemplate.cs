@@ -21,8 +21,11 @@ internal static class CarTemplate
     /// <summary>Down force at rest is 2 N a kilogram on top of gravity.</summary>
     private const float RestLoad = 9.81f + 2f;
 
-    /// <summary>No hull collider reaches lower than this above the ground, so kerbs meet the tyres first.</summary>
-    private const float HullFloor = 0.15f;
+    /// <summary>
+    /// No hull collider reaches lower than this above the ground, so a 15 cm kerb meets the tyres
+    /// first even with the suspension lowered by its full 10 cm and the nose dipping.
+    /// </summary>
+    private const float HullFloor = 0.27f;
 
     private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];
 

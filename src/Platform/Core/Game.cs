@@ -1,8 +1,10 @@
 using System.Numerics;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Platform.Core;
@@ -24,6 +26,8 @@ public sealed class Game
         Urls = services.Urls;
         Graphics = services.Graphics;
         MainThread = services.MainThread;
+        Settings = services.Settings;
+        Ads = services.Ads;
         Random = new GameRandom(services.Seed);
         Input = new Input(services.InputDevice);
         Objects = new ObjectRegistry(this);
@@ -53,6 +57,12 @@ public sealed class Game
     public IImageDownloader Web { get; }
 
     public IUrlOpener Urls { get; }
+
+    /// <summary>The deployment's settings, read at start-up from assets/settings.json, one section a feature.</summary>
+    public DeploymentSettings Settings { get; }
+
+    /// <summary>The advertising SDK; its callbacks may come on any thread.</summary>
+    public IAdSdk Ads { get; }
 
     /// <summary>Template objects by resource path ("Prefabs/Point").</summary>
     public ITemplateLibrary Templates { get; }
@@ -89,7 +99,16 @@ public sealed class Game
     public IReadOnlyList<SceneObject> AllObjects => Objects.All;
 
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds; <paramref name="renderer"/> draws it, if there is a window.</summary>
-    public void Frame(float unscaledDeltaTime, IFrameRenderer? renderer = null) => Loop.Frame(unscaledDeltaTime, renderer);
+    public void Frame(float unscaledDeltaTime, IFrameRenderer? renderer = null)
+    {
+        // Under a full-screen ad the loop goes on (drawing, the ad's callbacks, the main-thread
+        // queue) but the game holds still, as an app does under an ad on a phone: no game time
+        // passes, so no vehicle rolls on and no timer runs out, and no key or click reaches it.
+        var covered = Ads.CoversGame;
+        Input.Covered = covered;
+        if (covered) Ui.DiscardEvents();
+        Loop.Frame(covered ? 0f : unscaledDeltaTime, renderer);
+    }
 
     /// <summary>A new, empty, active object in the loaded scene, under <paramref name="parent"/> if given.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)

@@ -1,7 +1,9 @@
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Platform.Services.Ads;
 
 namespace Avenida.Platform.Core;
 
@@ -15,6 +17,12 @@ public sealed record GameServices
     public required IUrlOpener Urls { get; init; }
     public required IInputDevice InputDevice { get; init; }
     public IGraphicsDevice Graphics { get; init; } = new NoGraphics();
+
+    /// <summary>The advertising SDK; a build without an ad network when not given.</summary>
+    public IAdSdk Ads { get; init; } = new NoAdNetwork();
+
+    /// <summary>The deployment's settings (assets/settings.json); none unless given.</summary>
+    public DeploymentSettings Settings { get; init; } = DeploymentSettings.None;
 
     /// <summary>The queue other threads post main-thread work to; shared with the services that post.</summary>
     public MainThreadQueue MainThread { get; init; } = new();

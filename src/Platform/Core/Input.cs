@@ -15,20 +15,25 @@ public sealed class Input
     /// <summary>The component that is taking typed text, or null. Set by the interface when a field gains or loses the focus.</summary>
     public object? TextFocus { get; set; }
 
+    /// <summary>True while something of the platform covers the game (a full-screen ad): the game then sees no keys and no axes.</summary>
+    public bool Covered { get; internal set; }
+
     /// <summary>True while a text field takes the keyboard.</summary>
     public bool IsTyping => TextFocus is not null;
 
+    private bool Unheard => IsTyping || Covered;
+
     /// <summary>True only in the frame the key went down.</summary>
-    public bool GetKeyDown(string key) => !IsTyping && frame.Pressed.Contains(NormaliseKey(key));
+    public bool GetKeyDown(string key) => !Unheard && frame.Pressed.Contains(NormaliseKey(key));
 
     /// <summary>True in every frame the key is held.</summary>
-    public bool GetKey(string key) => !IsTyping && frame.Held.Contains(NormaliseKey(key));
+    public bool GetKey(string key) => !Unheard && frame.Held.Contains(NormaliseKey(key));
 
     /// <summary>The axis value from -1 to 1; 0 for an axis nothing moves.</summary>
-    public float GetAxis(string axis) => !IsTyping && frame.Axes.TryGetValue(axis, out var v) ? v : 0f;
+    public float GetAxis(string axis) => !Unheard && frame.Axes.TryGetValue(axis, out var v) ? v : 0f;
 
     /// <summary>Key presses of this frame even while typing; for the interface itself.</summary>
-    public bool RawKeyDown(string key) => frame.Pressed.Contains(NormaliseKey(key));
+    public bool RawKeyDown(string key) => !Covered && frame.Pressed.Contains(NormaliseKey(key));
 
     internal void BeginFrame()
     {

@@ -1,8 +1,10 @@
 using System.Reflection;
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
+using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Platform.Testing;
@@ -14,9 +16,6 @@ namespace Avenida.Platform.Testing;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    // Named, not referenced: the engine knows nothing of the game, but its tests run the game's scenes.
-    private const string GameAssemblyName = "Avenida.Game";
-
     private readonly string? temporaryProfile;
 
     private HeadlessHost(HeadlessOptions options)
@@ -27,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Urls = new FakeUrlOpener(Log);
         var mainThread = new MainThreadQueue();
         Web = new FakeImageDownloader(mainThread);
+        Ads = options.Ads ?? new FakeAdSdk();
         if (options.Prefs is null && options.Profile is null && options.TemporaryProfile)
         {
             temporaryProfile = Path.Combine(Path.GetTempPath(), "avenida-profile-" + Guid.NewGuid().ToString("N"));
@@ -42,8 +42,10 @@ public sealed class HeadlessHost : IDisposable
             Network = Network,
             Web = Web,
             Urls = Urls,
+            Ads = Ads,
             InputDevice = Input,
             MainThread = mainThread,
+            Settings = options.Settings ?? SettingsOf(options.Assets, Log),
             Templates = options.Templates,
             TemplatesFactory = options.TemplatesFactory ?? (content is null ? null : content.CreateTemplateLibrary),
             PhysicsFactory = options.PhysicsFactory,
@@ -70,42 +72,32 @@ public sealed class HeadlessHost : IDisposable
 
     public IPreferenceStore Prefs { get; }
 
+    /// <summary>The game's ad SDK: a <see cref="FakeAdSdk"/> unless the options gave another.</summary>
+    public IAdSdk Ads { get; }
+
+    /// <summary>The fake ad SDK the test steers; throws when the options gave a real one.</summary>
+    public FakeAdSdk FakeAds => Ads as FakeAdSdk ?? throw new InvalidOperationException($"This game runs {Ads.GetType().Name}, not the fake ad SDK.");
+
     /// <summary>The profile folder of the file-backed store, or null for an in-memory store.</summary>
     public string? Profile { get; }
 
     public CapturingLog Log { get; }
 
     /// <summary>
-    /// Runs the game's own scene files: the scenes and templates of the repository's assets/
-    /// folder, the game's components, and the real file-backed store in a temporary profile
-    /// (or in <paramref name="profile"/>, which is kept), starting in <paramref name="scene"/>.
+    /// Runs a game's scene files: the scenes and templates of <paramref name="assets"/>, whose files
+    /// may name the components of <paramref name="componentAssemblies"/>, on the real file-backed
+    /// store in a temporary profile (or in <paramref name="profile"/>, which is kept), starting in
+    /// <paramref name="scene"/>.
     /// </summary>
-    public static HeadlessHost Start(string scene, float frameTime = 1f / 60, string? profile = null)
-    {
-        var assets = ContentFolder.Locate(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException($"No assets folder with scenes/ or templates/ was found in or above {AppContext.BaseDirectory}.");
-        return Start(scene, new HeadlessOptions
+    public static HeadlessHost Start(string scene, string assets, IReadOnlyList<Assembly> componentAssemblies, float frameTime = 1f / 60, string? profile = null) =>
+        Start(scene, new HeadlessOptions
         {
             FrameTime = frameTime,
             Assets = assets,
-            ComponentAssemblies = GameAssemblies(),
+            ComponentAssemblies = componentAssemblies,
             Profile = profile,
             TemporaryProfile = profile is null,
         });
-    }
-
-    /// <summary>The game's assembly when it sits beside the running tests; none otherwise.</summary>
-    public static IReadOnlyList<Assembly> GameAssemblies()
-    {
-        try
-        {
-            return [Assembly.Load(new AssemblyName(GameAssemblyName))];
-        }
-        catch (FileNotFoundException)
-        {
-            return [];
-        }
-    }
 
     /// <summary>Builds a game from <paramref name="options"/> and loads <paramref name="scene"/> (or the build's first scene).</summary>
     public static HeadlessHost Start(string? scene, HeadlessOptions options)
@@ -176,6 +168,13 @@ public sealed class HeadlessHost : IDisposable
         if (!field.IsActiveAndEnabled) throw new InvalidOperationException($"The field '{path}' is not on screen.");
         Game.Ui.QueueFocus(field);
         Game.Ui.QueueText(text);
+    }
+
+    // A test's own assets folder usually has no settings file; that is no error for it.
+    private static DeploymentSettings SettingsOf(string? assets, ILog log)
+    {
+        var path = assets is null ? null : Path.Combine(assets, DeploymentSettings.FileName);
+        return path is not null && File.Exists(path) ? DeploymentSettings.Load(path, log) : DeploymentSettings.None;
     }
 
     public void Dispose()

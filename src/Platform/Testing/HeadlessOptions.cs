@@ -1,7 +1,9 @@
 using System.Reflection;
 using Avenida.Platform.Core;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
+using Avenida.Platform.Services.Ads;
 
 namespace Avenida.Platform.Testing;
 
@@ -28,6 +30,12 @@ public sealed record HeadlessOptions
 
     /// <summary>Runs the real file-backed store in a new temporary profile, removed when the host is disposed.</summary>
     public bool TemporaryProfile { get; init; }
+
+    /// <summary>The deployment settings; when null, the settings.json of <see cref="Assets"/> if it has one, else none.</summary>
+    public DeploymentSettings? Settings { get; init; }
+
+    /// <summary>The advertising SDK; a new <see cref="FakeAdSdk"/> when null.</summary>
+    public IAdSdk? Ads { get; init; }
 
     public ITemplateLibrary? Templates { get; init; }
 

@@ -48,6 +48,9 @@ public sealed class UiSystem
     /// <summary>Queues Enter: the focused field confirms its text and lets go of the keyboard.</summary>
     public void QueueSubmit() => pending.Add(Blur);
 
+    /// <summary>Drops the clicks and typing queued so far: nothing under a full-screen ad can be clicked.</summary>
+    internal void DiscardEvents() => pending.Clear();
+
     /// <summary>The top-most widget that takes clicks at a screen point, or null.</summary>
     public Widget? HitTest(Vector2 point)
     {

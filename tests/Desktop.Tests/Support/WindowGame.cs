@@ -3,6 +3,7 @@ using Avenida.Platform.Desktop.Hosting;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Support;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Avenida.Game.State;
+using Avenida.Game.Vehicle;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 

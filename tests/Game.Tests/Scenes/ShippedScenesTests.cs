@@ -1,4 +1,4 @@
-using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Game.Tests.Scenes;
 

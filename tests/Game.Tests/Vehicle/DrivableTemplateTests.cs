@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Avenida.Game.Cameras;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
 using Avenida.Platform.Physics;

@@ -1,7 +1,7 @@
 using System.Text;
 using Avenida.Platform.Persistence;
-using Avenida.Platform.Services;
-using Avenida.Platform.Tests.Services;
+using Avenida.Platform.Testing;
+using Avenida.Platform.Tests.Support;
 
 namespace Avenida.Platform.Tests.Persistence;
 
@@ -336,7 +336,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(PreferenceFile.MaxStringLength, PreferenceFile.Read(File.ReadAllBytes(MainFile), out _)!["NomePlayer"].String!.Length);
     }
 
-    [UnixTheory]
+    [LinkTheory]
     [InlineData(FilePreferenceStore.FileName + ".tmp")]
     [InlineData(FilePreferenceStore.FileName + ".bak.tmp")]
     [InlineData("avenida.lock")]

@@ -1,4 +1,5 @@
 using Avenida.Platform.Services;
+using Avenida.Platform.Tests.Support;
 
 namespace Avenida.Platform.Tests.Services;
 
@@ -59,7 +60,7 @@ public sealed class ProfileLogTests : IDisposable
         Assert.EndsWith("still heard on the console" + Environment.NewLine, said, StringComparison.Ordinal);
     }
 
-    [UnixFact]
+    [LinkFact]
     public void A_log_file_that_is_a_link_is_not_followed()
     {
         var outside = Path.Combine(Path.GetTempPath(), "avenida-outside-" + Guid.NewGuid().ToString("N"));
