@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Avenida.Tools.Common;
 
 namespace Avenida.Tools.CarTemplates;
 
@@ -37,13 +38,14 @@ internal static class CarTemplate
     private const float MirrorViewWidth = 0.3f;
     private const float MirrorViewHeight = 0.12f;
 
-    public static string Write(CarTuning tuning, ShowroomModel model)
+    public static string Write(CatalogueEntry vehicle, ShowroomModel model)
     {
-        var root = "@" + tuning.Name;
+        var tuning = vehicle.Tuning;
+        var root = "@" + vehicle.Name;
         var paints = Paints(model.Paint);
         var template = new JsonObject
         {
-            ["name"] = tuning.Name,
+            ["name"] = vehicle.Name,
             ["tag"] = "Player",
             ["materials"] = Materials(paints),
             ["components"] = new JsonArray(
@@ -81,11 +83,11 @@ internal static class CarTemplate
                 Hud(tuning, model, root, paints)),
         };
 
-        return Header(tuning, model) + CompactJson.Write(template);
+        return Header(vehicle.Name, tuning, model) + CompactJson.Write(template);
     }
 
-    private static string Header(CarTuning t, ShowroomModel m) => string.Create(CultureInfo.InvariantCulture, $"""
-        // {t.Name}, drivable: made by tools/CarTemplates from its tuning table and the showroom model "Vehicles/{m.Name}"; change the table and run it again.
+    private static string Header(string name, CarTuning t, ShowroomModel m) => string.Create(CultureInfo.InvariantCulture, $"""
+        // {name}, drivable: made by tools/CarTemplates from its tuning table and the showroom model "Vehicles/{m.Name}"; change the table and run it again.
         // {t.Mass:0} kg, {t.TorqueForceWheel:0.00} N·m of motor torque a kilogram, springs at {t.RideFrequency:0.00} Hz over {t.SuspensionTravel:0.00} m of travel,
         // centre of mass {t.CentreOfMassHeight:0.00} m up, side grip {t.SideGrip:0.00}. Drive with the arrows or WASD (or a gamepad), Space is the hand brake,
         // C the camera, Q the turn signal. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.

@@ -44,6 +44,7 @@ internal static class CityScene
             Start(plan),
             Trailer(plan),
             Wallet(),
+            FuelGauge.Hud(),
             new SceneNode("Showroom").With(Json.Component(
                 "Button",
                 // Under the money, clear of the vehicle's own controls on the right.

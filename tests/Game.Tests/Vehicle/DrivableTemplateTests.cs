@@ -9,6 +9,7 @@ using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 using Avenida.Tools.CarTemplates;
+using Avenida.Tools.Common;
 
 namespace Avenida.Game.Tests.Vehicle;
 
