@@ -56,6 +56,7 @@ internal static class CityScene
                 ("Color", "[0.08, 0.09, 0.12, 0.85]"),
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
+        objects.AddRange(WorldProps.Build(plan));
 
         var text = new StringBuilder();
         Header(text, plan, lanes, objects);
