@@ -55,6 +55,7 @@ internal static class CityScene
                 ("Color", "[0.08, 0.09, 0.12, 0.85]"),
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
+        objects.AddRange(AdButtons.Nodes());
 
         var text = new StringBuilder();
         Header(text, plan, lanes, objects);
