@@ -4,7 +4,7 @@ using System.Numerics;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
 using BenchmarkDotNet.Attributes;
-using SelectedVehicle = game::Avenida.Game.State.SelectedVehicle;
+using SelectedVehicle = game::Avenida.Game.Vehicle.SelectedVehicle;
 
 namespace Avenida.Bench;
 
@@ -28,7 +28,7 @@ public class CityBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = HeadlessHost.Start("City");
+        host = ShippedGame.Start("City");
         host.Step(2);
         vehicle = host.Get<SelectedVehicle>("Parking").Shown!.Transform;
         body = vehicle.SceneObject.GetComponent<RigidBody>();

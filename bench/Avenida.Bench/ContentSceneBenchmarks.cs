@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Avenida.Platform.Content;
-using Avenida.Platform.Services;
 using Avenida.Platform.Testing;
 using BenchmarkDotNet.Attributes;
 

@@ -1,6 +1,7 @@
 using Avenida.Platform.Core;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 using BenchmarkDotNet.Attributes;
 
 namespace Avenida.Bench;

@@ -16,7 +16,7 @@ public class ShowroomBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = HeadlessHost.Start("Menu");
+        host = ShippedGame.Start("Menu");
         // Starts run and the camera settles on the first vehicle.
         host.Step(10);
     }

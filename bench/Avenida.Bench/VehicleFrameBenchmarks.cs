@@ -32,8 +32,7 @@ public class VehicleFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var assets = ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("Run the benchmarks from inside the repository.");
-        var content = new ContentFolder(assets, [GameAssembly.Assembly]);
+        var content = new ContentFolder(ShippedGame.Assets, [GameAssembly.Assembly]);
         var scene = new CodeScene("ProvingGround", 0, game =>
         {
             var ground = game.CreateObject("Ground");

@@ -4,6 +4,7 @@ using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Ads;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
+using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Services;
 using Avenida.Platform.Services.Ads;
 

@@ -33,7 +33,7 @@ internal sealed record LaunchOptions
           --frames N          run N frames, then quit
           --screenshot FILE   after --frames N, save a PNG of the window and quit
           --no-vsync          do not wait for the screen's refresh between frames
-          --benchmark         drive through the test city and report frame rates and draw calls
+          --benchmark         measure the window on a scene (--scene, City by default): frame rates, draw calls, allocations
           --help              show this text
 
         In the window: F11 or Alt+Enter fullscreen, F3 development view, F12 screenshot.

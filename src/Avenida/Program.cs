@@ -41,7 +41,17 @@ if (!options.Headless)
 
 using (window)
 {
-    if (window is not null && options.Benchmark) return WindowBenchmark.Run(window, log, Console.Out, options.Screenshot);
+    if (window is not null && options.Benchmark)
+    {
+        var measured = options.Scene ?? "City";
+        Game? Start()
+        {
+            var benchmarked = setup.CreateGame(window.Input, window.Graphics);
+            return benchmarked.Scenes.LoadNow(measured) ? benchmarked : null;
+        }
+
+        return WindowBenchmark.Run(window, log, Console.Out, [new BenchmarkPhase(measured, measured.ToLowerInvariant(), Start)], options.Screenshot);
+    }
 
     var game = setup.CreateGame(window?.Input ?? (IInputDevice)new ScriptedInput(), window?.Graphics ?? new NoGraphics());
 

@@ -1,6 +1,5 @@
 using Avenida.Platform.Content;
 using Avenida.Platform.Persistence;
-using Avenida.Platform.Services;
 using Avenida.Platform.Testing;
 
 namespace Avenida.Game.Tests;

@@ -1,4 +1,5 @@
 using Avenida.Game.Menus;
+using Avenida.Game.Showroom;
 using Avenida.Game.State;
 using Avenida.Platform.Core;
 using Avenida.Platform.Ui;

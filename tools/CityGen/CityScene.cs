@@ -44,6 +44,7 @@ internal static class CityScene
             Start(plan),
             Trailer(plan),
             Wallet(),
+            FuelGauge.Hud(),
             new SceneNode("Showroom").With(Json.Component(
                 "Button",
                 // Under the money, clear of the vehicle's own controls on the right.
@@ -55,6 +56,7 @@ internal static class CityScene
                 ("Color", "[0.08, 0.09, 0.12, 0.85]"),
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
+        objects.AddRange(WorldProps.Build(plan));
         objects.AddRange(AdButtons.Nodes());
 
         var text = new StringBuilder();
@@ -116,6 +118,7 @@ internal static class CityScene
         node.Add(Slab("Sidewalk E", new Vector2(half - (walk / 2f), 0f), new Vector2(walk, plan.BlockSize), 0f, CityPlan.KerbHeight, "Sidewalk"));
         node.Add(Slab("Sidewalk S", new Vector2(0f, -half + (walk / 2f)), new Vector2(inner, walk), 0f, CityPlan.KerbHeight, "Sidewalk"));
         node.Add(Slab("Sidewalk N", new Vector2(0f, half - (walk / 2f)), new Vector2(inner, walk), 0f, CityPlan.KerbHeight, "Sidewalk"));
+        KerbFaces.Round(node, plan.BlockSize);
         var lot = block.Kind switch { BlockKind.Park => "Grass", BlockKind.CarPark => "CarParkLot", _ => "Plaza" };
         node.Add(Slab("Lot", Vector2.Zero, new Vector2(inner), 0f, CityPlan.KerbHeight + CityPlan.LotStep, lot));
 
@@ -181,6 +184,7 @@ internal static class CityScene
         verge.Add(Slab("Sidewalk N", new(0f, walkMiddle), new(2f * walk, CityPlan.SidewalkWidth), 0f, CityPlan.KerbHeight, "Sidewalk"));
         verge.Add(Slab("Sidewalk W", new(-walkMiddle, 0f), new(CityPlan.SidewalkWidth, 2f * inner), 0f, CityPlan.KerbHeight, "Sidewalk"));
         verge.Add(Slab("Sidewalk E", new(walkMiddle, 0f), new(CityPlan.SidewalkWidth, 2f * inner), 0f, CityPlan.KerbHeight, "Sidewalk"));
+        KerbFaces.Inside(verge, 2f * inner);
         var lawn = CityPlan.KerbHeight + CityPlan.LotStep;
         verge.Add(Slab("Grass S", new(0f, -grassMiddle), new(2f * outer, grass), 0f, lawn, "Grass"));
         verge.Add(Slab("Grass N", new(0f, grassMiddle), new(2f * outer, grass), 0f, lawn, "Grass"));

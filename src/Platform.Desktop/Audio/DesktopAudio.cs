@@ -1,4 +1,5 @@
 using Avenida.Platform.Audio;
+using Avenida.Platform.Hosting;
 using Avenida.Platform.Services;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -43,7 +44,7 @@ public sealed unsafe class DesktopAudio : IDisposable
         foreach (var source in sources)
         {
             oneShots.Clear();
-            source.TakeOneShots(oneShots);
+            BackEnd.TakeOneShots(source, oneShots);
             if (!IsReady) continue;
             if (!voices.TryGetValue(source, out var voice))
             {
@@ -82,10 +83,10 @@ public sealed unsafe class DesktopAudio : IDisposable
         voices.Clear();
         foreach (var clip in clips)
         {
-            var sound = (ClipSound)clip.DeviceHandle!;
+            var sound = (ClipSound)BackEnd.GetHandle(clip)!;
             foreach (var alias in sound.Voices) RaylibApi.UnloadSoundAlias(alias);
             RaylibApi.UnloadSound(sound.Sound);
-            clip.DeviceHandle = null;
+            BackEnd.SetHandle(clip, null);
         }
 
         clips.Clear();
@@ -131,7 +132,7 @@ public sealed unsafe class DesktopAudio : IDisposable
 
     private ClipSound SoundOf(AudioClip clip)
     {
-        if (clip.DeviceHandle is ClipSound known) return known;
+        if (BackEnd.GetHandle(clip) is ClipSound known) return known;
         Sound sound;
         fixed (float* samples = clip.Samples)
         {
@@ -147,7 +148,7 @@ public sealed unsafe class DesktopAudio : IDisposable
         }
 
         var made = new ClipSound(sound);
-        clip.DeviceHandle = made;
+        BackEnd.SetHandle(clip, made);
         clips.Add(clip);
         return made;
     }

@@ -7,11 +7,11 @@ namespace Avenida.Platform.Desktop.Input;
 /// </summary>
 internal sealed class AxisSmoother
 {
-    /// <summary>Units a second the value rises toward a held key; 3 reaches full in a third of a second.</summary>
-    public float Sensitivity { get; init; } = 3f;
+    /// <summary>Units a second the value rises toward a held key; 10 reaches full in a tenth of a second, so a key answers at once (the vehicle smooths its own steering).</summary>
+    public float Sensitivity { get; init; } = 10f;
 
     /// <summary>Units a second the value falls back to rest when no key is held.</summary>
-    public float Gravity { get; init; } = 3f;
+    public float Gravity { get; init; } = 10f;
 
     public float Value { get; private set; }
 

@@ -4,7 +4,8 @@ namespace Avenida.Platform.Desktop.Input;
 
 /// <summary>
 /// The gamepad's buttons as the keyboard keys the game reads: the bottom face button is the
-/// hand brake (Space), the top one switches the camera ("c"), the right one goes back (Escape).
+/// hand brake (Space), the top one switches the camera ("c"), the right one and Start go back
+/// (Escape), Back puts the vehicle back on its wheels ("r").
 /// The left stick, the triggers and the pad steer and drive through the axes.
 /// </summary>
 internal static class GamepadBindings
@@ -15,6 +16,7 @@ internal static class GamepadBindings
         (GamepadButton.RightFaceUp, "c"),
         (GamepadButton.RightFaceRight, "escape"),
         (GamepadButton.MiddleRight, "escape"),
+        (GamepadButton.MiddleLeft, "r"),
     ];
 
     /// <summary>Stick travel ignored around the centre, so a worn stick does not creep.</summary>

@@ -1,3 +1,4 @@
+using Avenida.Platform.Hosting;
 using Avenida.Platform.Rendering;
 using Raylib_cs;
 using GameTexture2D = Avenida.Platform.Rendering.Texture2D;
@@ -41,11 +42,11 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>The frame buffer a camera draws into for <paramref name="target"/>, made on first use.</summary>
     public RenderTexture2D Target(RenderTexture target)
     {
-        if (target.GpuHandle is not Entry entry)
+        if (BackEnd.GetHandle(target) is not Entry entry)
         {
             entry = new Entry { Target = RaylibApi.LoadRenderTexture(target.Width, target.Height), IsTarget = true };
             RaylibApi.SetTextureFilter(entry.Target.Texture, TextureFilter.Bilinear);
-            target.GpuHandle = entry;
+            BackEnd.SetHandle(target, entry);
             resident.Add(target);
         }
 
@@ -60,7 +61,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         for (var i = resident.Count - 1; i >= 0; i--)
         {
             var texture = resident[i];
-            var entry = (Entry)texture.GpuHandle!;
+            var entry = (Entry)BackEnd.GetHandle(texture)!;
             if (!texture.IsReleased && frame - entry.LastUsed < UnusedFramesBeforeFree) continue;
             Free(texture, entry);
             resident.RemoveAt(i);
@@ -69,13 +70,13 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in resident) Free(texture, (Entry)texture.GpuHandle!);
+        foreach (var texture in resident) Free(texture, (Entry)BackEnd.GetHandle(texture)!);
         resident.Clear();
     }
 
     private RlTexture Picture(GameTexture2D picture)
     {
-        if (picture.GpuHandle is not Entry entry)
+        if (BackEnd.GetHandle(picture) is not Entry entry)
         {
             entry = new Entry { Version = picture.Version };
             fixed (byte* pixels = picture.Pixels)
@@ -85,7 +86,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             }
 
             RaylibApi.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
-            picture.GpuHandle = entry;
+            BackEnd.SetHandle(picture, entry);
             resident.Add(picture);
         }
         else if (entry.Version != picture.Version)
@@ -102,7 +103,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (entry.IsTarget) RaylibApi.UnloadRenderTexture(entry.Target);
         else RaylibApi.UnloadTexture(entry.Texture);
-        texture.GpuHandle = null;
+        BackEnd.SetHandle(texture, null);
     }
 
     private sealed class Entry

@@ -12,7 +12,6 @@ internal sealed class GameLoop(Game game)
     private readonly List<Component> updaters = [];
     private readonly List<Component> fixedUpdaters = [];
     private readonly List<Component> lateUpdaters = [];
-    private readonly List<Component> postRenderers = [];
     private readonly List<Component> gizmoDrawers = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> startBuffer = [];
@@ -20,75 +19,55 @@ internal sealed class GameLoop(Game game)
     private int batchDepth;
     private bool anyDestroyed;
 
-    /// <summary>The hook that is running, for error messages.</summary>
-    public string Phase { get; private set; } = "idle";
-
-    public IReadOnlyList<Component> PostRenderers => postRenderers;
-
-    public IReadOnlyList<Component> GizmoDrawers => gizmoDrawers;
-
     public void Frame(float unscaledDelta, IFrameRenderer? renderer)
     {
         var time = game.Time;
         time.BeginFrame(unscaledDelta);
 
-        Phase = "input";
         game.Input.BeginFrame();
         game.Ui.DeliverEvents();
 
-        Phase = "Start";
         RunStarts();
 
         while (time.NextFixedStep())
         {
             time.EnterFixedStep();
-            Phase = "FixedUpdate";
             for (int i = 0, n = fixedUpdaters.Count; i < n; i++)
             {
                 var c = fixedUpdaters[i];
                 if (c.Started && c.IsActiveAndEnabled) Call(c, HookKind.FixedUpdate);
             }
 
-            Phase = "physics";
             game.Physics.Step(time.FixedDeltaTime);
             time.ExitFixedStep();
         }
 
         game.Physics.UpdateDrawnPoses();
 
-        Phase = "main-thread work";
         game.MainThread.Drain(game.Log);
-        Phase = "repeating calls";
         game.Invoker.RunDue();
-        Phase = "routines";
         game.Routines.ResumeTimed();
 
-        Phase = "Update";
         for (int i = 0, n = updaters.Count; i < n; i++)
         {
             var c = updaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, HookKind.Update);
         }
 
-        Phase = "routines";
         game.Routines.ResumeEachFrame();
 
-        Phase = "LateUpdate";
         for (int i = 0, n = lateUpdaters.Count; i < n; i++)
         {
             var c = lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, HookKind.LateUpdate);
         }
 
-        Phase = "drawing";
         renderer?.Render(game);
 
-        Phase = "end of frame";
         game.Objects.ProcessDestroys();
         game.Scenes.ProcessPendingLoad();
         game.Prefs.EndOfFrame();
         if (anyDestroyed) Compact();
-        Phase = "idle";
     }
 
     /// <summary>Starts collecting new components instead of creating them at once; a scene load or an instantiation builds inside one.</summary>
@@ -184,7 +163,6 @@ internal sealed class GameLoop(Game game)
         if (hooks.Update) updaters.Add(c);
         if (hooks.FixedUpdate) fixedUpdaters.Add(c);
         if (hooks.LateUpdate) lateUpdaters.Add(c);
-        if (hooks.PostRender) postRenderers.Add(c);
         if (hooks.DrawGizmos) gizmoDrawers.Add(c);
         pendingStart.Add(c);
         Call(c, HookKind.OnCreate);
@@ -246,7 +224,6 @@ internal sealed class GameLoop(Game game)
         updaters.RemoveAll(IsGone);
         fixedUpdaters.RemoveAll(IsGone);
         lateUpdaters.RemoveAll(IsGone);
-        postRenderers.RemoveAll(IsGone);
         gizmoDrawers.RemoveAll(IsGone);
         pendingStart.RemoveAll(IsGone);
     }

@@ -22,11 +22,3 @@ public sealed class Routine
     internal Func<bool>? Condition { get; set; }
     internal IAwaitable? Awaited { get; set; }
 }
-
-internal enum RoutineWait
-{
-    Frame,
-    Time,
-    Condition,
-    Awaitable,
-}

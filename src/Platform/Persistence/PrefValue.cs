@@ -28,10 +28,3 @@ public readonly record struct PrefValue
         _ => string.Equals(String, other.String, StringComparison.Ordinal),
     };
 }
-
-public enum PrefKind
-{
-    Float,
-    Int,
-    String,
-}

@@ -27,15 +27,3 @@ public sealed class Gizmos
 
     public void Clear() => shapes.Clear();
 }
-
-public enum GizmoKind
-{
-    Line,
-    Cube,
-    WireCube,
-    Sphere,
-    WireSphere,
-}
-
-/// <summary>One debug shape: a line from A to B, or a cube or sphere at A with size (or radius) B.</summary>
-public readonly record struct GizmoShape(GizmoKind Kind, Vector3 A, Vector3 B, Color Color);

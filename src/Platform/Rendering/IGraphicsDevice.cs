@@ -6,11 +6,3 @@ public interface IGraphicsDevice
     /// <summary>Copies a rectangle of the current render target (x, y from the bottom-left, in pixels) into <paramref name="destination"/> at (0, 0).</summary>
     void ReadPixels(Texture2D destination, int x, int y, int width, int height);
 }
-
-/// <summary>The device of a game without a window: there is no picture, so a read leaves the texture as it was.</summary>
-public sealed class NoGraphics : IGraphicsDevice
-{
-    public int Reads { get; private set; }
-
-    public void ReadPixels(Texture2D destination, int x, int y, int width, int height) => Reads++;
-}

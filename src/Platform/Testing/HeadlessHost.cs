@@ -16,9 +16,6 @@ namespace Avenida.Platform.Testing;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    // Named, not referenced: the engine knows nothing of the game, but its tests run the game's scenes.
-    private const string GameAssemblyName = "Avenida.Game";
-
     private readonly string? temporaryProfile;
 
     private HeadlessHost(HeadlessOptions options)
@@ -87,36 +84,20 @@ public sealed class HeadlessHost : IDisposable
     public CapturingLog Log { get; }
 
     /// <summary>
-    /// Runs the game's own scene files: the scenes and templates of the repository's assets/
-    /// folder, the game's components, and the real file-backed store in a temporary profile
-    /// (or in <paramref name="profile"/>, which is kept), starting in <paramref name="scene"/>.
+    /// Runs a game's scene files: the scenes and templates of <paramref name="assets"/>, whose files
+    /// may name the components of <paramref name="componentAssemblies"/>, on the real file-backed
+    /// store in a temporary profile (or in <paramref name="profile"/>, which is kept), starting in
+    /// <paramref name="scene"/>.
     /// </summary>
-    public static HeadlessHost Start(string scene, float frameTime = 1f / 60, string? profile = null)
-    {
-        var assets = ContentFolder.Locate(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException($"No assets folder with scenes/ or templates/ was found in or above {AppContext.BaseDirectory}.");
-        return Start(scene, new HeadlessOptions
+    public static HeadlessHost Start(string scene, string assets, IReadOnlyList<Assembly> componentAssemblies, float frameTime = 1f / 60, string? profile = null) =>
+        Start(scene, new HeadlessOptions
         {
             FrameTime = frameTime,
             Assets = assets,
-            ComponentAssemblies = GameAssemblies(),
+            ComponentAssemblies = componentAssemblies,
             Profile = profile,
             TemporaryProfile = profile is null,
         });
-    }
-
-    /// <summary>The game's assembly when it sits beside the running tests; none otherwise.</summary>
-    public static IReadOnlyList<Assembly> GameAssemblies()
-    {
-        try
-        {
-            return [Assembly.Load(new AssemblyName(GameAssemblyName))];
-        }
-        catch (FileNotFoundException)
-        {
-            return [];
-        }
-    }
 
     /// <summary>Builds a game from <paramref name="options"/> and loads <paramref name="scene"/> (or the build's first scene).</summary>
     public static HeadlessHost Start(string? scene, HeadlessOptions options)

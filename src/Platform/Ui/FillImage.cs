@@ -1,19 +1,5 @@
 namespace Avenida.Platform.Ui;
 
-/// <summary>How an image is drawn: whole, or only a filled part of it.</summary>
-public enum ImageType
-{
-    Simple,
-    Filled,
-}
-
-/// <summary>The direction a filled image fills in.</summary>
-public enum FillMethod
-{
-    Horizontal,
-    Vertical,
-}
-
 /// <summary>
 /// An image that shows only a part of itself, filled from one edge: a gauge. With
 /// <see cref="Type"/> filled, horizontal, origin 0 it fills from the left by <see cref="FillAmount"/>.

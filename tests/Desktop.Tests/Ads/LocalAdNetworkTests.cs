@@ -1,5 +1,5 @@
 using Avenida.Platform.Desktop.Ads;
-using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 using Avenida.Platform.Services.Ads;
 
 namespace Avenida.Desktop.Tests.Ads;

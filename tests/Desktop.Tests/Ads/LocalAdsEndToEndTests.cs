@@ -32,7 +32,7 @@ public sealed class LocalAdsEndToEndTests : IDisposable
     [Fact]
     public void A_reward_watched_to_the_end_pays_100_into_the_label_and_the_store_and_one_closed_early_pays_nothing()
     {
-        using var network = new LocalAdNetwork(LocalAdNetworkTests.Quick(), new Platform.Services.CapturingLog());
+        using var network = new LocalAdNetwork(LocalAdNetworkTests.Quick(), new Platform.Testing.CapturingLog());
         using var host = Start("Menu", network);
         var label = host.Get<Label>("Wallet/Money");
         var manager = AdManager.Dev!;
@@ -66,7 +66,7 @@ public sealed class LocalAdsEndToEndTests : IDisposable
     [Fact]
     public void An_ad_break_holds_the_game_until_closed_the_inspector_opens_and_each_scene_gets_a_new_banner()
     {
-        using var network = new LocalAdNetwork(LocalAdNetworkTests.Quick(), new Platform.Services.CapturingLog());
+        using var network = new LocalAdNetwork(LocalAdNetworkTests.Quick(), new Platform.Testing.CapturingLog());
         using var host = Start("Menu", network);
         var manager = AdManager.Dev!;
         AwaitNetwork(host, network, () => manager.interstitialAd is not null && network.Screen().Banner is not null);
@@ -97,7 +97,7 @@ public sealed class LocalAdsEndToEndTests : IDisposable
     [Fact]
     public void A_network_without_fill_is_logged_and_the_reward_button_pays_nothing()
     {
-        using var network = new LocalAdNetwork(LocalAdNetworkTests.Quick(fillRate: 0), new Platform.Services.CapturingLog());
+        using var network = new LocalAdNetwork(LocalAdNetworkTests.Quick(fillRate: 0), new Platform.Testing.CapturingLog());
         using var host = Start("City", network);
 
         AwaitNetwork(host, network, () => host.Log.Errors.Count == 2);
@@ -115,7 +115,7 @@ public sealed class LocalAdsEndToEndTests : IDisposable
     private static HeadlessHost Start(string scene, LocalAdNetwork network) => HeadlessHost.Start(scene, new HeadlessOptions
     {
         Assets = ContentFolder.Locate(AppContext.BaseDirectory),
-        ComponentAssemblies = HeadlessHost.GameAssemblies(),
+        ComponentAssemblies = [Avenida.Game.GameAssembly.Assembly],
         TemporaryProfile = true,
         Ads = network,
     });

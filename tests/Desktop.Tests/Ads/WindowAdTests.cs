@@ -7,7 +7,7 @@ using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Ads;
 using Avenida.Platform.Desktop.Ui;
 using Avenida.Platform.Rendering;
-using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 using static Avenida.Desktop.Tests.Support.Pixels;
 

@@ -1,7 +1,6 @@
 using Avenida.Platform.Audio;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Audio;
-using Avenida.Platform.Services;
 using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Audio;

@@ -5,17 +5,17 @@ namespace Avenida.Desktop.Tests.Input;
 public sealed class KeyboardAxisTests
 {
     [Theory]
-    // Held for 0.1 s at 3 a second: 0.3; for half a second: full.
-    [InlineData(new float[] { 1 }, new[] { 0.1f }, 0.3f)]
-    [InlineData(new float[] { 1 }, new[] { 0.5f }, 1f)]
-    [InlineData(new float[] { -1 }, new[] { 0.2f }, -0.6f)]
-    // Released after reaching full: falls at 3 a second, and rests at 0.
-    [InlineData(new float[] { 1, 0 }, new[] { 1f, 0.1f }, 0.7f)]
-    [InlineData(new float[] { 1, 0 }, new[] { 1f, 2f }, 0f)]
+    // Held for 0.03 s at 10 a second: 0.3; for a tenth of a second: full.
+    [InlineData(new float[] { 1 }, new[] { 0.03f }, 0.3f)]
+    [InlineData(new float[] { 1 }, new[] { 0.1f }, 1f)]
+    [InlineData(new float[] { -1 }, new[] { 0.06f }, -0.6f)]
+    // Released after reaching full: falls at 10 a second, and rests at 0.
+    [InlineData(new float[] { 1, 0 }, new[] { 1f, 0.03f }, 0.7f)]
+    [InlineData(new float[] { 1, 0 }, new[] { 1f, 0.1f }, 0f)]
     // The other key: snaps through 0 and rises from there.
-    [InlineData(new float[] { 1, -1 }, new[] { 1f, 0.1f }, -0.3f)]
+    [InlineData(new float[] { 1, -1 }, new[] { 1f, 0.03f }, -0.3f)]
     // A paused frame (no time) changes nothing.
-    [InlineData(new float[] { 1, 1 }, new[] { 0.1f, 0f }, 0.3f)]
+    [InlineData(new float[] { 1, 1 }, new[] { 0.03f, 0f }, 0.3f)]
     public void Keys_rise_and_fall_smoothly(float[] targets, float[] seconds, float expected)
     {
         var axis = new AxisSmoother();

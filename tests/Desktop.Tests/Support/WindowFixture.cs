@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Avenida.Platform.Desktop.Hosting;
-using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Support;
 

@@ -5,6 +5,7 @@ using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
 using Avenida.Platform.Services.Ads;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Support;
 

@@ -1,7 +1,6 @@
 using Avenida.Game.Ads;
 using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
-using Avenida.Platform.Services;
 using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Testing;
 

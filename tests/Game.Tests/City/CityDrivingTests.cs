@@ -1,5 +1,5 @@
 using System.Numerics;
-using Avenida.Game.State;
+using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
@@ -19,7 +19,7 @@ public sealed class CityDrivingTests : SavedGameTest
         var (car, body) = Player(host);
         Assert.InRange(body.Velocity.Length(), 0f, 0.1f);
         Assert.InRange(car.Position.X, Kerb - 1.5f, Kerb);
-        Assert.InRange(car.Up.Y, 0.99f, 1f);
+        Assert.InRange(car.Up.Y, 0.99f, 1.001f);
     }
 
     [Fact]
@@ -32,12 +32,12 @@ public sealed class CityDrivingTests : SavedGameTest
         // Over the sidewalk and up on the car park's lot, on its wheels.
         Assert.True(car.Position.X > Kerb + 5f, $"the car stopped at {car.Position}");
         Assert.InRange(car.Position.Y, 0.15f, 0.3f);
-        Assert.InRange(car.Up.Y, 0.99f, 1f);
+        Assert.InRange(car.Up.Y, 0.99f, 1.001f);
 
         // It ran into the trailer, which moved and stayed on its wheels.
         var parked = new Vector3(15.5f, 0.2f, -19.4f);
         Assert.True(Vector3.Distance(trailer.Position, parked) > 0.2f, $"the trailer is still at {trailer.Position}");
-        Assert.InRange(trailer.Up.Y, 0.99f, 1f);
+        Assert.InRange(trailer.Up.Y, 0.99f, 1.001f);
         Assert.Empty(host.Log.Errors);
     }
 

@@ -41,7 +41,7 @@ public sealed partial class CityGeneratorTests : SavedGameTest
 
             File.WriteAllText(Path.Combine(root, "scenes", "City.scene.json"), CityScene.Write(parameters));
 
-            using var host = HeadlessHost.Start("City", new HeadlessOptions { Assets = root, ComponentAssemblies = HeadlessHost.GameAssemblies() });
+            using var host = HeadlessHost.Start("City", new HeadlessOptions { Assets = root, ComponentAssemblies = [GameAssembly.Assembly] });
             host.Step(2);
             Assert.Empty(host.Log.Errors);
             var map = new LaneMap(host.Game);

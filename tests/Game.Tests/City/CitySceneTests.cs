@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Game.Cameras;
 using Avenida.Game.State;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;

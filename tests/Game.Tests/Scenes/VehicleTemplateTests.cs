@@ -1,9 +1,11 @@
 using System.Numerics;
 using Avenida.Game.Menus;
-using Avenida.Game.State;
+using Avenida.Game.Showroom;
+using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
+using Avenida.Tools.Common;
 using Avenida.Tools.VehicleTemplates;
 
 namespace Avenida.Game.Tests.Scenes;

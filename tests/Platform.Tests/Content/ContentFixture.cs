@@ -1,5 +1,4 @@
 using Avenida.Platform.Content;
-using Avenida.Platform.Services;
 using Avenida.Platform.Testing;
 
 namespace Avenida.Platform.Tests.Content;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Avenida.Platform.Audio;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
-using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Platform.Tests.Content;
 

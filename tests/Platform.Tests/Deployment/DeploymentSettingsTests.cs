@@ -1,5 +1,5 @@
 using Avenida.Platform.Deployment;
-using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Platform.Tests.Deployment;
 

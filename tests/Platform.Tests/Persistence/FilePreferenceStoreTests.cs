@@ -1,5 +1,5 @@
 using Avenida.Platform.Persistence;
-using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Platform.Tests.Persistence;
 

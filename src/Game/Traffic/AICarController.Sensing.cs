@@ -1,0 +1,134 @@
+using System.Numerics;
+using Avenida.Platform.Physics;
+using Avenida.Platform.Rendering;
+
+namespace Avenida.Game.Traffic;
+
+// The obstacle sensors: five rays ahead each frame, each hit judged by whose it is, and braking
+// that grows frame by frame while something that matters is in the way. Aiming, casting and
+// judging are apart so that the rays of every vehicle can be cast together.
+public sealed partial class AICarController
+{
+    /// <summary>Rays per vehicle: the middle, then the right corner angled and straight, then the left corner angled and straight.</summary>
+    public const int RayCount = 5;
+
+    // Kept for the development view: the last frame's rays and which of them saw something that matters.
+    private readonly SensorRay[] lastRays = new SensorRay[RayCount];
+    private readonly float[] lastHits = new float[RayCount];
+
+    // Working room for casting one vehicle's rays on its own, kept so a frame allocates nothing.
+    private readonly Collider?[] rayHits = new Collider?[RayCount];
+    private readonly float[] rayDistances = new float[RayCount];
+
+    /// <summary>Casts the five rays and brakes for what they see.</summary>
+    public void UpdateSensors()
+    {
+        Span<SensorRay> rays = stackalloc SensorRay[RayCount];
+        AimSensors(rays);
+        var physics = Game.Physics;
+        for (var i = 0; i < RayCount; i++)
+        {
+            var ray = rays[i];
+            var seen = physics.Raycast(ray.Origin, ray.Direction, ray.Length, ObjstacleLayer, out var hit);
+            rayHits[i] = seen ? hit.Collider : null;
+            rayDistances[i] = seen ? hit.Distance : 0f;
+        }
+
+        JudgeSensors(rays, rayHits, rayDistances);
+    }
+
+    /// <summary>Writes this frame's five rays, in the order they are judged.</summary>
+    public void AimSensors(Span<SensorRay> rays)
+    {
+        var s = sensors!;
+        var v = rigidbody!.Velocity.Length();
+        var t = Transform;
+        var f = t.Forward;
+        var r = t.Right;
+        var length = s.SensorDistance * (v + 1f);
+        var centre = t.Position + (f * s.FrontFroward_StartOffset);
+        var right = centre + (r * s.FrontSide_StartOffset);
+        var left = centre - (r * s.FrontSide_StartOffset);
+        rays[0] = new SensorRay(centre, f, length);
+        rays[1] = new SensorRay(right, Unit(f + (r * s.FrontSide_Direction)), length);
+        rays[2] = new SensorRay(right, f, length);
+        rays[3] = new SensorRay(left, Unit(f - (r * s.FrontSide_Direction)), length);
+        rays[4] = new SensorRay(left, f, length);
+    }
+
+    /// <summary>
+    /// Judges the nearest hit of each ray (null where the ray saw nothing) and brakes when at least
+    /// one matters; <paramref name="distances"/> give how far along its ray each hit lies.
+    /// </summary>
+    public void JudgeSensors(ReadOnlySpan<SensorRay> rays, ReadOnlySpan<Collider?> hits, ReadOnlySpan<float> distances)
+    {
+        var any = false;
+        for (var i = 0; i < RayCount; i++)
+        {
+            lastRays[i] = rays[i];
+            var matters = hits[i] is { } h && Matters(h, corner: i > 0);
+            lastHits[i] = matters ? distances[i] : -1f;
+            any |= matters;
+        }
+
+        var s = sensors!;
+        if (any)
+        {
+            s.brakeSenivity = Speed < 1 ? 0f : s.brakeSenivity + 1f;
+            var v = rigidbody!.Velocity.Length();
+            AvoidBrake(s.brakeSenivity * (v + 0.1f));
+        }
+        else
+        {
+            sensorBraking = false;
+            s.brakeSenivity = 0f;
+        }
+    }
+
+    /// <summary>Sensor braking of the given strength on every braked wheel; the motors are the drive step's.</summary>
+    public void AvoidBrake(float amount)
+    {
+        sensorBraking = true;
+        foreach (var wheel in wheels)
+        {
+            if (wheel.Brake) wheel.WCollider!.BrakeTorque = decellarationSpeed * amount;
+        }
+    }
+
+    /// <summary>
+    /// Whether a hit collider is an obstacle for this vehicle. Another traffic vehicle matters when
+    /// it drives this path or one this path watches (a corner ray, while a crossing is armed, sees
+    /// every vehicle); a light group bound to a path matters to that path's vehicles only;
+    /// anything else on the sensors' layers always matters.
+    /// </summary>
+    private bool Matters(Collider hit, bool corner)
+    {
+        if (!(corner && inCrossing) && hit.GetComponent<CarDetect>() is { } detect)
+        {
+            // Without its own path a vehicle cannot tell whose another is: it brakes for it.
+            if (path is null) return true;
+            var other = detect.car ?? hit.GetComponentInParent<AICarController>();
+            if (other?.path is { } otherPath && path.pathsDetect.Contains(otherPath)) return true;
+            return hit.GetComponentInParent<AICarController>()?.path == path;
+        }
+
+        if (hit.GetComponent<Trovo_TrafficLights>() is { OnlyFor_NotNecessary: { } boundTo }) return boundTo == path;
+        return true;
+    }
+
+    private static Vector3 Unit(Vector3 v) => Vector3.Normalize(v);
+
+    protected override void OnDrawGizmos(Gizmos gizmos)
+    {
+        for (var i = 0; i < RayCount; i++)
+        {
+            var ray = lastRays[i];
+            if (ray.Length <= 0f) continue;
+            gizmos.Color = Color.Blue;
+            gizmos.DrawRay(ray.Origin, ray.Direction * ray.Length);
+            if (lastHits[i] < 0f) continue;
+            gizmos.Color = Color.Red;
+            gizmos.DrawLine(ray.Origin, ray.Origin + (ray.Direction * lastHits[i]));
+        }
+    }
+}

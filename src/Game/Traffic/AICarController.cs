@@ -1,0 +1,364 @@
+using System.Globalization;
+using System.Numerics;
+using Avenida.Platform.Core;
+using Avenida.Platform.Physics;
+
+namespace Avenida.Game.Traffic;
+
+/// <summary>
+/// Drives one traffic vehicle, a car or a motorcycle, on physics wheels. A path vehicle checks
+/// twice a second whether it has reached its point, moves on to the next (the first after the
+/// last), branches at crossings by chance and brakes before stop marks and points it is too fast
+/// for; every frame it steers at its point and sets motor and brake torques, and after the
+/// frame's updates its sensors look for obstacles. Speeds in km/h, squared distances in square
+/// metres, angles in degrees, torques in newton metres.
+/// </summary>
+[RequireComponent(typeof(RigidBody))]
+public sealed partial class AICarController : Component
+{
+    /// <summary>Seconds between path queries.</summary>
+    public const float QueryPeriod = 0.5f;
+
+    /// <summary>The squared distance (m²) within which a new vehicle's point search takes a later point over an earlier one.</summary>
+    public const float SearchBound = 60f;
+
+    public const string SpawnTag = "SpawnAI";
+
+    public RigidBody? rigidbody;
+    public AIType aiType = AIType.Path;
+    public VehicleType vehicleType = VehicleType.Car;
+
+    /// <summary>Top speed, km/h.</summary>
+    public float MaxSpeed = 150f;
+
+    /// <summary>Motor torque of each driven wheel.</summary>
+    public float MaxTorque = 50f;
+
+    /// <summary>Extra forward acceleration factor of the body push.</summary>
+    public float Aceleration = 0.1f;
+
+    /// <summary>Current speed, km/h, truncated; written every physics step.</summary>
+    public int Speed;
+
+    /// <summary>Steer angle at full lock, degrees; above 0.</summary>
+    public float MaxSteer;
+
+    /// <summary>Brake torque of each braked wheel when braking, and the base of the sensors' braking.</summary>
+    public float decellarationSpeed = 10f;
+
+    /// <summary>Marker directly under the vehicle whose local position becomes the body's centre of mass.</summary>
+    public Transform? CenterOfMass;
+
+    /// <summary>Yaw assist factor of the motorcycle stabilizer; fixed.</summary>
+    public float MotorcycleSpin { get; } = 0.5f;
+
+    public List<Wheel> wheels = [];
+    public Trovo_Path? path;
+
+    /// <summary>The point being driven to; when empty the next query searches one.</summary>
+    public Trovo_PathPoint? pathPoint;
+
+    /// <summary>Index of the point being driven to in <see cref="path"/>'s list.</summary>
+    public int CurrentPoint;
+
+    /// <summary>Arrival and brake threshold, compared with the squared distance to the point (m²).</summary>
+    public float DistanceToPoint = 25f;
+
+    public Transform? FollowTarget;
+
+    /// <summary>The layers the obstacle sensors see.</summary>
+    public LayerMask ObjstacleLayer;
+
+    public Sensors? sensors = new();
+
+    /// <summary>Brake request of the path logic; cleared only on arrival at a point.</summary>
+    public bool Brake;
+
+    /// <summary>Squared distance to the point at the last query.</summary>
+    public float lastDistance;
+
+    /// <summary>A crossing jump is armed.</summary>
+    public bool inCrossing;
+
+    /// <summary>The index drawn by the latest crossing roll.</summary>
+    public int crossingRandom;
+
+    public Trovo_PathCrossing? currentCrossing;
+
+    /// <summary>The steer angle set this frame, degrees.</summary>
+    public float newSteer;
+
+    /// <summary>Set while the obstacle sensors brake.</summary>
+    public bool sensorBraking;
+
+    /// <summary>Set when a reference the vehicle cannot drive without is missing: it then only holds its brakes.</summary>
+    private bool halted;
+
+    protected override void Start()
+    {
+        rigidbody = GetComponent<RigidBody>();
+        var missing = MissingReference();
+        if (missing is not null)
+        {
+            Halt(missing);
+            return;
+        }
+
+        rigidbody!.CenterOfMass = CenterOfMass!.LocalPosition;
+        if (aiType == AIType.Path) InvokeRepeating(nameof(GetPath), 0f, QueryPeriod);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (halted) return;
+        Speed = (int)(rigidbody!.Velocity.Length() * 3.6f);
+        if (vehicleType == VehicleType.Motorcycle) Stabilizer();
+    }
+
+    protected override void Update()
+    {
+        if (halted) return;
+        Steering();
+        UpdateWheels();
+        Move();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (halted) return;
+        UpdateSensors();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.Tag == SpawnTag && other.GetComponent<SpawnCars>() is { } spawner) spawner.CarInPosition = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag == SpawnTag && other.GetComponent<SpawnCars>() is { } spawner) spawner.CarInPosition = false;
+    }
+
+    /// <summary>The path query, twice a second: arrival, the crossing ahead, and the brake request.</summary>
+    private void GetPath()
+    {
+        if (halted) return;
+        if (path!.pathPoints.Count == 0)
+        {
+            Halt($"a point on its path '{path.SceneObject.Path}'");
+            return;
+        }
+
+        if (pathPoint is null)
+        {
+            FindPath();
+            return;
+        }
+
+        var points = path.pathPoints;
+        var n = points.Count;
+        var c = CurrentPoint;
+        lastDistance = Vector3.DistanceSquared(pathPoint.Transform.Position, Transform.Position);
+
+        // The crossing two points ahead (one, near the end of the list) is decided before the vehicle gets there.
+        var ahead = c + 2 < n ? points[c + 2] : c + 1 < n ? points[c + 1] : null;
+        if (ahead is { Crossing: true, crossingScript: { } crossing } && crossing != currentCrossing) Roll(crossing);
+
+        var point = pathPoint;
+        var arrived = lastDistance <= DistanceToPoint * point.DistanceMultiple
+            && !point.BrakeZone
+            && (point.MaxSpeed == 0 || Speed <= point.MaxSpeed);
+        if (arrived)
+        {
+            Brake = false;
+            if (!(inCrossing && point.Crossing && currentCrossing == point.crossingScript && Jump(currentCrossing!))) Advance();
+            return;
+        }
+
+        if (lastDistance <= DistanceToPoint && (point.BrakeZone || (point.MaxSpeed >= 1 && Speed > point.MaxSpeed))) Brake = true;
+    }
+
+    /// <summary>Draws the way on at a crossing ahead; a way onto another path arms the jump.</summary>
+    private void Roll(Trovo_PathCrossing crossing)
+    {
+        crossingRandom = crossing.GetRandomIndex();
+        if (crossingRandom < crossing.Points.Count && crossing.Points[crossingRandom] is { } target && target.PathParent != path)
+        {
+            currentCrossing = crossing;
+            inCrossing = true;
+        }
+
+        Game.Log.Info(crossingRandom.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Turns onto the drawn way of the armed crossing. An index drawn at another crossing that is
+    /// no entry of this one is drawn again here; a crossing with no ways, or a way that belongs to
+    /// no path, leaves the vehicle on its own path (false).
+    /// </summary>
+    private bool Jump(Trovo_PathCrossing crossing)
+    {
+        var ways = crossing.Points;
+        if (ways.Count == 0) return false;
+        if (crossingRandom < 0 || crossingRandom >= ways.Count)
+        {
+            crossingRandom = crossing.GetRandomIndex();
+            Game.Log.Info(crossingRandom.ToString(CultureInfo.InvariantCulture));
+        }
+
+        var target = ways[crossingRandom];
+        if (target is null || target.PathParent is not { } next) return false;
+        var index = next.pathPoints.IndexOf(target);
+        if (index < 0) return false;
+        Game.Log.Info(target.SceneObject.Name);
+        path = next;
+        pathPoint = target;
+        CurrentPoint = index;
+        return true;
+    }
+
+    private void Advance()
+    {
+        var points = path!.pathPoints;
+        CurrentPoint = CurrentPoint + 1 < points.Count ? CurrentPoint + 1 : 0;
+        pathPoint = points[CurrentPoint];
+    }
+
+    /// <summary>
+    /// The first query's search: the first point seeds it, then every later point closer than the
+    /// fixed bound takes over, so the last such point in list order wins.
+    /// </summary>
+    private void FindPath()
+    {
+        var points = path!.pathPoints;
+        var here = Transform.Position;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(points[i].Transform.Position, here);
+            if (lastDistance == 0f)
+            {
+                lastDistance = d;
+                pathPoint = points[i];
+            }
+            else if (d < SearchBound)
+            {
+                lastDistance = d;
+                pathPoint = points[i];
+                CurrentPoint = i;
+            }
+        }
+    }
+
+    private void Steering()
+    {
+        Vector3 target;
+        if (aiType == AIType.Path)
+        {
+            var points = path!.pathPoints;
+            if ((uint)CurrentPoint >= (uint)points.Count) return;
+            target = points[CurrentPoint].Transform.Position;
+        }
+        else
+        {
+            target = FollowTarget!.Position;
+        }
+
+        var here = Transform.Position;
+        var v = Transform.InverseTransformPoint(target with { Y = here.Y });
+        var length = v.Length();
+        // A target right on the vehicle, seen from above, gives no side to steer to.
+        newSteer = length > 0f ? MaxSteer * (v.X / length) : 0f;
+        foreach (var wheel in wheels)
+        {
+            if (wheel.Steer) wheel.WCollider!.SteerAngle = newSteer;
+        }
+    }
+
+    private void UpdateWheels()
+    {
+        foreach (var wheel in wheels)
+        {
+            if (wheel.WheelMesh is not { } mesh) continue;
+            wheel.WCollider!.GetWorldPose(out var position, out var rotation);
+            mesh.Position = position;
+            mesh.Rotation = rotation;
+        }
+    }
+
+    private void Move()
+    {
+        var body = rigidbody!;
+        var dt = Game.Time.DeltaTime;
+        var braking = Brake || sensorBraking;
+        if (!braking) body.AddForce(Transform.Forward * Aceleration * dt, ForceMode.Acceleration);
+        else if (Speed > 1) body.AddForce(-Transform.Forward * 100f * dt, ForceMode.Acceleration);
+
+        foreach (var wheel in wheels)
+        {
+            var collider = wheel.WCollider!;
+            // The wheel's speed in km/h as the drivers have always reckoned it: 6 where 2π belongs.
+            var w = MathF.Round(collider.Radius * 6f * collider.Rpm * 60f / 1000f, MidpointRounding.ToEven);
+            if (wheel.Motor)
+            {
+                if (braking) collider.MotorTorque = 0f;
+                else if (MaxSpeed > Speed) collider.MotorTorque = MaxTorque;
+            }
+
+            if (wheel.Brake)
+            {
+                if (w > MaxSpeed || Brake) collider.BrakeTorque = decellarationSpeed;
+                else if (!sensorBraking) collider.BrakeTorque = 0f;
+            }
+        }
+    }
+
+    /// <summary>Keeps a motorcycle upright each physics step and, when it rolls on both wheels, helps it turn.</summary>
+    private void Stabilizer()
+    {
+        var body = rigidbody!;
+        var r0 = wheels[0].WCollider!.Rpm;
+        var r1 = wheels[1].WCollider!.Rpm;
+        var a = Vector3.Cross(Transform.Up, Vector3.UnitY);
+        var length = a.Length();
+        var torque = length > 0f ? a / length * length * 50f : Vector3.Zero;
+        torque.X *= 0.4f;
+        torque -= body.AngularVelocity;
+        body.AddTorque(torque * body.Mass * 0.02f, ForceMode.Impulse);
+
+        var s = (r0 + r1) * 0.5f >= 0f ? 1f : -1f;
+        if (body.Velocity.Length() > 1f && wheels[0].WCollider!.IsGrounded && wheels[1].WCollider!.IsGrounded)
+        {
+            var spin = body.AngularVelocity;
+            spin.Y += MotorcycleSpin * (s * 0.02f * (newSteer / MaxSteer));
+            body.AngularVelocity = spin;
+        }
+    }
+
+    /// <summary>The first reference this vehicle cannot drive without that is missing, or null.</summary>
+    private string? MissingReference()
+    {
+        if (rigidbody is null) return "a rigid body";
+        if (CenterOfMass is null) return "its CenterOfMass";
+        if (sensors is null) return "its sensors";
+        if (wheels.Count == 0 || (vehicleType == VehicleType.Motorcycle && wheels.Count < 2)) return vehicleType == VehicleType.Motorcycle ? "two wheels" : "wheels";
+        if (wheels.Any(w => w is null || w.WCollider is null)) return "a WCollider on every wheel";
+        if (!(MaxSteer > 0f)) return "a MaxSteer above 0";
+        if (path is null) return "a path";
+        if (aiType == AIType.FollowTarget && FollowTarget is null) return "a FollowTarget";
+        return null;
+    }
+
+    /// <summary>Says once what is missing, then holds the vehicle where it is.</summary>
+    private void Halt(string missing)
+    {
+        halted = true;
+        CancelInvoke();
+        Game.Log.Error($"The traffic vehicle '{SceneObject.Path}' cannot drive without {missing}; it stands still.");
+        foreach (var wheel in wheels)
+        {
+            if (wheel?.WCollider is not { } collider) continue;
+            collider.MotorTorque = 0f;
+            collider.BrakeTorque = Math.Max(decellarationSpeed, 1000f);
+        }
+    }
+}

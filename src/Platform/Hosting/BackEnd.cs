@@ -1,0 +1,48 @@
+using Avenida.Platform.Audio;
+using Avenida.Platform.Rendering;
+
+namespace Avenida.Platform.Hosting;
+
+/// <summary>
+/// What a back end (the desktop's window and audio) keeps on the engine's assets and takes from
+/// its components, in one place instead of through the engine's internals. Game code never calls
+/// it: the game's banned-symbol list names it.
+/// </summary>
+public static class BackEnd
+{
+    /// <summary>The renderer's handle for its GPU copy of <paramref name="texture"/>, or null before the first upload.</summary>
+    public static object? GetHandle(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return texture.GpuHandle;
+    }
+
+    /// <summary>Keeps the renderer's handle on <paramref name="texture"/>; null when the GPU copy is freed.</summary>
+    public static void SetHandle(Texture texture, object? handle)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        texture.GpuHandle = handle;
+    }
+
+    /// <summary>The audio device's handle for <paramref name="clip"/>, or null before it is first played.</summary>
+    public static object? GetHandle(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        return clip.DeviceHandle;
+    }
+
+    /// <summary>Keeps the audio device's handle on <paramref name="clip"/>; null when the sound is unloaded.</summary>
+    public static void SetHandle(AudioClip clip, object? handle)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        clip.DeviceHandle = handle;
+    }
+
+    /// <summary>Moves the one-shots <paramref name="source"/> was asked to play since the last call into <paramref name="into"/>.</summary>
+    public static void TakeOneShots(AudioSource source, List<AudioClip> into)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(into);
+        source.TakeOneShots(into);
+    }
+}

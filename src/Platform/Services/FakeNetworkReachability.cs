@@ -1,9 +1,0 @@
-namespace Avenida.Platform.Services;
-
-/// <summary>Reachability a test sets by hand.</summary>
-public sealed class FakeNetworkReachability : INetworkReachability
-{
-    public Reachability Reachability { get; set; } = Reachability.LocalNetwork;
-
-    public Reachability Current => Reachability;
-}

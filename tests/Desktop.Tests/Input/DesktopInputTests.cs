@@ -1,0 +1,90 @@
+using Avenida.Platform.Core;
+using Avenida.Platform.Desktop.Input;
+using Avenida.Platform.Persistence;
+using Avenida.Platform.Services;
+using Avenida.Platform.Testing;
+using Raylib_cs;
+
+namespace Avenida.Desktop.Tests.Input;
+
+// The game's own namespace is Avenida.Game; here Game is the engine's running game.
+using Game = Avenida.Platform.Core.Game;
+
+/// <summary>The window's input layer as a game reads it, frame by frame at 60 a second.</summary>
+public sealed class DesktopInputTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Theory]
+    [InlineData(KeyboardKey.Right, "Horizontal", 1f)]
+    [InlineData(KeyboardKey.A, "Horizontal", -1f)]
+    [InlineData(KeyboardKey.W, "Vertical", 1f)]
+    [InlineData(KeyboardKey.Down, "Vertical", -1f)]
+    public void A_held_key_takes_its_axis_to_full_within_a_tenth_of_a_second_and_back_as_fast(KeyboardKey key, string axis, float full)
+    {
+        var (game, keys) = Start();
+        keys.Down(key);
+        var rising = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            game.Frame(Frame);
+            rising.Add(game.Input.GetAxis(axis));
+        }
+
+        // Moving from the first frame on, and full by the sixth (0.1 s).
+        Assert.True(Math.Abs(rising[0]) > 0.1f, $"first frame: {rising[0]}");
+        Assert.Equal(full, rising[^1], 0.0001f);
+
+        keys.Up(key);
+        for (var i = 0; i < 6; i++) game.Frame(Frame);
+        Assert.Equal(0f, game.Input.GetAxis(axis));
+    }
+
+    [Fact]
+    public void A_key_tapped_between_two_frames_counts_as_pressed_in_the_next_frame_only()
+    {
+        var (game, keys) = Start();
+        keys.Tap(KeyboardKey.E);
+        keys.Tap(KeyboardKey.C);
+        game.Frame(Frame);
+        Assert.True(game.Input.GetKeyDown("e"));
+        Assert.True(game.Input.GetKeyDown("c"));
+        Assert.False(game.Input.GetKeyDown("t"));
+
+        game.Frame(Frame);
+        Assert.False(game.Input.GetKeyDown("e"));
+        Assert.False(game.Input.GetKey("e"));
+    }
+
+    [Fact]
+    public void A_held_key_is_pressed_once_then_held()
+    {
+        var (game, keys) = Start();
+        keys.Down(KeyboardKey.Space);
+        game.Frame(Frame);
+        Assert.True(game.Input.GetKeyDown("space"));
+        game.Frame(Frame);
+        Assert.False(game.Input.GetKeyDown("space"));
+        Assert.True(game.Input.GetKey("space"));
+    }
+
+    private static (Game Game, ScriptedRawInput Keys) Start()
+    {
+        var keys = new ScriptedRawInput();
+        var log = new CapturingLog();
+        var mainThread = new MainThreadQueue();
+        var game = new Game(new GameServices
+        {
+            Log = log,
+            Prefs = new MemoryPreferenceStore(),
+            Network = new FakeNetworkReachability(),
+            Web = new FakeImageDownloader(mainThread),
+            Urls = new FakeUrlOpener(log),
+            InputDevice = new DesktopInput(keys) { FrameTime = Frame },
+            MainThread = mainThread,
+        });
+        game.Scenes.Register(new CodeScene("Empty", 0, _ => { }));
+        Assert.True(game.Scenes.LoadFirst());
+        return (game, keys);
+    }
+}
