@@ -1,10 +1,8 @@
-extern alias GameCode;
-
 using System.Numerics;
 using Avenida.Desktop.Tests.Support;
-using GameCode::Avenida.Game.Cameras;
-using GameCode::Avenida.Game.State;
-using GameCode::Avenida.Game.Vehicle;
+using Avenida.Game.Cameras;
+using Avenida.Game.State;
+using Avenida.Game.Vehicle;
 using Avenida.Platform.Rendering;
 
 namespace Avenida.Desktop.Tests.Rendering;

@@ -1,5 +1,3 @@
-extern alias GameCode;
-
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Hosting;
@@ -9,12 +7,14 @@ using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Support;
 
+using Game = Avenida.Platform.Core.Game;
+
 /// <summary>The game's own scene and template files, run in the test window at a fixed 1/60 s a frame, with a store in memory.</summary>
 internal sealed class ShippedGame
 {
     private static readonly ContentFolder Content = new(
         ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("The game's assets folder was not found above the test binaries."),
-        [GameCode::Avenida.Game.GameAssembly.Assembly]);
+        [Avenida.Game.GameAssembly.Assembly]);
 
     private ShippedGame(DesktopWindow window, string scene)
     {
