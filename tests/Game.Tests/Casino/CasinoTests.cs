@@ -128,7 +128,10 @@ public sealed class CasinoTests : SavedGameTest
         }
 
         Assert.True(stops.Count >= 3, $"Twelve spins stopped on only {string.Join(", ", stops)}.");
-        host.RunFor(3.5f);
+        host.RunFor(5f);
+        Assert.True(host.Find("Ui/Banner")!.ActiveInHierarchy);
+        wheel.fichas = 1;
+        Spin(host);
         Assert.False(host.Find("Ui/Banner")!.ActiveInHierarchy);
     }
 
