@@ -56,6 +56,8 @@ internal static class CityScene
                 ("Color", "[0.08, 0.09, 0.12, 0.85]"),
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
+        objects.AddRange(WorldProps.Build(plan));
+        objects.AddRange(AdButtons.Nodes());
 
         var text = new StringBuilder();
         Header(text, plan, lanes, objects);
