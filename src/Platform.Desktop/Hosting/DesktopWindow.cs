@@ -80,6 +80,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Textures with a GPU copy now.</summary>
     internal int ResidentTextures => textures.ResidentCount;
 
+    /// <summary>A line kept along the bottom of the window for the whole run (nothing will be saved, say); null shows nothing.</summary>
+    public string? Notice { get; set; }
+
     /// <summary>Where the development view's figures were last drawn, in window pixels.</summary>
     internal UiRect? DevelopmentPanelRect { get; private set; }
 
@@ -194,6 +197,7 @@ public sealed class DesktopWindow : IDisposable
         if (ads is not null) adOverlay.Draw(ads.Screen(), state.Position, width, height);
         Audio.Update(renderer.Contents.AudioSources);
         if (ShowDevelopmentView) DrawFigures(width, height);
+        if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
         var picture = capture ? GlReadback.ReadWindow(width, height) : null;
         var shot = screenshot && picture is null ? GlReadback.ReadWindow(width, height) : picture;
         RaylibApi.EndDrawing();

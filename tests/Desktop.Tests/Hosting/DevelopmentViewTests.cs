@@ -5,7 +5,7 @@ using Avenida.Platform.Ui;
 
 namespace Avenida.Desktop.Tests.Hosting;
 
-/// <summary>The development view's figures (F3) and the frame-rate cap of a window opened without vsync.</summary>
+/// <summary>What the window itself draws over the game: the development view's figures (F3), the notice strip; and the frame-rate cap of a window opened without vsync.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class DevelopmentViewTests(WindowFixture window)
 {
@@ -58,6 +58,36 @@ public sealed class DevelopmentViewTests(WindowFixture window)
                 || panel.Value.Y > rect.Y + rect.Height || rect.Y > panel.Value.Y + panel.Value.Height;
             Assert.True(apart, $"the figures at {panel} cover the money at {rect}");
         }
+    }
+
+    [WindowFact]
+    public void A_notice_runs_along_the_bottom_of_the_window_over_the_game_with_its_text()
+    {
+        var (picture, place) = window.Run<(Avenida.Platform.Services.RgbaImage, UiRect)>(w =>
+        {
+            var run = ShippedGame.Start(w, "Menu");
+            run.Step(2);
+            w.Notice = "Another Avenida is using this profile: nothing will be saved";
+            try
+            {
+                return (run.Shoot("notice-strip"), NoticeStrip.Place(WindowFixture.Width, WindowFixture.Height));
+            }
+            finally
+            {
+                w.Notice = null;
+            }
+        });
+
+        var strip = place;
+        var with = picture;
+        static bool Strip(Avenida.Platform.Rendering.Color c) => c.R > 0.4f && c.R < 0.6f && c.G < 0.15f && c.B < 0.15f;
+        static bool Text(Avenida.Platform.Rendering.Color c) => c.R > 0.75f && c.G > 0.65f && c.B > 0.5f;
+        var y = (int)strip.Y;
+        var h = (int)strip.Height;
+        // The strip covers the bottom edge from side to side, and its text sits in the middle.
+        Assert.True(Pixels.Count(with, 0, y, 20, h, Strip) > 20 * h / 2, "no strip at the bottom left");
+        Assert.True(Pixels.Count(with, WindowFixture.Width - 20, y, 20, h, Strip) > 20 * h / 2, "no strip at the bottom right");
+        Assert.True(Pixels.Count(with, WindowFixture.Width / 4, y, WindowFixture.Width / 2, h, Text) > 60, "no text on the strip");
     }
 
     [WindowFact]
