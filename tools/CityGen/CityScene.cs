@@ -57,6 +57,7 @@ internal static class CityScene
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
         objects.AddRange(WorldProps.Build(plan));
+        objects.AddRange(AdButtons.Nodes());
 
         var text = new StringBuilder();
         Header(text, plan, lanes, objects);

@@ -289,7 +289,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(UnreadableFiles))]
+    [MemberData(nameof(UnreadableFiles), DisableDiscoveryEnumeration = true)]
     public void A_file_unreadable_for_any_reason_is_moved_aside_and_the_backup_used(string why, byte[] bytes)
     {
         using (var store = Open())
