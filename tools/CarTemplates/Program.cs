@@ -14,6 +14,7 @@ foreach (var tuning in Catalogue.All)
     Console.WriteLine($"{tuning.Name,-10} {tuning.Mass,6:0} kg  torque {tuning.TorqueForceWheel:0.00} N·m/kg  -> {file}");
 }
 
+TrafficTemplates.WriteAll(assets);
 return 0;
 
 static string RepositoryRoot()
