@@ -88,7 +88,7 @@ internal static class TrafficTemplate
             ["MaxSteer"] = look.IsMotorcycle ? 28 : 32,
             // A 7 m arrival radius: at town speed a vehicle covers some 5 m between two path queries, so it cannot slip through.
             ["DistanceToPoint"] = 49,
-            ["decellarationSpeed"] = N(torque * 1.6f, 0),
+            ["decellarationSpeed"] = N(torque * 2.5f, 0),
             ["CenterOfMass"] = root + "/CenterOfMass",
             ["wheels"] = wheels,
             ["ObjstacleLayer"] = new JsonArray(TrafficLayer, ObstacleLayer, LightLayer),
