@@ -1,3 +1,4 @@
+
 namespace Avenida.Tools.CityGen;
 
 /// <summary>The city's colours: facades to choose from, and the surfaces of streets, sidewalks and lots.</summary>

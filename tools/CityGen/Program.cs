@@ -1,4 +1,5 @@
 using Avenida.Tools.CityGen;
+using Avenida.Tools.Common;
 
 // Writes the City scene (or with --demo the TrafficDemo): dotnet run --project tools/CityGen [-- --blocks 6 --block-size 60 --parks 2 --seed 7 --out FILE]
 if (args is ["--help"] or ["-h"])
@@ -15,19 +16,9 @@ if (parameters is null)
     return 2;
 }
 
-var file = output ?? Path.Combine(RepositoryRoot(), "assets", "scenes", (parameters.Demo ? TrafficDemo.Name : CityScene.Name) + ".scene.json");
+var file = output ?? Path.Combine(RepositoryRoot.Find("give --out"), "assets", "scenes", (parameters.Demo ? TrafficDemo.Name : CityScene.Name) + ".scene.json");
 var text = CityScene.Write(parameters);
 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
 File.WriteAllText(file, text);
 Console.WriteLine($"{parameters.CommandLine} -> {file} ({text.Length / 1024} KB)");
 return 0;
-
-static string RepositoryRoot()
-{
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "Avenida.slnx"))) return dir.FullName;
-    }
-
-    throw new DirectoryNotFoundException("Run this from inside the repository, or give --out.");
-}

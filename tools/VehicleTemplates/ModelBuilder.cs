@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Tools.Common;
 using static Avenida.Tools.VehicleTemplates.Part;
 
 namespace Avenida.Tools.VehicleTemplates;

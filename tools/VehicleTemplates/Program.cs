@@ -1,7 +1,8 @@
+using Avenida.Tools.Common;
 using Avenida.Tools.VehicleTemplates;
 
 // Writes the fifteen vehicle templates: dotnet run --project tools/VehicleTemplates [-- OUTPUT_DIR]
-var output = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "assets", "templates", "Vehicles");
+var output = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot.Find("give the output folder"), "assets", "templates", "Vehicles");
 Directory.CreateDirectory(output);
 foreach (var vehicle in Catalogue.All)
 {
@@ -11,13 +12,3 @@ foreach (var vehicle in Catalogue.All)
 }
 
 return 0;
-
-static string RepositoryRoot()
-{
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "Avenida.slnx"))) return dir.FullName;
-    }
-
-    throw new DirectoryNotFoundException("Run this from inside the repository, or give the output folder.");
-}

@@ -5,6 +5,7 @@ using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
+using Avenida.Tools.Common;
 using Avenida.Tools.VehicleTemplates;
 
 namespace Avenida.Game.Tests.Scenes;

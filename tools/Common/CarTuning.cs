@@ -1,4 +1,5 @@
-namespace Avenida.Tools.CarTemplates;
+
+namespace Avenida.Tools.Common;
 
 /// <summary>
 /// How one drivable vehicle is set up on top of its showroom model. Masses in kilograms, lengths
@@ -6,9 +7,6 @@ namespace Avenida.Tools.CarTemplates;
 /// </summary>
 internal sealed record CarTuning
 {
-    /// <summary>The showroom model's name, which is also the drivable template's.</summary>
-    public required string Name { get; init; }
-
     public required float Mass { get; init; }
 
     /// <summary>Motor torque per kilogram at full throttle (0.2 to 1.5): with the drag it sets the pull and the top speed.</summary>

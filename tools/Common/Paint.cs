@@ -1,4 +1,5 @@
-namespace Avenida.Tools.VehicleTemplates;
+
+namespace Avenida.Tools.Common;
 
 /// <summary>A colour as red, green and blue from 0 to 1.</summary>
 internal readonly record struct Paint(float R, float G, float B)
