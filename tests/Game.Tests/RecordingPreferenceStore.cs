@@ -37,6 +37,8 @@ internal sealed class RecordingPreferenceStore : IPreferenceStore
         inner.SetString(key, value);
     }
 
+    public PrefKind? KindOf(string key) => inner.KindOf(key);
+
     public void DeleteKey(string key) => inner.DeleteKey(key);
 
     public void DeleteAll() => inner.DeleteAll();
@@ -44,4 +46,6 @@ internal sealed class RecordingPreferenceStore : IPreferenceStore
     public void EndOfFrame() => inner.EndOfFrame();
 
     public void Flush() => inner.Flush();
+
+    public void KeepCopyAside(string problem) => inner.KeepCopyAside(problem);
 }

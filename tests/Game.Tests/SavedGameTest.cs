@@ -6,7 +6,7 @@ using Avenida.Game.State;
 namespace Avenida.Game.Tests;
 
 /// <summary>
-/// The base of every test that runs a game: it starts from a fresh process's record (all zero)
+/// The base of every test that runs a game: it starts from a fresh process's record (all zero, no player name)
 /// and puts the culture back afterwards.
 /// </summary>
 [Collection(SavedGameCollection.Name)]
@@ -16,10 +16,11 @@ public abstract class SavedGameTest : IDisposable
 
     protected SavedGameTest() => ResetRecord();
 
-    /// <summary>Every class-level field of the record back to zero, and no ad manager, as when the process starts.</summary>
+    /// <summary>Every class-level field of the record back to zero, no ad manager and no player name, as when the process starts.</summary>
     public static void ResetRecord()
     {
         AdManager.Dev = null;
+        Nome.NomePlayer = "";
         foreach (var field in typeof(DataGame).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.IsLiteral) continue;

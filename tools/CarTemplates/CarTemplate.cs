@@ -73,9 +73,10 @@ internal static class CarTemplate
                     ["matIndex"] = new JsonArray([.. paints.Select(p => (JsonNode)p.Name)]),
                     ["busPart"] = new JsonArray([.. model.PaintedParts.Select(p => (JsonNode)(root + "/Model/" + p))]),
                 },
-                new JsonObject { ["type"] = "vidrorender22", ["ObjectAlfa"] = root + "/Model/Glass", ["SliderAlfa"] = root + "/Hud/Tint#Slider" }),
+                new JsonObject { ["type"] = "vidrorender22", ["ObjectAlfa"] = root + "/Model/Glass", ["SliderAlfa"] = root + "/Hud/Tint#Slider" },
+                new JsonObject { ["type"] = "ImpactPuff", ["Puff"] = new JsonObject { ["template"] = "World/Puff" }, ["Reach"] = N((model.Max.Z - model.Min.Z) / 2f) }),
             ["children"] = new JsonArray(
-                new JsonObject { ["template"] = "Vehicles/" + model.Name, ["name"] = "Model" },
+                Model(model, root),
                 Hull(model),
                 new JsonObject { ["name"] = "CenterOfMass", ["position"] = V(new Vector3(0f, tuning.CentreOfMassHeight, tuning.CentreOfMassForward)) },
                 Wheels(tuning, model),
@@ -130,6 +131,20 @@ internal static class CarTemplate
         paints.AddRange(palette.Where(p => Vector3.Distance(p.Colour, factory) > 0.3f).Take(7));
         return paints;
     }
+
+    /// <summary>The showroom model, its largest painted part carrying the skin from an address typed into the controls.</summary>
+    private static JsonObject Model(ShowroomModel model, string root) => new()
+    {
+        ["template"] = "Vehicles/" + model.Name,
+        ["name"] = "Model",
+        ["parts"] = new JsonObject
+        {
+            [model.SkinPart] = new JsonObject
+            {
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "URL_texture", ["inputText"] = root + "/Hud/SkinAddress#InputField" }),
+            },
+        },
+    };
 
     private static JsonObject Hull(ShowroomModel model)
     {
@@ -343,6 +358,24 @@ internal static class CarTemplate
             });
         }
 
+        hud.Add(new JsonObject
+        {
+            ["name"] = "SkinAddress",
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "InputField", ["Anchor"] = "TopRight", ["Position"] = V2(-148, 134), ["Size"] = V2(300, 44), ["FontSize"] = 18,
+                ["Placeholder"] = "Skin: https://... .png or .jpg", ["CharacterLimit"] = 2048,
+            }),
+        });
+        hud.Add(new JsonObject
+        {
+            ["name"] = "SkinButton",
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = V2(-24, 134), ["Size"] = V2(116, 44), ["Text"] = "Load skin", ["FontSize"] = 18,
+                ["OnClick"] = new JsonArray(new JsonObject { ["target"] = root + "/Model/" + model.SkinPart + "#URL_texture", ["call"] = "skin" }),
+            }),
+        });
         hud.Add(Caption("SuspensionLabel", "Suspension", V2(20, -62)));
         hud.Add(Slider("Suspension", V2(160, -64), t.LowerBy, t.RaiseBy, 0f));
         hud.Add(Caption("TintLabel", "Glass tint", V2(20, -22)));

@@ -51,6 +51,9 @@ internal sealed class ShowroomModel
     /// <summary>The parts painted with the model's paint, by their path under the model's root.</summary>
     public IEnumerable<string> PaintedParts => Body.Where(b => b.Material == "Paint").Select(b => "Body/" + b.Name);
 
+    /// <summary>The largest painted part, by its path under the model's root: the body panel a skin is shown on.</summary>
+    public string SkinPart => "Body/" + Body.Where(b => b.Material == "Paint").MaxBy(b => b.Volume)!.Name;
+
     public static ShowroomModel Read(string file, string name)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(file), Options);

@@ -44,6 +44,7 @@ internal static class CityScene
             Start(plan),
             Trailer(plan),
             Wallet(),
+            FuelGauge.Hud(),
             new SceneNode("Showroom").With(Json.Component(
                 "Button",
                 // Under the money, clear of the vehicle's own controls on the right.
@@ -55,6 +56,8 @@ internal static class CityScene
                 ("Color", "[0.08, 0.09, 0.12, 0.85]"),
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
+        objects.AddRange(WorldProps.Build(plan));
+        objects.AddRange(AdButtons.Nodes());
 
         var text = new StringBuilder();
         Header(text, plan, lanes, objects);

@@ -14,6 +14,9 @@ internal sealed class SceneNode(string name)
 
     public bool Active { get; init; } = true;
 
+    /// <summary>The object's layer, 0 to 31.</summary>
+    public int Layer { get; init; }
+
     public Vector3 Position { get; init; }
 
     /// <summary>Euler angles in degrees.</summary>

@@ -22,6 +22,7 @@ internal static class SceneText
         if (node.Template is not null) fields.Add($"\"template\": {Json.Q(node.Template)}");
         fields.Add($"\"name\": {Json.Q(node.Name)}");
         if (node.Tag is not null) fields.Add($"\"tag\": {Json.Q(node.Tag)}");
+        if (node.Layer != 0) fields.Add($"\"layer\": {node.Layer}");
         if (!node.Active) fields.Add("\"active\": false");
         if (node.Position != Vector3.Zero) fields.Add($"\"position\": {Json.V(node.Position)}");
         if (node.Rotation != Vector3.Zero) fields.Add($"\"rotation\": {Json.V(node.Rotation)}");

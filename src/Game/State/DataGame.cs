@@ -1,3 +1,4 @@
+using System.Globalization;
 using Avenida.Platform.Core;
 using Avenida.Platform.Persistence;
 
@@ -160,15 +161,66 @@ public sealed class DataGame : Component
         LoadOrSeed(prefs, PreferenceKeys.UsarOriginal, ref UsarOriginalFloat);
     }
 
-    private static void LoadOrSeed(IPreferenceStore prefs, string key, ref float field)
+    // A value written with the other number type is read as that number; anything else that is
+    // no number for the field (text, or money that is not finite) counts as missing, and a copy
+    // of the file is kept aside so nothing the player had is lost unseen.
+    private void LoadOrSeed(IPreferenceStore prefs, string key, ref float field)
     {
-        if (prefs.HasKey(key)) field = prefs.GetFloat(key);
-        else prefs.SetFloat(key, field);
+        switch (prefs.KindOf(key))
+        {
+            case PrefKind.Float:
+                var stored = prefs.GetFloat(key);
+                if (float.IsFinite(stored) || key != PreferenceKeys.Dinheiro)
+                {
+                    field = stored;
+                    return;
+                }
+
+                Unusable(prefs, key, $"the money is {stored.ToString(CultureInfo.InvariantCulture)}, which is no amount", field);
+                prefs.SetFloat(key, field);
+                return;
+            case PrefKind.Int:
+                field = prefs.GetInt(key);
+                Game.Log.Info($"The saved value \"{key}\" was stored as the whole number {field.ToString(CultureInfo.InvariantCulture)}; it is read as that number.");
+                return;
+            case PrefKind.String:
+                Unusable(prefs, key, "it holds text, not a number", field);
+                prefs.SetFloat(key, field);
+                return;
+            default:
+                prefs.SetFloat(key, field);
+                return;
+        }
     }
 
-    private static void LoadOrSeed(IPreferenceStore prefs, string key, ref int field)
+    private void LoadOrSeed(IPreferenceStore prefs, string key, ref int field)
     {
-        if (prefs.HasKey(key)) field = prefs.GetInt(key);
-        else prefs.SetInt(key, field);
+        switch (prefs.KindOf(key))
+        {
+            case PrefKind.Int:
+                field = prefs.GetInt(key);
+                return;
+            case PrefKind.Float when prefs.GetFloat(key) is var f && float.IsFinite(f) && MathF.Abs(f) < int.MaxValue:
+                field = (int)MathF.Round(f);
+                Game.Log.Info($"The saved value \"{key}\" was stored as the number {f.ToString(CultureInfo.InvariantCulture)}; it is read as {field.ToString(CultureInfo.InvariantCulture)}.");
+                return;
+            case PrefKind.Float:
+                Unusable(prefs, key, $"it is {prefs.GetFloat(key).ToString(CultureInfo.InvariantCulture)}, which is no whole number", field);
+                prefs.SetInt(key, field);
+                return;
+            case PrefKind.String:
+                Unusable(prefs, key, "it holds text, not a number", field);
+                prefs.SetInt(key, field);
+                return;
+            default:
+                prefs.SetInt(key, field);
+                return;
+        }
+    }
+
+    private void Unusable(IPreferenceStore prefs, string key, string problem, float kept)
+    {
+        Game.Log.Error($"The saved value \"{key}\" cannot be used ({problem}); it is read as missing and {kept.ToString(CultureInfo.InvariantCulture)} is kept.");
+        prefs.KeepCopyAside($"\"{key}\": {problem}");
     }
 }

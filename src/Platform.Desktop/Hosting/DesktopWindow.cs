@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Avenida.Platform.Core;
+using Avenida.Platform.Desktop.Ads;
 using Avenida.Platform.Desktop.Audio;
 using Avenida.Platform.Desktop.Input;
 using Avenida.Platform.Desktop.Rendering;
@@ -26,6 +27,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly UiFonts fonts;
     private readonly UiPainter painter;
     private readonly UiPointer pointer = new();
+    private readonly AdOverlay adOverlay;
     private readonly SceneRenderer renderer;
     private readonly StringBuilder typed = new();
     private readonly FrameTimer timer = new();
@@ -42,6 +44,7 @@ public sealed class DesktopWindow : IDisposable
         RaylibApi.SetWindowMinSize(320, 180);
         fonts = new UiFonts(log);
         painter = new UiPainter(fonts, textures);
+        adOverlay = new AdOverlay(fonts);
         renderer = new SceneRenderer(graphics, painter);
         Audio = new DesktopAudio(log);
         if (options.Fullscreen) RaylibApi.ToggleBorderlessWindowed();
@@ -168,11 +171,17 @@ public sealed class DesktopWindow : IDisposable
         ApplyFrameRate(game.Time.TargetFrameRate);
 
         Input.FrameTime = seconds;
-        pointer.Update(game, painter, ScriptedPointer ?? ReadPointer());
+        // The local ad network's banner, full-screen ads and inspector lie over the game and take
+        // the pointer where they are; the game then sees a pointer that is nowhere.
+        var ads = game.Ads as LocalAdNetwork;
+        var state = ScriptedPointer ?? ReadPointer();
+        var toAds = ads is not null && adOverlay.TakePointer(ads, ads.Screen(), state, width, height);
+        pointer.Update(game, painter, toAds ? PointerState.Nowhere : state);
         UiPointer.Type(game, ReadTextEntry());
 
         RaylibApi.BeginDrawing();
         game.Frame(seconds, renderer);
+        if (ads is not null) adOverlay.Draw(ads.Screen(), state.Position, width, height);
         Audio.Update(renderer.Contents.AudioSources);
         if (ShowDevelopmentView) DrawFigures(width);
         var picture = capture ? GlReadback.ReadWindow(width, height) : null;

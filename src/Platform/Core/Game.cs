@@ -37,6 +37,7 @@ public sealed class Game
         Invoker = new RepeatingCalls(this);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
+        Systems = new SimulationSystems(this);
         Physics = services.PhysicsFactory?.Invoke(this) ?? new PhysicsWorld(this);
         Templates = services.Templates ?? services.TemplatesFactory?.Invoke(this) ?? new MissingTemplates(Log);
     }
@@ -67,6 +68,9 @@ public sealed class Game
 
     /// <summary>Template objects by resource path ("Prefabs/Point").</summary>
     public ITemplateLibrary Templates { get; }
+
+    /// <summary>Work done for many objects at once, run at named points of the frame (see <see cref="SystemPoint"/>).</summary>
+    public SimulationSystems Systems { get; }
 
     /// <summary>Clicks and text entry for the interface widgets.</summary>
     public UiSystem Ui { get; }

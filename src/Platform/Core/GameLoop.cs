@@ -2,10 +2,13 @@ namespace Avenida.Platform.Core;
 
 /// <summary>
 /// Runs one frame in the fixed order of the game's design:
-/// 1 input and interface events, 2 <c>Start</c>s, 3 fixed steps (<c>FixedUpdate</c>s, physics,
-/// trigger reports), 4 main-thread work, repeating calls and timed routines, 5 <c>Update</c>s and
-/// routines that waited a frame, 6 <c>LateUpdate</c>s, 7 drawing, 8 destroys, a pending scene load
-/// and the preference flush.
+/// 1 input and interface events, 2 <c>Start</c>s, 3 fixed steps (<c>FixedUpdate</c>s, the
+/// <see cref="SystemPoint.FixedStep"/> systems, physics, trigger reports), 4 main-thread work,
+/// repeating calls and timed routines, then the <see cref="SystemPoint.BeforeUpdate"/> systems,
+/// 5 <c>Update</c>s and routines that waited a frame, then the <see cref="SystemPoint.AfterUpdate"/>
+/// systems, 6 <c>LateUpdate</c>s, then the <see cref="SystemPoint.AfterLateUpdate"/> systems,
+/// 7 drawing, 8 destroys, a pending scene load and the preference flush.
+/// Systems run at their point in the order they were registered (<see cref="SimulationSystems"/>).
 /// </summary>
 internal sealed class GameLoop(Game game)
 {
@@ -38,6 +41,8 @@ internal sealed class GameLoop(Game game)
                 if (c.Started && c.IsActiveAndEnabled) Call(c, HookKind.FixedUpdate);
             }
 
+            game.Systems.Run(SystemPoint.FixedStep);
+
             game.Physics.Step(time.FixedDeltaTime);
             time.ExitFixedStep();
         }
@@ -47,6 +52,7 @@ internal sealed class GameLoop(Game game)
         game.MainThread.Drain(game.Log);
         game.Invoker.RunDue();
         game.Routines.ResumeTimed();
+        game.Systems.Run(SystemPoint.BeforeUpdate);
 
         for (int i = 0, n = updaters.Count; i < n; i++)
         {
@@ -55,12 +61,15 @@ internal sealed class GameLoop(Game game)
         }
 
         game.Routines.ResumeEachFrame();
+        game.Systems.Run(SystemPoint.AfterUpdate);
 
         for (int i = 0, n = lateUpdaters.Count; i < n; i++)
         {
             var c = lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, HookKind.LateUpdate);
         }
+
+        game.Systems.Run(SystemPoint.AfterLateUpdate);
 
         renderer?.Render(game);
 

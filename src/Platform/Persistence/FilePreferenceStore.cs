@@ -22,9 +22,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private FileStream? profileLock;
     private int retryCountdown;
     private bool failing;
+    private bool backupFailing;
 
     public FilePreferenceStore(string profileFolder, ILog log)
+        : this(profileFolder, log, null)
     {
+    }
+
+    /// <param name="probeFolder">Stands in for the check that the profile can be written, for tests that cannot make a read-only folder.</param>
+    internal FilePreferenceStore(string profileFolder, ILog log, Func<string, string?>? probeFolder)
+    {
+        ProbeFolder = probeFolder;
         this.log = log;
         Folder = Path.GetFullPath(profileFolder);
         FilePath = Path.Combine(Folder, FileName);
@@ -35,7 +43,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsReadOnly = true;
-            log.Error($"The profile folder {Folder} could not be created ({e.Message}); this game will not save its preferences.");
+            ReadOnlyReason = $"The profile folder {Folder} could not be created ({e.Message}); this game will not save its preferences.";
+            log.Error(ReadOnlyReason);
             return;
         }
 
@@ -57,6 +66,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>True when another running game owns the profile (or it cannot be written): values change in memory only.</summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>What the player is told when <see cref="IsReadOnly"/> is true: another game owns the profile, or it cannot be written, and where.</summary>
+    public string? ReadOnlyReason { get; private set; }
+
+    private Func<string, string?>? ProbeFolder { get; }
 
     /// <summary>Runs between writing the temporary file and renaming it; tests use it to stand for a crash.</summary>
     internal Action? BeforeRename { get; set; }
@@ -93,6 +107,25 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
+    public override void KeepCopyAside(string problem)
+    {
+        if (IsReadOnly || !File.Exists(FilePath)) return;
+        var aside = AsideName(FilePath);
+        try
+        {
+            TryDelete(aside);
+            File.Copy(FilePath, aside, overwrite: false);
+            log.Error($"The preferences file {FilePath} holds a value the game cannot use ({problem}); a copy of it was kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The preferences file {FilePath} holds a value the game cannot use ({problem}); no copy of it could be kept ({e.Message}).");
+        }
+    }
+
+    protected override void Refused(string key, string problem) =>
+        log.Error($"The preference '{PreferenceFile.Shorten(key)}' was not stored: {problem}.");
+
     /// <summary>Saves what changed and lets go of the profile.</summary>
     public void Dispose()
     {
@@ -104,35 +137,110 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private void Save()
     {
         var bytes = PreferenceFile.Write(Values);
-        using (var file = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (bytes.Length > PreferenceFile.MaxFileBytes)
+        {
+            throw new IOException($"the preferences have grown to {bytes.Length / (1024 * 1024)} MB, past the {PreferenceFile.MaxFileBytes / (1024 * 1024)} MB a preferences file may be");
+        }
+
+        var file = CreateNew(TemporaryPath);
+        try
         {
             file.Write(bytes);
             file.Flush(flushToDisk: true);
+            file.Dispose();
+        }
+        catch (IOException)
+        {
+            // A half-written temporary file (a full disk) is no use to anyone and holds space.
+            file.Dispose();
+            TryDelete(TemporaryPath);
+            throw;
         }
 
         BeforeRename?.Invoke();
-        if (File.Exists(FilePath))
-        {
-            // The backup is replaced by a rename too, so it is never half-written either.
-            var backupTemporary = BackupPath + ".tmp";
-            File.Copy(FilePath, backupTemporary, overwrite: true);
-            File.Move(backupTemporary, BackupPath, overwrite: true);
-        }
-
+        if (File.Exists(FilePath)) KeepBackup();
         File.Move(TemporaryPath, FilePath, overwrite: true);
+    }
+
+    /// <summary>Copies the last saved file to the backup; a backup that cannot be written does not stop the save.</summary>
+    private void KeepBackup()
+    {
+        // The backup is replaced by a rename too, so it is never half-written either.
+        var backupTemporary = BackupPath + ".tmp";
+        try
+        {
+            TryDelete(backupTemporary);
+            // Never opened through an existing name: a link left there cannot send the copy elsewhere.
+            File.Copy(FilePath, backupTemporary, overwrite: false);
+            File.Move(backupTemporary, BackupPath, overwrite: true);
+            backupFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(backupTemporary);
+            if (!backupFailing) log.Error($"The backup {BackupPath} could not be written ({e.Message}); the preferences are saved without a backup.");
+            backupFailing = true;
+        }
+    }
+
+    /// <summary>A file made new: whatever has the name now (a link, a leftover) is removed, never opened.</summary>
+    private static FileStream CreateNew(string path)
+    {
+        TryDelete(path);
+        // No buffer of its own, so closing after a failed write has nothing left to fail on.
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            // Deletes a link itself, not what it points at.
+            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The create that follows fails and says why.
+        }
     }
 
     private void TakeLock()
     {
+        // Asked first, so a folder nobody may write is never mistaken for one another game holds.
+        if ((ProbeFolder ?? WriteProblem)(Folder) is { } unwritable)
+        {
+            IsReadOnly = true;
+            ReadOnlyReason = $"The profile {Folder} cannot be written ({unwritable}); this game plays with the saved preferences but will not save any.";
+            log.Error(ReadOnlyReason);
+            return;
+        }
+
         try
         {
+            // A link in the lock's place is not ours; the lock is made here, in the profile.
+            if (new FileInfo(LockPath).LinkTarget is not null) File.Delete(LockPath);
             // Held open without sharing for as long as the game runs; the system lets go if the game dies.
             profileLock = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsReadOnly = true;
-            log.Error($"Another Avenida is running with the profile {Folder}; this one plays with the saved preferences but will not save any.");
+            ReadOnlyReason = $"Another Avenida is running with the profile {Folder}; this one plays with the saved preferences but will not save any.";
+            log.Error(ReadOnlyReason);
+        }
+    }
+
+    /// <summary>Why no new file can be made in <paramref name="folder"/>, or null when one can.</summary>
+    private static string? WriteProblem(string folder)
+    {
+        try
+        {
+            using var _ = new FileStream(Path.Combine(folder, $".avenida-probe-{Guid.NewGuid():N}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
     }
 
@@ -174,7 +282,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length > PreferenceFile.MaxFileBytes)
+            {
+                // Not even read: a file this large was not written by this game.
+                problem = PreferenceFile.TooLarge(file.Length);
+                return false;
+            }
+
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -193,6 +310,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         return true;
     }
 
+    /// <summary>A name beside <paramref name="path"/> that nothing has yet: "prefs.json.broken-20260101-120000".</summary>
+    private static string AsideName(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.broken-{stamp}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.broken-{stamp}-{n}";
+        return aside;
+    }
+
     /// <summary>Moves a broken file out of the way under a new name, so nothing overwrites it.</summary>
     private void SetAside(string path, string problem)
     {
@@ -202,9 +328,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             return;
         }
 
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.broken-{stamp}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.broken-{stamp}-{n}";
+        var aside = AsideName(path);
         try
         {
             File.Move(path, aside);

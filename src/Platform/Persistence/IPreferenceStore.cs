@@ -21,6 +21,9 @@ public interface IPreferenceStore
 
     void SetString(string key, string value);
 
+    /// <summary>The type the value under <paramref name="key"/> was written with; null when there is none.</summary>
+    PrefKind? KindOf(string key);
+
     void DeleteKey(string key);
 
     void DeleteAll();
@@ -33,4 +36,11 @@ public interface IPreferenceStore
 
     /// <summary>Writes any change now (on quit).</summary>
     void Flush();
+
+    /// <summary>
+    /// Keeps a copy of the saved file as it is now under a new name beside it, when the game
+    /// found a value in it it cannot use (<paramref name="problem"/> says which); the log says where.
+    /// A store with no file keeps nothing.
+    /// </summary>
+    void KeepCopyAside(string problem);
 }

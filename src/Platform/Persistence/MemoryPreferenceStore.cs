@@ -33,7 +33,19 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
-    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (value.Length > PreferenceFile.MaxStringLength)
+        {
+            Refused(key, $"the text is {value.Length} characters, longer than the {PreferenceFile.MaxStringLength} a value may be");
+            return;
+        }
+
+        Set(key, PrefValue.Of(value));
+    }
+
+    public PrefKind? KindOf(string key) => values.TryGetValue(key, out var v) ? v.Kind : null;
 
     public void DeleteKey(string key)
     {
@@ -57,6 +69,15 @@ public class MemoryPreferenceStore : IPreferenceStore
         if (!IsDirty) return;
         IsDirty = false;
         WriteCount++;
+    }
+
+    public virtual void KeepCopyAside(string problem)
+    {
+    }
+
+    /// <summary>A value that was not stored, and why; the file-backed store logs it.</summary>
+    protected virtual void Refused(string key, string problem)
+    {
     }
 
     /// <summary>Replaces every value, as a load from disk does; not a change to write back.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Avenida.Platform.Core;
 
 namespace Avenida.Platform.Persistence;
 
@@ -15,6 +16,12 @@ internal static class PreferenceFile
 {
     public const string Format = "avenida-preferences";
     public const int Version = 1;
+
+    /// <summary>A file larger than this is not a preferences file this game wrote; it is not read.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>The longest string value, in characters, the store keeps or reads.</summary>
+    public const int MaxStringLength = 1024 * 1024;
 
     public static byte[] Write(IReadOnlyDictionary<string, PrefValue> values)
     {
@@ -60,9 +67,23 @@ internal static class PreferenceFile
     /// <summary>The values in a file's bytes, or null with what is wrong with them.</summary>
     public static Dictionary<string, PrefValue>? Read(byte[] bytes, out string problem)
     {
+        if (bytes.Length > MaxFileBytes)
+        {
+            problem = TooLarge(bytes.Length);
+            return null;
+        }
+
+        // Editors that save as UTF-8 may put a byte-order mark first.
+        var text = Utf8Text.WithoutByteOrderMark(bytes);
+        if (Utf8Text.FirstInvalidByte(text.Span) is var bad and >= 0)
+        {
+            problem = $"it is not UTF-8 text (byte {bad + bytes.Length - text.Length})";
+            return null;
+        }
+
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(text);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
@@ -88,7 +109,13 @@ internal static class PreferenceFile
             {
                 if (ReadValue(entry.Value) is not { } value)
                 {
-                    problem = $"the value of '{entry.Name}' is not {{ \"float\" | \"int\" | \"string\": value }}";
+                    problem = $"the value of '{Shorten(entry.Name)}' is not {{ \"float\" | \"int\" | \"string\": value }}";
+                    return null;
+                }
+
+                if (value.String is { Length: > MaxStringLength })
+                {
+                    problem = $"the value of '{Shorten(entry.Name)}' is {value.String.Length} characters, longer than the {MaxStringLength} a value may be";
                     return null;
                 }
 
@@ -103,7 +130,19 @@ internal static class PreferenceFile
             problem = $"it is not valid JSON (line {(e.LineNumber ?? 0) + 1})";
             return null;
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            // Whatever else the parser finds wrong, the file is unreadable like any other broken one.
+            problem = $"it could not be read ({e.Message})";
+            return null;
+        }
     }
+
+    /// <summary>Why a file of <paramref name="length"/> bytes is not read.</summary>
+    public static string TooLarge(long length) => $"it is {length / (1024 * 1024)} MB, larger than the {MaxFileBytes / (1024 * 1024)} MB a preferences file may be";
+
+    /// <summary>A key as a message quotes it: whole when short, else its start.</summary>
+    public static string Shorten(string key) => key.Length <= 60 ? key : key[..57] + "...";
 
     private static PrefValue? ReadValue(JsonElement e)
     {

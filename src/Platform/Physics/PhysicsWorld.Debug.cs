@@ -45,9 +45,10 @@ public sealed partial class PhysicsWorld
         gizmos.Color = colour;
     }
 
-    private void RecordRay(Vector3 origin, Vector3 unit, float maxDistance, Vector3? hit)
+    private void RecordRay(Vector3 origin, Vector3 direction, float maxDistance, Vector3? hit)
     {
         if (!RecordRays || !OnOwnerThread || recordedRays.Count >= MaxRecordedRays) return;
+        if (!TryUnit(direction, out var unit) || !PhysicsMath.IsFinite(origin) || !(maxDistance > 0f)) return;
         var end = hit ?? origin + unit * Math.Min(maxDistance, 1000f);
         recordedRays.Add(new RecordedRay(origin, end, hit));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Avenida.Platform.Core;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -28,25 +29,27 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (world is null) return false;
         if (OnOwnerThread) Resolve();
+        var found = Cast(world, new RayQuery(origin, direction, maxDistance, layerMask), out hit);
+        if (RecordRays) RecordRay(origin, direction, maxDistance, found ? hit.Point : null);
+        return found;
+    }
+
+    /// <summary>One ray against the world as it stands: no structural update, no recording, safe on any thread between steps.</summary>
+    private static bool Cast(World world, in RayQuery ray, out RaycastHit hit)
+    {
+        hit = default;
+        var (origin, direction, maxDistance) = (ray.Origin, ray.Direction, ray.MaxDistance);
         if (!TryUnit(direction, out var unit) || !PhysicsMath.IsFinite(origin) || !(maxDistance > 0f)) return false;
 
-        var filter = Filter(layerMask.Value, triggers: true, ignore: null, startInside: false);
+        var filter = Filter(ray.LayerMask.Value, triggers: true, ignore: null, startInside: false);
         var o = origin.ToJitter();
         var d = unit.ToJitter();
         var found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(o, d, filter.Pre, filter.Post, out var proxy, out var normal, out var lambda)
             : world.DynamicTree.RayCast(o, d, maxDistance, filter.Pre, filter.Post, out proxy, out normal, out lambda);
-        if (found && proxy is IColliderShape shape)
-        {
-            hit = new RaycastHit(shape.Runtime.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
-        }
-        else
-        {
-            found = false;
-        }
-
-        RecordRay(origin, unit, maxDistance, found ? hit.Point : null);
-        return found;
+        if (!found || proxy is not IColliderShape shape) return false;
+        hit = new RaycastHit(shape.Runtime.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
+        return true;
     }
 
     /// <summary>The nearest collider on any layer along the ray; see <see cref="Raycast(Vector3, Vector3, float, LayerMask, out RaycastHit)"/>.</summary>

@@ -1,5 +1,4 @@
 using JitterParallel = Jitter2.Parallelization.Parallel;
-using JitterPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Avenida.Platform.Physics;
 
@@ -10,7 +9,6 @@ public sealed partial class PhysicsWorld
     private const int ParallelFromVehicles = 32;
     private const int VehiclesPerBatch = 16;
     private readonly List<BodyRuntime> runningVehicles = [];
-    private static readonly object JitterPoolLock = new();
     private Action<JitterParallel.Batch>? solveBatch;
     private float wheelStep;
 
@@ -29,11 +27,11 @@ public sealed partial class PhysicsWorld
         if (multiThread && count >= ParallelFromVehicles)
         {
             // Jitter's own workers run the vehicles: they are awake from the world step and do not
-            // compete with a second pool. The lock keeps two games from queueing on the shared pool at once.
+            // compete with a second pool.
             solveBatch ??= SolveBatch;
             // Small batches: a worker the system holds back then delays the step by a few vehicles only.
-            var batches = Math.Min(count, Math.Max(JitterPool.Instance.ThreadCount * 4, count / VehiclesPerBatch));
-            lock (JitterPoolLock) JitterParallel.ForBatch(0, count, batches, solveBatch, execute: true);
+            var batches = Math.Min(count, Math.Max(WorkerPool.ThreadCount * 4, count / VehiclesPerBatch));
+            WorkerPool.For(count, batches, solveBatch);
         }
         else
         {

@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
             ApplyGameForces(h, first: i == 0);
             if (multiThread)
             {
-                lock (JitterPoolLock) world.Step(h, multiThread: true);
+                lock (WorkerPool.Lock) world.Step(h, multiThread: true);
             }
             else
             {

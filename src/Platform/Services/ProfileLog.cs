@@ -21,6 +21,12 @@ public sealed class ProfileLog : ILog, IDisposable
     private StreamWriter? file;
 
     public ProfileLog(string profileFolder, TextWriter? output = null, TextWriter? errors = null)
+        : this(profileFolder, output, errors, null)
+    {
+    }
+
+    /// <param name="openFile">Opens the log file; tests hand in a stream that fails as a full disk does.</param>
+    internal ProfileLog(string profileFolder, TextWriter? output, TextWriter? errors, Func<string, Stream>? openFile)
     {
         this.output = output ?? Console.Out;
         this.errors = errors ?? Console.Error;
@@ -28,9 +34,18 @@ public sealed class ProfileLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(profileFolder);
+            if (new FileInfo(FilePath).LinkTarget is not null)
+            {
+                // The log is written in the profile and nowhere else.
+                this.errors.WriteLine($"The log file {FilePath} is a link to {new FileInfo(FilePath).LinkTarget}; the log is not written through it and goes to the console only.");
+                return;
+            }
+
             if (File.Exists(FilePath) && new FileInfo(FilePath).Length > MaxBytes) File.Move(FilePath, FilePath + ".old", overwrite: true);
-            // Shared, so a second game on the same profile can still add its lines.
-            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Shared, so a second game on the same profile can still add its lines. No buffer of its own,
+            // so a write that fails leaves nothing behind to fail again when the file is closed.
+            var stream = openFile?.Invoke(FilePath)
+                ?? new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -47,11 +62,7 @@ public sealed class ProfileLog : ILog, IDisposable
 
     public void Dispose()
     {
-        lock (gate)
-        {
-            file?.Dispose();
-            file = null;
-        }
+        lock (gate) Close();
     }
 
     private void Write(string level, string message, TextWriter console)
@@ -64,12 +75,26 @@ public sealed class ProfileLog : ILog, IDisposable
             {
                 file.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {message}");
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                // A full disk must not stop the game; the console still has the line.
-                file.Dispose();
-                file = null;
+                // A full disk must not stop the game; the console still has the line, and says once why the file has no more.
+                Close();
+                errors.WriteLine($"The log file {FilePath} could not be written ({e.Message}); the log goes to the console only from now on.");
             }
+        }
+    }
+
+    private void Close()
+    {
+        var closing = file;
+        file = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing flushes what the failed write left in the writer, which fails the same way; the file is closed all the same.
         }
     }
 }

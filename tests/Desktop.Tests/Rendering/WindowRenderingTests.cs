@@ -55,6 +55,36 @@ public sealed class WindowRenderingTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void A_picture_on_a_quad_shows_upright_and_unmirrored_to_a_camera_in_front_of_it()
+    {
+        // Texel rows run from the top: red top-left, green top-right, blue bottom-left, white bottom-right;
+        // the prize wheel paints its face by this.
+        var picture = window.Run(w =>
+        {
+            var run = WindowGame.Start(w, game =>
+            {
+                WindowGame.Camera(game, Behind, Vector3.Zero, Color.Black);
+                var quad = WindowGame.Box(game, "Quad", Vector3.Zero, Color.White, size: 3f, mesh: BuiltInMesh.Quad);
+                var texture = new Texture2D(8, 8, "Quarters");
+                for (var y = 0; y < 8; y++)
+                {
+                    for (var x = 0; x < 8; x++) texture.SetPixel(x, y, (x < 4, y < 4) switch { (true, true) => Color.Red, (false, true) => Color.Green, (true, false) => Color.Blue, _ => Color.White });
+                }
+
+                texture.Apply();
+                quad.SharedMaterial!.MainTexture = texture;
+            });
+            return run.Shoot("quad-quarters");
+        });
+
+        // The quad spans about 0.35 to 0.65 of the width and 0.24 to 0.76 of the height.
+        AssertNear(Color.Red, At(picture, 0.43f, 0.37f), "top left");
+        AssertNear(Color.Green, At(picture, 0.57f, 0.37f), "top right");
+        AssertNear(Color.Blue, At(picture, 0.43f, 0.63f), "bottom left");
+        AssertNear(Color.White, At(picture, 0.57f, 0.63f), "bottom right");
+    }
+
+    [WindowFact]
     public void A_tinted_glass_at_half_alpha_blends_with_what_is_behind_it_whatever_the_order_it_was_made_in()
     {
         var picture = window.Run(w =>

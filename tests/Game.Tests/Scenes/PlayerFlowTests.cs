@@ -58,8 +58,10 @@ public sealed class PlayerFlowTests : SavedGameTest
         using (var host = Launch())
         {
             Assert.Empty(host.Log.Errors);
-            Assert.Equal(PreferenceKeys.DataGameKeys.Order(), host.Prefs.Keys.Order());
-            using (var file = ShippedGame.ReadProfile(profile)) Assert.Equal(PreferenceKeys.DataGameKeys.Order(), file.Keys.Order());
+            // The saved game's keys, and the player's name and flag, which the name prompt stores while online.
+            string[] keys = [.. PreferenceKeys.DataGameKeys, PreferenceKeys.Id, PreferenceKeys.NomePlayer];
+            Assert.Equal(keys.Order(), host.Prefs.Keys.Order());
+            using (var file = ShippedGame.ReadProfile(profile)) Assert.Equal(keys.Order(), file.Keys.Order());
             Assert.Equal("$0", Money(host));
             Assert.Equal([1], ShownVehicles(host));
             Assert.Equal("0", Price(host));

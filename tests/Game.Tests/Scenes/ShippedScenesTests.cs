@@ -5,13 +5,13 @@ namespace Avenida.Game.Tests.Scenes;
 public sealed class ShippedScenesTests : SavedGameTest
 {
     [Fact]
-    public void Menu_and_City_load_without_errors()
+    public void Every_shipped_scene_loads_without_errors()
     {
         var log = new CapturingLog();
         var scenes = ShippedGame.Content.FindScenes(log);
         Assert.Empty(log.Errors);
-        Assert.Equal(["Menu", "City"], scenes.Select(s => s.Name));
-        Assert.Equal([0, 1], scenes.Select(s => s.BuildIndex));
+        Assert.Equal(["Menu", "City", "Casino"], scenes.Select(s => s.Name));
+        Assert.Equal([0, 1, 2], scenes.Select(s => s.BuildIndex));
         foreach (var scene in scenes)
         {
             using var host = ShippedGame.Start(scene.Name);

@@ -119,4 +119,93 @@ public sealed class DataGameTests : SavedGameTest
         Assert.True(data.IsAlive);
         Assert.Equal("Garage", host.Game.Scenes.ActiveScene!.Name);
     }
+
+    private static string Profile(string values)
+    {
+        var profile = Path.Combine(Path.GetTempPath(), "avenida-record-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, FilePreferenceStore.FileName), $$"""{ "format": "avenida-preferences", "version": 1, "values": { {{values}} } }""");
+        return profile;
+    }
+
+    private static HeadlessHost StartIn(string profile) => HeadlessHost.Start(null, new HeadlessOptions
+    {
+        Scenes = [new CodeScene("Menu", 0, game => { TestScenes.Data(game); TestScenes.MoneyLabel(game); })],
+        Profile = profile,
+    });
+
+    private static PrefValue Saved(string profile, string key)
+    {
+        var text = File.ReadAllText(Path.Combine(profile, FilePreferenceStore.FileName));
+        using var json = System.Text.Json.JsonDocument.Parse(text);
+        var value = json.RootElement.GetProperty("values").GetProperty(key).EnumerateObject().Single();
+        return value.Name switch
+        {
+            "float" => PrefValue.Of(value.Value.ValueKind == System.Text.Json.JsonValueKind.String ? float.Parse(value.Value.GetString()!, System.Globalization.CultureInfo.InvariantCulture) : value.Value.GetSingle()),
+            "int" => PrefValue.Of(value.Value.GetInt32()),
+            _ => PrefValue.Of(value.Value.GetString()!),
+        };
+    }
+
+    [Fact]
+    public void A_number_stored_with_the_other_type_is_read_as_that_number_and_kept()
+    {
+        var profile = Profile("""
+            "Dinheiro": { "int": 12345 }, "WheelTransform": { "float": 3 }, "SomObject": { "float": 2.6 }, "Carro4": { "int": 1 }
+            """);
+        try
+        {
+            using (var host = StartIn(profile))
+            {
+                host.Step();
+                Assert.Equal(12345f, DataGame.Result);
+                Assert.Equal(3, DataGame.RodasIndex);
+                Assert.Equal(3, DataGame.IndexCaixas);
+                Assert.Equal(1f, DataGame.Carro4Float);
+                Assert.Contains(host.Log.Lines, l => l.Message.Contains("\"Dinheiro\" was stored as the whole number 12345; it is read as that number", StringComparison.Ordinal));
+                Assert.Empty(host.Log.Errors);
+            }
+
+            // The money label wrote it back as money: nothing is lost at the next save.
+            Assert.Equal(PrefValue.Of(12345f), Saved(profile, "Dinheiro"));
+            Assert.Empty(Directory.GetFiles(profile, "*.broken-*"));
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"float\": \"NaN\" }", "the money is NaN, which is no amount")]
+    [InlineData("{ \"float\": \"Infinity\" }", "the money is Infinity, which is no amount")]
+    [InlineData("{ \"float\": \"-Infinity\" }", "the money is -Infinity, which is no amount")]
+    [InlineData("{ \"string\": \"12345\" }", "it holds text, not a number")]
+    public void Money_that_is_no_amount_counts_as_missing_is_logged_and_its_file_kept_aside(string stored, string problem)
+    {
+        var profile = Profile($"\"Dinheiro\": {stored}, \"Carro2\": {{ \"float\": 1 }}");
+        var original = File.ReadAllText(Path.Combine(profile, FilePreferenceStore.FileName));
+        try
+        {
+            using (var host = StartIn(profile))
+            {
+                host.Step();
+                Assert.Equal(0f, DataGame.Result);
+                Assert.Equal(1f, DataGame.Carro2Float);
+                Assert.Contains(host.Log.Errors, e => e.Contains($"\"Dinheiro\" cannot be used ({problem}); it is read as missing", StringComparison.Ordinal));
+
+                // Money added afterwards is money again, not lost in a NaN.
+                DataGame.Result += 500f;
+                host.Step();
+            }
+
+            Assert.Equal(PrefValue.Of(500f), Saved(profile, "Dinheiro"));
+            var aside = Assert.Single(Directory.GetFiles(profile, FilePreferenceStore.FileName + ".broken-*"));
+            Assert.Equal(original, File.ReadAllText(aside));
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
 }

@@ -84,7 +84,8 @@ public sealed class DrivableTemplateTests
         {
             var references = References(car.Root).ToList();
             Assert.True(references.Count > 25, $"only {references.Count} references found");
-            foreach (var (where, target) in references)
+            // A template original (the puff a hit leaves) is spawned from, not a part of another copy.
+            foreach (var (where, target) in references.Where(r => !r.Target.IsPrototype))
             {
                 Assert.True(RootOf(target) == car.Root, $"{where} points at '{target.Path}', outside '{car.Root.Name}'");
             }

@@ -1,5 +1,7 @@
+using System.Text;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Testing;
+using Avenida.Platform.Tests.Support;
 
 namespace Avenida.Platform.Tests.Persistence;
 
@@ -264,5 +266,162 @@ public sealed class FilePreferenceStoreTests : IDisposable
         for (var i = 0; i < 200 && store.WriteCount == 0; i++) store.EndOfFrame();
         Assert.Equal(1, store.WriteCount);
         Assert.Contains(log.Lines, l => l.Message.Contains("saved to", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles()
+    {
+        var good = Encoding.UTF8.GetBytes("{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinheiro\": { \"float\": 7 } } }");
+        var badKey = Encoding.UTF8.GetBytes("{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinh\u00ffeiro\": { \"float\": 7 } } }");
+        badKey[Array.IndexOf(badKey, (byte)0xC3)] = 0xFF;
+        var badText = Encoding.UTF8.GetBytes("{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"NomePlayer\": { \"string\": \"Ana\u00e9\" } } }");
+        badText[Array.IndexOf(badText, (byte)0xC3) + 1] = 0x28;
+        var longValue = Encoding.UTF8.GetBytes($"{{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": {{ \"NomePlayer\": {{ \"string\": \"{new string('a', PreferenceFile.MaxStringLength + 1)}\" }} }} }}");
+        var huge = new byte[PreferenceFile.MaxFileBytes + 1];
+        good.CopyTo(huge, 0);
+        Array.Fill(huge, (byte)' ', good.Length, huge.Length - good.Length);
+        return new()
+        {
+            { "a byte that is not UTF-8 in a key", badKey },
+            { "a broken UTF-8 sequence in a text value", badText },
+            { "a text value past the size limit", longValue },
+            { "a file past the size limit", huge },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles), DisableDiscoveryEnumeration = true)]
+    public void A_file_unreadable_for_any_reason_is_moved_aside_and_the_backup_used(string why, byte[] bytes)
+    {
+        using (var store = Open())
+        {
+            store.SetFloat("Dinheiro", 40f);
+            store.EndOfFrame();
+            store.SetFloat("Dinheiro", 50f);
+            store.EndOfFrame();
+        }
+
+        File.WriteAllBytes(MainFile, bytes);
+        using var again = Open();
+        Assert.Equal(40f, again.GetFloat("Dinheiro"));
+        var aside = Assert.Single(Directory.GetFiles(profile, FilePreferenceStore.FileName + ".broken-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(log.Errors, e => e.Contains("could not be read", StringComparison.Ordinal) && e.Contains($"it was moved to {aside}", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains($"restored from the backup {again.BackupPath}", StringComparison.Ordinal));
+        Assert.All(log.Lines, l => Assert.True(l.Message.Length < 1000, "a message quotes no file whole"));
+        _ = why;
+    }
+
+    [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_reads_as_it_is()
+    {
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(MainFile, "{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinheiro\": { \"float\": 12345 } } }", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(MainFile)[0]);
+        using var store = Open();
+        Assert.Equal(12345f, store.GetFloat("Dinheiro"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_text_past_the_size_limit_is_refused_with_a_log_line_and_the_saves_go_on()
+    {
+        using var store = Open();
+        store.SetString("NomePlayer", "Ana");
+        store.SetString("NomePlayer", new string('x', PreferenceFile.MaxStringLength + 1));
+        Assert.Equal("Ana", store.GetString("NomePlayer"));
+        Assert.Contains(log.Errors, e => e.Contains("'NomePlayer' was not stored", StringComparison.Ordinal));
+        store.SetString("NomePlayer", new string('x', PreferenceFile.MaxStringLength));
+        store.EndOfFrame();
+        Assert.Equal(1, store.WriteCount);
+        Assert.Equal(PreferenceFile.MaxStringLength, PreferenceFile.Read(File.ReadAllBytes(MainFile), out _)!["NomePlayer"].String!.Length);
+    }
+
+    [LinkTheory]
+    [InlineData(FilePreferenceStore.FileName + ".tmp")]
+    [InlineData(FilePreferenceStore.FileName + ".bak.tmp")]
+    [InlineData("avenida.lock")]
+    public void A_link_in_the_place_of_a_file_the_store_makes_is_never_written_through(string name)
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "avenida-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "not the game's");
+        try
+        {
+            using (var first = Open())
+            {
+                first.SetFloat("Dinheiro", 1f);
+                first.EndOfFrame();
+            }
+
+            File.Delete(Path.Combine(profile, name));
+            File.CreateSymbolicLink(Path.Combine(profile, name), outside);
+            using (var store = Open())
+            {
+                Assert.False(store.IsReadOnly);
+                store.SetFloat("Dinheiro", 2f);
+                store.EndOfFrame();
+                store.SetFloat("Dinheiro", 3f);
+                store.EndOfFrame();
+                Assert.Equal(2, store.WriteCount);
+            }
+
+            Assert.Equal("not the game's", File.ReadAllText(outside));
+            Assert.Equal(3f, PreferenceFile.Read(File.ReadAllBytes(MainFile), out _)!["Dinheiro"].Float);
+            Assert.Equal(2f, PreferenceFile.Read(File.ReadAllBytes(Path.Combine(profile, FilePreferenceStore.FileName + ".bak")), out _)!["Dinheiro"].Float);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_does_not_stop_the_saves_and_is_logged_once()
+    {
+        using var store = Open();
+        Directory.CreateDirectory(store.BackupPath);
+        for (var frame = 1; frame <= 200; frame++)
+        {
+            store.SetFloat("Dinheiro", frame);
+            store.EndOfFrame();
+        }
+
+        Assert.Equal(200, store.WriteCount);
+        Assert.Equal(200f, PreferenceFile.Read(File.ReadAllBytes(MainFile), out _)!["Dinheiro"].Float);
+        Assert.Single(log.Errors, e => e.Contains($"The backup {store.BackupPath} could not be written", StringComparison.Ordinal) && e.Contains("saved without a backup", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Errors, e => e.Contains("could not be saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_profile_that_cannot_be_written_is_reported_as_such_and_where()
+    {
+        using (var first = Open())
+        {
+            first.SetFloat("Dinheiro", 5f);
+            first.EndOfFrame();
+        }
+
+        // Made read-only for the store (the tests run as root, who writes through permissions).
+        using var store = new FilePreferenceStore(profile, log, _ => "Read-only file system");
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(5f, store.GetFloat("Dinheiro"));
+        Assert.Equal($"The profile {profile} cannot be written (Read-only file system); this game plays with the saved preferences but will not save any.", store.ReadOnlyReason);
+        Assert.Contains(store.ReadOnlyReason, log.Errors);
+        Assert.DoesNotContain(log.Errors, e => e.Contains("Another Avenida", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_copy_of_a_file_with_an_unusable_value_is_kept_aside_and_the_file_saved_again()
+    {
+        using var store = Open();
+        store.SetFloat("Dinheiro", float.NaN);
+        store.EndOfFrame();
+        var before = File.ReadAllBytes(MainFile);
+        store.KeepCopyAside("\"Dinheiro\" is NaN");
+        var aside = Assert.Single(Directory.GetFiles(profile, FilePreferenceStore.FileName + ".broken-*"));
+        Assert.Equal(before, File.ReadAllBytes(aside));
+        Assert.Contains(log.Errors, e => e.Contains("\"Dinheiro\" is NaN", StringComparison.Ordinal) && e.Contains($"kept as {aside}", StringComparison.Ordinal));
+        store.SetFloat("Dinheiro", 0f);
+        store.EndOfFrame();
+        Assert.Equal(before, File.ReadAllBytes(aside));
     }
 }

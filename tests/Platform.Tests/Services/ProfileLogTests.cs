@@ -1,4 +1,5 @@
 using Avenida.Platform.Services;
+using Avenida.Platform.Tests.Support;
 
 namespace Avenida.Platform.Tests.Services;
 
@@ -39,5 +40,63 @@ public sealed class ProfileLogTests : IDisposable
         Assert.Equal(401, lines.Length);
         Assert.All(lines[..400], l => Assert.Matches(@" INFO  line \d+ of the download thread$", l));
         Assert.EndsWith("ERROR next run", lines[400], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_full_disk_stops_the_file_with_one_console_line_and_the_game_goes_on()
+    {
+        var errors = new StringWriter();
+        var disk = new FullDisk(bytesFree: 100);
+        using (var log = new ProfileLog(profile, TextWriter.Null, errors, _ => disk))
+        {
+            for (var i = 0; i < 50; i++) log.Info($"line {i} of a long session");
+            log.Error("still heard on the console");
+        }
+
+        Assert.True(disk.Closed);
+        var said = errors.ToString();
+        Assert.Single(said.Split(Environment.NewLine), l => l.Contains("could not be written", StringComparison.Ordinal));
+        Assert.Contains($"The log file {Path.Combine(profile, ProfileLog.FileName)} could not be written (No space left on device)", said, StringComparison.Ordinal);
+        Assert.EndsWith("still heard on the console" + Environment.NewLine, said, StringComparison.Ordinal);
+    }
+
+    [LinkFact]
+    public void A_log_file_that_is_a_link_is_not_followed()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "avenida-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "not the game's");
+        try
+        {
+            Directory.CreateDirectory(profile);
+            File.CreateSymbolicLink(Path.Combine(profile, ProfileLog.FileName), outside);
+            var errors = new StringWriter();
+            using (var log = new ProfileLog(profile, TextWriter.Null, errors)) log.Info("a line");
+            Assert.Equal("not the game's", File.ReadAllText(outside));
+            Assert.Contains("is a link", errors.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    /// <summary>A file on a disk with a few bytes left: past them every write and flush fails, as the system's does.</summary>
+    private sealed class FullDisk(int bytesFree) : MemoryStream
+    {
+        public bool Closed { get; private set; }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > bytesFree) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        protected override void Dispose(bool disposing)
+        {
+            Closed = true;
+            base.Dispose(disposing);
+        }
     }
 }

@@ -1,0 +1,83 @@
+using JitterParallel = Jitter2.Parallelization.Parallel;
+
+namespace Avenida.Platform.Physics;
+
+// Batched ray casts: many rays in one call, spread over Jitter's workers the way the wheels are.
+// Workers read only Jitter's tree, which holds the poses of the last step; the structural update
+// runs on the game's thread first, so a worker never reaches a transform or a component's state.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Fewer rays than this are cast on the calling thread: waking the workers would cost more than it saves.</summary>
+    public const int ParallelFromRays = 256;
+
+    private const int RaysPerBatch = 64;
+    private RayQuery[] batchRays = [];
+    private RaycastHit[] batchHits = [];
+    private int batchCount;
+    private Action<JitterParallel.Batch>? castBatch;
+
+    /// <summary>
+    /// Casts every ray of <paramref name="rays"/> and writes its nearest hit to <paramref name="hits"/>
+    /// at the same index, or the empty hit (<see cref="RaycastHit.IsHit"/> false) where it meets
+    /// nothing; returns how many rays hit. The rules are those of
+    /// <see cref="Raycast(System.Numerics.Vector3, System.Numerics.Vector3, float, Core.LayerMask, out RaycastHit)"/>
+    /// (the mask, trigger volumes hit, switched-off colliders and a collider the ray starts inside
+    /// passed over), and each hit is exactly the one that call gives. With
+    /// <see cref="MultiThreaded"/> on and <see cref="ParallelFromRays"/> rays or more, Jitter's worker
+    /// threads share the rays; the results do not depend on how many threads there are. Allocates
+    /// nothing once its buffers have grown to the largest batch. Call it on the game's thread,
+    /// between physics steps (a system's <see cref="Core.SystemPoint"/>, or any hook).
+    /// </summary>
+    public int RaycastBatch(ReadOnlySpan<RayQuery> rays, Span<RaycastHit> hits)
+    {
+        if (hits.Length < rays.Length) throw new ArgumentException($"There are {rays.Length} rays but room for {hits.Length} hits.", nameof(hits));
+        if (!OnOwnerThread) throw new InvalidOperationException("A batched ray cast runs on the game's thread; it spreads the rays over the workers itself.");
+        var count = rays.Length;
+        if (world is null)
+        {
+            hits[..count].Clear();
+            return 0;
+        }
+
+        Resolve();
+        var found = 0;
+        if (MultiThreaded && count >= ParallelFromRays && WorkerPool.ThreadCount > 1 && !WorkerPool.InPoolWork)
+        {
+            // Workers cannot see the caller's spans: the rays go through buffers the world keeps.
+            if (batchRays.Length < count)
+            {
+                batchRays = new RayQuery[count];
+                batchHits = new RaycastHit[count];
+            }
+
+            rays.CopyTo(batchRays);
+            batchCount = count;
+            castBatch ??= CastBatch;
+            WorkerPool.For(count, WorkerPool.Batches(count, RaysPerBatch), castBatch);
+            var results = batchHits.AsSpan(0, count);
+            results.CopyTo(hits);
+            // Let go of the colliders, so a removed one is not kept alive by the buffer.
+            results.Clear();
+            for (var i = 0; i < count; i++) found += hits[i].IsHit ? 1 : 0;
+        }
+        else
+        {
+            for (var i = 0; i < count; i++) found += Cast(world, rays[i], out hits[i]) ? 1 : 0;
+        }
+
+        if (RecordRays)
+        {
+            for (var i = 0; i < count; i++) RecordRay(rays[i].Origin, rays[i].Direction, rays[i].MaxDistance, hits[i].IsHit ? hits[i].Point : null);
+        }
+
+        return found;
+    }
+
+    private void CastBatch(JitterParallel.Batch batch)
+    {
+        var w = world!;
+        var rays = batchRays;
+        var hits = batchHits;
+        for (var i = batch.Start; i < batch.End && i < batchCount; i++) Cast(w, rays[i], out hits[i]);
+    }
+}
