@@ -63,6 +63,8 @@ internal sealed class GameSetup : IDisposable
             MainThread = mainThread,
             Settings = Settings,
             TemplatesFactory = content.CreateTemplateLibrary,
+            // A new seed every launch, so the prize wheel's spins (and the traffic) differ from run to run; tests fix theirs.
+            Seed = Random.Shared.Next(),
         });
 
         if (HasSceneFiles()) content.RegisterScenes(game);
