@@ -135,6 +135,22 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds and returns how many it took; after
+    /// <paramref name="maxFrames"/> frames without it, throws with <paramref name="what"/>, so a
+    /// test waiting for something that never happens fails instead of hanging the run.
+    /// </summary>
+    public int StepUntil(Func<bool> done, int maxFrames, string what)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        for (var frames = 0; ; frames++)
+        {
+            if (done()) return frames;
+            if (frames >= maxFrames) throw new TimeoutException($"Still waiting for {what} after {maxFrames} frames ({Game.Time.GameTime:0.00} s of game time).");
+            Game.Frame(FrameTime);
+        }
+    }
+
     /// <summary>The live object at a slash-separated path from a root ("Showroom/Buy1"), or null.</summary>
     public SceneObject? Find(string path) => Game.Scenes.Find(path);
 
