@@ -169,6 +169,17 @@ public sealed class HeadlessHost : IDisposable
         Game.Ui.QueueClick(button);
     }
 
+    /// <summary>A player puts the pointer down on the button at <paramref name="path"/> and keeps it there, from the next frame; <see cref="Release"/> lets go.</summary>
+    public void Hold(string path)
+    {
+        var button = Get<Button>(path);
+        if (!button.IsActiveAndEnabled) throw new InvalidOperationException($"The button '{path}' is not on screen, so a player cannot press it.");
+        Game.Ui.QueuePress(button);
+    }
+
+    /// <summary>The player lets go of the button at <paramref name="path"/>, from the next frame.</summary>
+    public void Release(string path) => Game.Ui.QueueRelease(Get<Button>(path));
+
     /// <summary>A player's drag of the slider at <paramref name="path"/> to <paramref name="value"/>, delivered before the next frame.</summary>
     public void Slide(string path, float value)
     {
