@@ -171,6 +171,8 @@ internal static class CarTemplate
             {
                 ["name"] = name,
                 ["tag"] = "Player",
+                // The traffic's sensors watch this layer, so the traffic brakes for the player.
+                ["layer"] = TrafficTemplate.ObstacleLayer,
                 ["components"] = new JsonArray(new JsonObject { ["type"] = "BoxCollider", ["Center"] = V((lo + max) / 2f), ["Size"] = V(max - lo) }),
             });
         }
