@@ -164,6 +164,7 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var started = Stopwatch.GetTimestamp();
         HandleWindowKeys();
+        var screenshot = Input.WasPressed(KeyboardKey.F12);
         var width = Math.Max(1, RaylibApi.GetScreenWidth());
         var height = Math.Max(1, RaylibApi.GetScreenHeight());
         game.Screen.Width = width;
@@ -185,7 +186,6 @@ public sealed class DesktopWindow : IDisposable
         Audio.Update(renderer.Contents.AudioSources);
         if (ShowDevelopmentView) DrawFigures(width);
         var picture = capture ? GlReadback.ReadWindow(width, height) : null;
-        var screenshot = RaylibApi.IsKeyPressed(KeyboardKey.F12);
         var shot = screenshot && picture is null ? GlReadback.ReadWindow(width, height) : picture;
         RaylibApi.EndDrawing();
         timer.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
@@ -214,8 +214,8 @@ public sealed class DesktopWindow : IDisposable
     private void HandleWindowKeys()
     {
         var alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (alt && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) RaylibApi.ToggleBorderlessWindowed();
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) ShowDevelopmentView = !ShowDevelopmentView;
+        if (Input.WasPressed(KeyboardKey.F11) || (alt && Input.WasPressed(KeyboardKey.Enter))) RaylibApi.ToggleBorderlessWindowed();
+        if (Input.WasPressed(KeyboardKey.F3)) ShowDevelopmentView = !ShowDevelopmentView;
     }
 
     private void ApplyFrameRate(int target)
@@ -246,18 +246,18 @@ public sealed class DesktopWindow : IDisposable
             if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         }
 
-        var backspaces = RaylibApi.IsKeyPressed(KeyboardKey.Backspace) || RaylibApi.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
+        var backspaces = Input.WasPressed(KeyboardKey.Backspace) || RaylibApi.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
         var ctrl = RaylibApi.IsKeyDown(KeyboardKey.LeftControl) || RaylibApi.IsKeyDown(KeyboardKey.RightControl);
         var shift = RaylibApi.IsKeyDown(KeyboardKey.LeftShift) || RaylibApi.IsKeyDown(KeyboardKey.RightShift);
         string? pasted = null;
-        if ((ctrl && RaylibApi.IsKeyPressed(KeyboardKey.V)) || (shift && RaylibApi.IsKeyPressed(KeyboardKey.Insert)))
+        if ((ctrl && Input.WasPressed(KeyboardKey.V)) || (shift && Input.WasPressed(KeyboardKey.Insert)))
         {
             var text = RaylibApi.GetClipboardText();
             pasted = text == null ? null : new string(text);
         }
 
-        var submit = RaylibApi.IsKeyPressed(KeyboardKey.Enter) || RaylibApi.IsKeyPressed(KeyboardKey.KpEnter);
-        var cancel = RaylibApi.IsKeyPressed(KeyboardKey.Escape);
+        var submit = Input.WasPressed(KeyboardKey.Enter) || Input.WasPressed(KeyboardKey.KpEnter);
+        var cancel = Input.WasPressed(KeyboardKey.Escape);
         if (typed.Length == 0 && backspaces == 0 && pasted is null && !submit && !cancel) return TextEntry.None;
         return new TextEntry(typed.ToString(), backspaces, submit, cancel, pasted);
     }

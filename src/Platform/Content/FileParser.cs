@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Avenida.Platform.Core;
@@ -35,21 +36,34 @@ internal sealed partial class FileParser
     }
 
     /// <summary>Checks a scene file and returns its plan; throws <see cref="SceneLoadException"/> at the first problem.</summary>
-    public static ScenePlan ParseScene(ContentFile file, ContentTypes types, TemplateFiles templates)
-    {
-        var parser = new FileParser(file, types, templates, [], null);
-        return parser.Scene();
-    }
+    public static ScenePlan ParseScene(ContentFile file, ContentTypes types, TemplateFiles templates) =>
+        Guarded(file, () => new FileParser(file, types, templates, [], null).Scene());
 
     /// <summary>Checks a template file and fills in <paramref name="template"/>'s root.</summary>
-    public static void ParseTemplate(ContentFile file, TemplatePlan template, ContentTypes types, TemplateFiles templates, IReadOnlyList<string> chain)
-    {
-        var parser = new FileParser(file, types, templates, chain, template);
-        parser.Template(template);
-    }
+    public static void ParseTemplate(ContentFile file, TemplatePlan template, ContentTypes types, TemplateFiles templates, IReadOnlyList<string> chain) =>
+        Guarded(file, () =>
+        {
+            new FileParser(file, types, templates, chain, template).Template(template);
+            return template;
+        });
 
     /// <summary>Reads just the name and build index of a scene file, to list it in the build.</summary>
-    public static (string Name, int BuildIndex) SceneHeader(ContentFile file, string fallbackName)
+    public static (string Name, int BuildIndex) SceneHeader(ContentFile file, string fallbackName) => Guarded(file, () => Header(file, fallbackName));
+
+    /// <summary>Runs a read of the file; text the JSON reader cannot turn into a string (a lone half of a surrogate pair, "\ud800") is a content error too.</summary>
+    private static T Guarded<T>(ContentFile file, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new SceneLoadException($"{file.Label}: the file holds text that cannot be read: {e.Message}", e);
+        }
+    }
+
+    private static (string Name, int BuildIndex) Header(ContentFile file, string fallbackName)
     {
         var root = file.Root;
         var path = JsonPath.Root;
@@ -75,7 +89,7 @@ internal sealed partial class FileParser
     {
         var path = JsonPath.Root;
         var name = Path.GetFileName(file.Label);
-        var (sceneName, buildIndex) = SceneHeader(file, name.EndsWith(".scene.json", StringComparison.Ordinal) ? name[..^".scene.json".Length] : name);
+        var (sceneName, buildIndex) = Header(file, name.EndsWith(".scene.json", StringComparison.Ordinal) ? name[..^".scene.json".Length] : name);
         var root = file.Root;
         CheckKeys(root, path, SceneKeys, "a scene");
         Assets(root, path);
@@ -87,6 +101,7 @@ internal sealed partial class FileParser
         foreach (var o in objects.EnumerateArray()) roots.Add(Object(o, objectsPath.Index(i++)));
         scopeRoots = roots;
         RunDeferred();
+        CheckSize(roots, path.Property("objects"), "the scene");
         var settings = root.TryGetProperty("renderSettings", out var r) ? RenderSettingsOf(r, path.Property("renderSettings")) : [];
         return new ScenePlan(sceneName, buildIndex, roots, settings);
     }
@@ -101,6 +116,16 @@ internal sealed partial class FileParser
         template.Root = plan;
         scopeRoots = [plan];
         RunDeferred();
+        CheckSize([plan], JsonPath.Root, "the template");
+    }
+
+    private void CheckSize(IReadOnlyList<ObjectPlan> roots, JsonPath path, string what)
+    {
+        var count = PlanSize.Objects(roots);
+        if (count > PlanSize.MaxObjects)
+        {
+            throw file.Error(path, $"{what} would build more than {PlanSize.MaxObjects.ToString("N0", CultureInfo.InvariantCulture)} objects with its templates' copies; a scene holds at most that many.");
+        }
     }
 
     private void RunDeferred()
@@ -147,6 +172,11 @@ internal sealed partial class FileParser
     /// <summary>The template's plan; null only for a field naming a template that is still being read (it refers back to its own file).</summary>
     private TemplatePlan? LoadTemplate(string resourcePath, JsonPath path, bool asField)
     {
+        if (chain.Count >= PlanSize.MaxTemplateDepth)
+        {
+            throw file.Error(path, $"templates sit more than {PlanSize.MaxTemplateDepth} deep inside one another here ({string.Join(" -> ", chain.Take(3).Select(NameSuggestions.Shown))} -> ... -> {NameSuggestions.Shown(resourcePath)}); nest them less deeply.");
+        }
+
         if (chain.Contains(resourcePath, StringComparer.Ordinal))
         {
             if (asField) return null;
@@ -161,7 +191,7 @@ internal sealed partial class FileParser
         }
         catch (SceneLoadException e)
         {
-            throw file.Error(path, $"the template '{resourcePath}' has an error:", e);
+            throw file.Error(path, $"the template '{NameSuggestions.Shown(resourcePath)}' has an error:", e);
         }
 
         return plan ?? throw file.Error(path, problem);
@@ -225,10 +255,10 @@ internal sealed partial class FileParser
                 var (index, matches) = ChildNamed(part, name);
                 if (matches == 0)
                 {
-                    throw file.Error(at, $"the template has no part '{p.Name}': '{part.Name}' has no child '{name}' (its children: {NameSuggestions.List(part.Children.Select(c => c.Name))}).");
+                    throw file.Error(at, $"the template has no part '{NameSuggestions.Shown(p.Name)}': '{part.Name}' has no child '{NameSuggestions.Shown(name)}' (its children: {NameSuggestions.List(part.Children.Select(c => c.Name))}).");
                 }
 
-                if (matches > 1) throw file.Error(at, $"the part '{p.Name}' is ambiguous: '{part.Name}' has {matches} children named '{name}'.");
+                if (matches > 1) throw file.Error(at, $"the part '{NameSuggestions.Shown(p.Name)}' is ambiguous: '{part.Name}' has {matches} children named '{NameSuggestions.Shown(name)}'.");
                 var child = part.Children[index];
                 if (!copied.Contains(child))
                 {
@@ -263,7 +293,7 @@ internal sealed partial class FileParser
             var at = path.Property(p.Name);
             if (!members.TryGetValue(p.Name, out var member))
             {
-                throw file.Error(at, $"{type.Name} has no field '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
+                throw file.Error(at, $"{type.Name} has no field '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
             }
 
             assignments.Add(new FieldAssignment(member, Value(member.Type, p.Value, at, $"{type.Name}.{member.Name}")));
@@ -294,7 +324,7 @@ internal sealed partial class FileParser
         var name = n.GetString()!;
         if (name.Contains('/', StringComparison.Ordinal) || name.Contains('#', StringComparison.Ordinal) || name.StartsWith('@'))
         {
-            throw file.Error(path, $"the name '{name}' cannot hold '/' or '#' or start with '@': references use them to spell paths.");
+            throw file.Error(path, $"the name '{NameSuggestions.Shown(name)}' cannot hold '/' or '#' or start with '@': references use them to spell paths.");
         }
 
         return name;
@@ -306,7 +336,7 @@ internal sealed partial class FileParser
         {
             if (!allowed.Contains(p.Name))
             {
-                throw file.Error(path.Property(p.Name), $"{what} has no setting '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, allowed)} Expected one of: {string.Join(", ", allowed)}.");
+                throw file.Error(path.Property(p.Name), $"{what} has no setting '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, allowed)} Expected one of: {string.Join(", ", allowed)}.");
             }
         }
     }

@@ -24,6 +24,18 @@ public sealed class UiSystem
         if (button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
     });
 
+    /// <summary>Queues the start of a press on <paramref name="button"/> for the next frame; ignored if it is hidden or not interactable then.</summary>
+    public void QueuePress(Button button) => pending.Add(() =>
+    {
+        if (button.IsActiveAndEnabled && button.Interactable) button.OnPress.Invoke();
+    });
+
+    /// <summary>Queues the end of a press on <paramref name="button"/>; it reaches the button even if it was hidden meanwhile, so nothing stays held.</summary>
+    public void QueueRelease(Button button) => pending.Add(() =>
+    {
+        if (button.IsAlive) button.OnRelease.Invoke();
+    });
+
     /// <summary>Queues a drag of <paramref name="slider"/> to <paramref name="value"/> for the next frame.</summary>
     public void QueueSlide(Slider slider, float value) => pending.Add(() =>
     {
