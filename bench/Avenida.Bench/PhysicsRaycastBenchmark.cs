@@ -1,11 +1,13 @@
+using Avenida.Platform.Core;
+using Avenida.Platform.Physics;
 using BenchmarkDotNet.Attributes;
 
 namespace Avenida.Bench;
 
 /// <summary>
-/// Cost of one sensor ray in the city, cast on the game's thread: 5,000 rays per operation, the
-/// game's ray cast (layers, triggers, switched-off colliders, a start inside) against a bare
-/// Jitter2 ray cast through the same city.
+/// Cost of one sensor ray in the city: 5,000 rays per operation, the game's ray cast (layers,
+/// triggers, switched-off colliders, a start inside) one by one and batched, against a bare
+/// Jitter2 ray cast through the same city. The batch spreads over Jitter's workers on 8 threads.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
@@ -13,16 +15,29 @@ public class PhysicsRaycastBenchmark
 {
     private const int Rays = 5000;
     private PhysicsCityPair? cities;
+    private RayQuery[] batch = [];
+    private RaycastHit[] hits = [];
 
     [Params(100, 1000, 2000)]
     public int Vehicles { get; set; }
 
+    [Params(1, 8)]
+    public int Threads { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        cities = new PhysicsCityPair(Vehicles, threads: 1);
+        cities = new PhysicsCityPair(Vehicles, Threads);
         cities.Game.AimSensors();
         cities.Raw.AimSensors();
+        var city = cities.Game;
+        batch = new RayQuery[Rays];
+        hits = new RaycastHit[Rays];
+        for (var i = 0; i < Rays; i++)
+        {
+            var ray = i % city.Origins.Length;
+            batch[i] = new RayQuery(city.Origins[ray], city.Directions[ray], city.Lengths[ray], LayerMask.Everything);
+        }
     }
 
     [GlobalCleanup]
@@ -32,9 +47,9 @@ public class PhysicsRaycastBenchmark
     public int RawRaycast()
     {
         var raw = cities!.Raw;
-        var hits = 0;
-        for (var i = 0; i < Rays; i++) hits += raw.Cast(i % raw.Origins.Length, out _) ? 1 : 0;
-        return hits;
+        var found = 0;
+        for (var i = 0; i < Rays; i++) found += raw.Cast(i % raw.Origins.Length, out _) ? 1 : 0;
+        return found;
     }
 
     [Benchmark(OperationsPerInvoke = Rays, Description = "game ray")]
@@ -42,13 +57,16 @@ public class PhysicsRaycastBenchmark
     {
         var city = cities!.Game;
         var physics = city.Physics;
-        var hits = 0;
+        var found = 0;
         for (var i = 0; i < Rays; i++)
         {
             var ray = i % city.Origins.Length;
-            hits += physics.Raycast(city.Origins[ray], city.Directions[ray], city.Lengths[ray], out _) ? 1 : 0;
+            found += physics.Raycast(city.Origins[ray], city.Directions[ray], city.Lengths[ray], out _) ? 1 : 0;
         }
 
-        return hits;
+        return found;
     }
+
+    [Benchmark(OperationsPerInvoke = Rays, Description = "game batched rays")]
+    public int RaycastBatch() => cities!.Game.Physics.RaycastBatch(batch, hits);
 }

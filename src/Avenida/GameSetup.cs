@@ -1,16 +1,18 @@
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
+using Avenida.Platform.Desktop.Ads;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Services;
+using Avenida.Platform.Services.Ads;
 
 namespace Avenida;
 
 /// <summary>
 /// The desktop's real services for the game: the profile folder with its log and preferences,
-/// the machine's network, downloads, the browser, and the scene and template files shipped
+/// the machine's network, downloads, the browser, the local ad network, and the scene and template files shipped
 /// beside the executable.
 /// </summary>
 internal sealed class GameSetup : IDisposable
@@ -21,6 +23,7 @@ internal sealed class GameSetup : IDisposable
     private readonly HttpImageDownloader web;
     private readonly MainThreadQueue mainThread = new();
     private readonly ContentFolder content;
+    private readonly LocalAdNetwork? adNetwork;
 
     public GameSetup(LaunchOptions options)
     {
@@ -33,6 +36,7 @@ internal sealed class GameSetup : IDisposable
         web = new HttpImageDownloader(mainThread);
         content = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "assets"), [Avenida.Game.GameAssembly.Assembly]);
         Settings = DeploymentSettings.Load(Path.Combine(content.Root, DeploymentSettings.FileName), log);
+        adNetwork = Settings.Section<LocalAdNetworkSettings>(LocalAdNetworkSettings.SectionName) is { } adSettings ? new LocalAdNetwork(adSettings, log) : null;
     }
 
     /// <summary>The profile folder the game saves to.</summary>
@@ -53,11 +57,14 @@ internal sealed class GameSetup : IDisposable
             Network = network,
             Web = web,
             Urls = new SystemUrlOpener(log),
+            Ads = adNetwork ?? (IAdSdk)new NoAdNetwork(),
             InputDevice = input,
             Graphics = graphics,
             MainThread = mainThread,
             Settings = Settings,
             TemplatesFactory = content.CreateTemplateLibrary,
+            // A new seed every launch, so the prize wheel's spins (and the traffic) differ from run to run; tests fix theirs.
+            Seed = Random.Shared.Next(),
         });
 
         if (HasSceneFiles()) content.RegisterScenes(game);
@@ -68,6 +75,7 @@ internal sealed class GameSetup : IDisposable
     public void Dispose()
     {
         // The store saves while the log can still say how it went.
+        adNetwork?.Dispose();
         web.Dispose();
         network.Dispose();
         prefs.Dispose();

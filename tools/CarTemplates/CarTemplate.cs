@@ -8,7 +8,7 @@ namespace Avenida.Tools.CarTemplates;
 /// <summary>
 /// Writes one drivable vehicle: the showroom model nested as "Model", a rigid body and hull
 /// colliders, four wheel colliders on springs worked out from the tuning, the centre-of-mass
-/// marker, the chase, bonnet and high cameras with the rear-view mirror, and the vehicle's own
+/// marker, the reset to the nearest lane, the chase, bonnet and high cameras with the rear-view mirror, and the vehicle's own
 /// controls on the screen. Every reference points inside the template.
 /// </summary>
 internal static class CarTemplate
@@ -51,6 +51,7 @@ internal static class CarTemplate
             ["components"] = new JsonArray(
                 new JsonObject { ["type"] = "RigidBody", ["Mass"] = N(tuning.Mass), ["AngularDrag"] = 0.05 },
                 Controller(tuning, root),
+                new JsonObject { ["type"] = "ResetToLane" },
                 new JsonObject
                 {
                     ["type"] = "TrocaCam",
@@ -91,7 +92,7 @@ internal static class CarTemplate
         // {name}, drivable: made by tools/CarTemplates from its tuning table and the showroom model "Vehicles/{m.Name}"; change the table and run it again.
         // {t.Mass:0} kg, {t.TorqueForceWheel:0.00} N·m of motor torque a kilogram, springs at {t.RideFrequency:0.00} Hz over {t.SuspensionTravel:0.00} m of travel,
         // centre of mass {t.CentreOfMassHeight:0.00} m up, side grip {t.SideGrip:0.00}. Drive with the arrows or WASD (or a gamepad), Space is the hand brake,
-        // C the camera, Q the turn signal. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.
+        // C the camera, Q the turn signal, R puts it back on its wheels on the nearest lane. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.
 
         """);
 
@@ -170,6 +171,8 @@ internal static class CarTemplate
             {
                 ["name"] = name,
                 ["tag"] = "Player",
+                // The traffic's sensors watch this layer, so the traffic brakes for the player.
+                ["layer"] = TrafficTemplate.ObstacleLayer,
                 ["components"] = new JsonArray(new JsonObject { ["type"] = "BoxCollider", ["Center"] = V((lo + max) / 2f), ["Size"] = V(max - lo) }),
             });
         }
@@ -226,7 +229,8 @@ internal static class CarTemplate
         var glass = model.Glass;
         var chaseDistance = 3.2f + 0.75f * length;
         var chaseHeight = height + 0.9f;
-        var bonnet = new Vector3(0f, glass.Min.Y + 0.3f, Math.Min(Math.Max(glass.Max.Z + 0.3f, max.Z - 0.8f), max.Z - 0.2f));
+        // At least 0.6 m behind the nose, so that against a wall or a trunk the view still shows it whole.
+        var bonnet = new Vector3(0f, glass.Min.Y + 0.3f, Math.Min(Math.Max(glass.Max.Z + 0.3f, max.Z - 0.8f), max.Z - 0.6f));
         var mirrorQuadHeight = 2f * MathF.Tan(30f * MathF.PI / 180f) * 0.92f;
         var mirrorAspect = MirrorViewWidth * 16f / (MirrorViewHeight * 9f);
 

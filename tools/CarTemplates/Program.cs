@@ -15,4 +15,5 @@ foreach (var vehicle in Catalogue.All)
     Console.WriteLine($"{vehicle.Name,-10} {vehicle.Tuning.Mass,6:0} kg  torque {vehicle.Tuning.TorqueForceWheel:0.00} N·m/kg  -> {file}");
 }
 
+TrafficTemplates.WriteAll(assets);
 return 0;

@@ -49,6 +49,10 @@ internal sealed class Assets
         materials.Add(("Wall", "{ \"Color\": [0.7, 0.68, 0.64] }"));
         materials.Add(("Roof", "{ \"Color\": [0.38, 0.38, 0.4] }"));
         materials.Add(("PlantRoom", "{ \"Color\": [0.58, 0.58, 0.6] }"));
+        materials.Add(("LightPole", "{ \"Color\": [0.2, 0.21, 0.23] }"));
+        materials.Add(("LampRed", "{ \"Color\": [1, 0.12, 0.08], \"Shader\": \"unlit\" }"));
+        materials.Add(("Barrier", "{ \"Color\": [0.95, 0.45, 0.08] }"));
+        materials.Add(("LampGreen", "{ \"Color\": [0.15, 1, 0.4], \"Shader\": \"unlit\" }"));
         foreach (var (colour, floors) in used)
         {
             materials.Add((Palette.Facade(colour, floors), $"{{ \"Color\": {Palette.Rgb(Palette.Facades[colour])}, \"MainTexture\": \"{Palette.Floors(floors)}\" }}"));

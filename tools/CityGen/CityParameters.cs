@@ -21,8 +21,11 @@ internal sealed record CityParameters
 
     public int Seed { get; init; } = 7;
 
+    /// <summary>Writes the TrafficDemo scene instead of the City: the same kind of city, its traffic seen from a free camera.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>The command line that makes these parameters, as the scene file's header quotes it.</summary>
-    public string CommandLine => string.Create(CultureInfo.InvariantCulture, $"--blocks {Blocks} --block-size {BlockSize:0.###} --parks {Parks} --seed {Seed}");
+    public string CommandLine => string.Create(CultureInfo.InvariantCulture, $"{(Demo ? "--demo " : "")}--blocks {Blocks} --block-size {BlockSize:0.###} --parks {Parks} --seed {Seed}");
 
     public const string Usage = """
         CityGen: writes the City scene from a few parameters.
@@ -30,7 +33,8 @@ internal sealed record CityParameters
           --block-size M    side of a block in metres, kerb to kerb (40 to 120, default 60)
           --parks N         blocks that are parks instead of buildings (default 2)
           --seed N          seed for heights, colours, building plots and trees (default 7)
-          --out FILE        where to write (default assets/scenes/City.scene.json in the repository)
+          --demo            write the TrafficDemo scene (a free camera over the traffic) instead of the City
+          --out FILE        where to write (default assets/scenes/City.scene.json, or TrafficDemo.scene.json, in the repository)
         """;
 
     /// <summary>Reads the options; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
@@ -42,6 +46,12 @@ internal sealed record CityParameters
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--demo")
+            {
+                p = p with { Demo = true };
+                continue;
+            }
+
             if (i + 1 >= args.Count)
             {
                 error = $"'{name}' needs a value.";

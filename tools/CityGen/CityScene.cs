@@ -57,12 +57,15 @@ internal static class CityScene
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
         objects.AddRange(WorldProps.Build(plan));
+        objects.AddRange(AdButtons.Nodes());
+        CityTraffic.Attach(objects, plan, lanes);
+        if (parameters.Demo) objects = TrafficDemo.Objects(objects, plan);
 
         var text = new StringBuilder();
         Header(text, plan, lanes, objects);
         text.Append("{\n");
-        text.Append($"  \"name\": {Json.Q(Name)},\n");
-        text.Append($"  \"buildIndex\": {BuildIndex},\n");
+        text.Append($"  \"name\": {Json.Q(parameters.Demo ? TrafficDemo.Name : Name)},\n");
+        text.Append($"  \"buildIndex\": {(parameters.Demo ? TrafficDemo.BuildIndex : BuildIndex)},\n");
         assets.Write(text);
         text.Append("  \"renderSettings\": { \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": 160, \"FogEnd\": 750 },\n");
         text.Append("  \"objects\": [\n");
@@ -76,7 +79,7 @@ internal static class CityScene
         var p = plan.Parameters;
         var points = lanes.Sum(l => l.Points.Count);
         text.Append($"""
-            // The City: made by tools/CityGen ({p.CommandLine}); change the parameters and run it again
+            // The {(p.Demo ? TrafficDemo.Name : Name)}: made by tools/CityGen ({p.CommandLine}); change the parameters and run it again
             // rather than editing this file, which the tool overwrites. tools/CityGen/README.md explains the layout.
             // {p.Blocks} x {p.Blocks} blocks of {Json.N(p.BlockSize)} m kerb to kerb, streets {Json.N(CityPlan.RoadWidth)} m wide with two {Json.N(CityPlan.LaneWidth)} m lanes each way
             // and {Json.N(CityPlan.SidewalkWidth)} m sidewalks on {Json.N(CityPlan.KerbHeight)} m kerbs; a ring road round the city, a verge and a wall. +X is east, +Z north.

@@ -1,7 +1,7 @@
 using Avenida.Tools.CityGen;
 using Avenida.Tools.Common;
 
-// Writes the City scene: dotnet run --project tools/CityGen [-- --blocks 6 --block-size 60 --parks 2 --seed 7 --out FILE]
+// Writes the City scene (or with --demo the TrafficDemo): dotnet run --project tools/CityGen [-- --blocks 6 --block-size 60 --parks 2 --seed 7 --out FILE]
 if (args is ["--help"] or ["-h"])
 {
     Console.WriteLine(CityParameters.Usage);
@@ -16,7 +16,7 @@ if (parameters is null)
     return 2;
 }
 
-var file = output ?? Path.Combine(RepositoryRoot.Find("give --out"), "assets", "scenes", "City.scene.json");
+var file = output ?? Path.Combine(RepositoryRoot.Find("give --out"), "assets", "scenes", (parameters.Demo ? TrafficDemo.Name : CityScene.Name) + ".scene.json");
 var text = CityScene.Write(parameters);
 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
 File.WriteAllText(file, text);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Avenida.Platform.Core;
 using Avenida.Platform.Physics;
+using Avenida.Platform.Rendering;
 
 namespace Avenida.Game.Cameras;
 
@@ -9,7 +10,9 @@ namespace Avenida.Game.Cameras;
 /// rises and falls with it smoothly, then looks at a point over the vehicle. The heading is the
 /// vehicle's forward on the level, so a roll or a jump does not tip the view. A wall or building
 /// between the vehicle and the camera pulls the camera in front of it at once; it eases back out
-/// once the way is clear. Distances in metres, rates per second (higher follows more tightly).
+/// once the way is clear. Slighter things in the way (tree crowns, which do not collide, trunks
+/// and poles) are faded while they hide the vehicle instead, so the camera keeps its place.
+/// Distances in metres, rates per second (higher follows more tightly).
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -40,14 +43,27 @@ public sealed class ChaseCamera : Component
     /// <summary>How quickly the camera moves back out once an obstacle is gone.</summary>
     public float ReturnRate = 2f;
 
+    /// <summary>Fixed colliders narrower than this (trunks, poles) are faded rather than pulled in front of.</summary>
+    public float ThinObstacle = 1f;
+
+    /// <summary>How much of a faded thing still shows: 0 is gone, 1 is as it was.</summary>
+    public float FadeAlpha = 0.25f;
+
     // PERF: one list for the camera's ray, reused every frame.
     private readonly List<RaycastHit> hits = [];
+    private readonly List<Renderer> blocking = [];
+    private readonly Dictionary<Renderer, Material?> faded = [];
+    private readonly Dictionary<Material, Material> fadedMaterials = [];
+    private readonly List<Renderer> unfade = [];
+    private SightBlockers? blockers;
     private float heading;
     private float height;
     private float reach;
     private bool placed;
 
     protected override void OnEnable() => placed = false;
+
+    protected override void OnDisable() => Fade([]);
 
     protected override void LateUpdate()
     {
@@ -89,6 +105,46 @@ public sealed class ChaseCamera : Component
         position = look + away / full * Math.Min(reach, full);
         Transform.Position = position;
         if (Vector3.DistanceSquared(look, position) > 1e-6f) Transform.Rotation = Transform.LookRotation(look - position, Vector3.UnitY);
+
+        // The scene's fixed things are known once the scene has started.
+        blockers ??= new SightBlockers(Game, target, ThinObstacle);
+        blocking.Clear();
+        // Both the point looked at and the vehicle's middle must show.
+        blockers.Between(position, look, blocking);
+        blockers.Between(position, origin, blocking);
+        Fade(blocking);
+    }
+
+    /// <summary>Fades the renderers in <paramref name="now"/> and gives back their own look to those faded before that are no longer in the way.</summary>
+    private void Fade(List<Renderer> now)
+    {
+        foreach (var (renderer, _) in faded)
+        {
+            if (!now.Contains(renderer)) unfade.Add(renderer);
+        }
+
+        foreach (var renderer in unfade)
+        {
+            renderer.SharedMaterial = faded[renderer];
+            faded.Remove(renderer);
+        }
+
+        unfade.Clear();
+        foreach (var renderer in now)
+        {
+            if (faded.ContainsKey(renderer) || renderer.SharedMaterial is not { } original) continue;
+            faded[renderer] = original;
+            renderer.SharedMaterial = FadedCopy(original);
+        }
+    }
+
+    /// <summary>One see-through copy of each material, shared by everything faded that wore it.</summary>
+    private Material FadedCopy(Material original)
+    {
+        if (fadedMaterials.TryGetValue(original, out var copy)) return copy;
+        copy = new Material(original) { Transparent = true, Color = original.Color with { A = original.Color.A * FadeAlpha } };
+        fadedMaterials[original] = copy;
+        return copy;
     }
 
     /// <summary>How far from the look point toward the camera the way is clear of fixed obstacles, up to <paramref name="full"/>.</summary>
@@ -99,6 +155,8 @@ public sealed class ChaseCamera : Component
         {
             // Only the world's fixed parts count: the vehicle itself, traffic and triggers pass.
             if (hit.Collider.IsTrigger || hit.RigidBody is not null) continue;
+            // A trunk or a pole is faded instead: pulling in before it would shove the camera against the vehicle.
+            if (SightBlockers.IsThin(hit.Collider, ThinObstacle)) continue;
             return Math.Clamp(hit.Distance - Clearance, 0.5f, full);
         }
 

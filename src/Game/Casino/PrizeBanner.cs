@@ -6,7 +6,7 @@ using Avenida.Platform.Ui;
 namespace Avenida.Game.Casino;
 
 /// <summary>
-/// Says what the wheel's last stop gave, on a banner that stays up for <see cref="Seconds"/>,
+/// Says what the wheel's last stop gave, on a banner that stays up until the next spin starts,
 /// with a jingle for a prize and a low tone for a loss.
 /// </summary>
 public sealed class PrizeBanner : Component
@@ -21,11 +21,6 @@ public sealed class PrizeBanner : Component
 
     public AudioSource? WinSound;
     public AudioSource? LoseSound;
-
-    /// <summary>How long the banner stays up, in seconds of game time.</summary>
-    public float Seconds = 3f;
-
-    private float hideAt = float.NegativeInfinity;
 
     /// <summary>What the banner says for a stop on <paramref name="sector"/>.</summary>
     public static string Message(WheelSector sector, CultureInfo culture) => sector.Prize switch
@@ -45,7 +40,7 @@ public sealed class PrizeBanner : Component
 
     protected override void Update()
     {
-        if (Banner is not null && Banner.ActiveSelf && Game.Time.GameTime >= hideAt) Banner.SetActive(false);
+        if (Banner is not null && Banner.ActiveSelf && Wheel!.rodar) Banner.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -57,7 +52,6 @@ public sealed class PrizeBanner : Component
     {
         if (Text is not null) Text.Text = Message(sector, CultureInfo.CurrentCulture);
         Banner?.SetActive(true);
-        hideAt = Game.Time.GameTime + Seconds;
         var won = sector.Prize is WheelPrize.Money or WheelPrize.Fuel or WheelPrize.Chip;
         (won ? WinSound : LoseSound)?.Play();
     }

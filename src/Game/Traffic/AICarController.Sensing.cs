@@ -20,6 +20,9 @@ public sealed partial class AICarController
     private readonly Collider?[] rayHits = new Collider?[RayCount];
     private readonly float[] rayDistances = new float[RayCount];
 
+    /// <summary>True while a red light is among what the sensors brake for: the vehicle waits at a light, not in a jam.</summary>
+    public bool HeldByLight { get; private set; }
+
     /// <summary>Casts the five rays and brakes for what they see.</summary>
     public void UpdateSensors()
     {
@@ -63,13 +66,17 @@ public sealed partial class AICarController
     public void JudgeSensors(ReadOnlySpan<SensorRay> rays, ReadOnlySpan<Collider?> hits, ReadOnlySpan<float> distances)
     {
         var any = false;
+        var light = false;
         for (var i = 0; i < RayCount; i++)
         {
             lastRays[i] = rays[i];
             var matters = hits[i] is { } h && Matters(h, corner: i > 0);
             lastHits[i] = matters ? distances[i] : -1f;
             any |= matters;
+            light |= matters && hits[i]!.GetComponent<Trovo_TrafficLights>() is not null;
         }
+
+        HeldByLight = light;
 
         var s = sensors!;
         if (any)

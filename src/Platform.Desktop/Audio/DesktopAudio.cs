@@ -26,7 +26,11 @@ public sealed unsafe class DesktopAudio : IDisposable
     public DesktopAudio(ILog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        // Looking for a device that is not there is not worth the library's warnings: the line below says it once.
+        QuietSoundSystem.Apply();
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
         RaylibApi.InitAudioDevice();
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = RaylibApi.IsAudioDeviceReady();
         if (!IsReady) log.Info("No sound device was found; the game goes on without sound.");
     }

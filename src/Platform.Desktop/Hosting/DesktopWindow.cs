@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Avenida.Platform.Core;
+using Avenida.Platform.Desktop.Ads;
 using Avenida.Platform.Desktop.Audio;
 using Avenida.Platform.Desktop.Input;
 using Avenida.Platform.Desktop.Rendering;
@@ -26,6 +27,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly UiFonts fonts;
     private readonly UiPainter painter;
     private readonly UiPointer pointer = new();
+    private readonly AdOverlay adOverlay;
     private readonly SceneRenderer renderer;
     private readonly StringBuilder typed = new();
     private readonly FrameTimer timer = new();
@@ -42,6 +44,7 @@ public sealed class DesktopWindow : IDisposable
         RaylibApi.SetWindowMinSize(320, 180);
         fonts = new UiFonts(log);
         painter = new UiPainter(fonts, textures);
+        adOverlay = new AdOverlay(fonts);
         renderer = new SceneRenderer(graphics, painter);
         Audio = new DesktopAudio(log);
         if (options.Fullscreen) RaylibApi.ToggleBorderlessWindowed();
@@ -161,6 +164,7 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var started = Stopwatch.GetTimestamp();
         HandleWindowKeys();
+        var screenshot = Input.WasPressed(KeyboardKey.F12);
         var width = Math.Max(1, RaylibApi.GetScreenWidth());
         var height = Math.Max(1, RaylibApi.GetScreenHeight());
         game.Screen.Width = width;
@@ -168,15 +172,20 @@ public sealed class DesktopWindow : IDisposable
         ApplyFrameRate(game.Time.TargetFrameRate);
 
         Input.FrameTime = seconds;
-        pointer.Update(game, painter, ScriptedPointer ?? ReadPointer());
+        // The local ad network's banner, full-screen ads and inspector lie over the game and take
+        // the pointer where they are; the game then sees a pointer that is nowhere.
+        var ads = game.Ads as LocalAdNetwork;
+        var state = ScriptedPointer ?? ReadPointer();
+        var toAds = ads is not null && adOverlay.TakePointer(ads, ads.Screen(), state, width, height);
+        pointer.Update(game, painter, toAds ? PointerState.Nowhere : state);
         UiPointer.Type(game, ReadTextEntry());
 
         RaylibApi.BeginDrawing();
         game.Frame(seconds, renderer);
+        if (ads is not null) adOverlay.Draw(ads.Screen(), state.Position, width, height);
         Audio.Update(renderer.Contents.AudioSources);
         if (ShowDevelopmentView) DrawFigures(width);
         var picture = capture ? GlReadback.ReadWindow(width, height) : null;
-        var screenshot = RaylibApi.IsKeyPressed(KeyboardKey.F12);
         var shot = screenshot && picture is null ? GlReadback.ReadWindow(width, height) : picture;
         RaylibApi.EndDrawing();
         timer.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
@@ -205,8 +214,8 @@ public sealed class DesktopWindow : IDisposable
     private void HandleWindowKeys()
     {
         var alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (alt && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) RaylibApi.ToggleBorderlessWindowed();
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) ShowDevelopmentView = !ShowDevelopmentView;
+        if (Input.WasPressed(KeyboardKey.F11) || (alt && Input.WasPressed(KeyboardKey.Enter))) RaylibApi.ToggleBorderlessWindowed();
+        if (Input.WasPressed(KeyboardKey.F3)) ShowDevelopmentView = !ShowDevelopmentView;
     }
 
     private void ApplyFrameRate(int target)
@@ -237,18 +246,18 @@ public sealed class DesktopWindow : IDisposable
             if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         }
 
-        var backspaces = RaylibApi.IsKeyPressed(KeyboardKey.Backspace) || RaylibApi.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
+        var backspaces = Input.WasPressed(KeyboardKey.Backspace) || RaylibApi.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
         var ctrl = RaylibApi.IsKeyDown(KeyboardKey.LeftControl) || RaylibApi.IsKeyDown(KeyboardKey.RightControl);
         var shift = RaylibApi.IsKeyDown(KeyboardKey.LeftShift) || RaylibApi.IsKeyDown(KeyboardKey.RightShift);
         string? pasted = null;
-        if ((ctrl && RaylibApi.IsKeyPressed(KeyboardKey.V)) || (shift && RaylibApi.IsKeyPressed(KeyboardKey.Insert)))
+        if ((ctrl && Input.WasPressed(KeyboardKey.V)) || (shift && Input.WasPressed(KeyboardKey.Insert)))
         {
             var text = RaylibApi.GetClipboardText();
             pasted = text == null ? null : new string(text);
         }
 
-        var submit = RaylibApi.IsKeyPressed(KeyboardKey.Enter) || RaylibApi.IsKeyPressed(KeyboardKey.KpEnter);
-        var cancel = RaylibApi.IsKeyPressed(KeyboardKey.Escape);
+        var submit = Input.WasPressed(KeyboardKey.Enter) || Input.WasPressed(KeyboardKey.KpEnter);
+        var cancel = Input.WasPressed(KeyboardKey.Escape);
         if (typed.Length == 0 && backspaces == 0 && pasted is null && !submit && !cancel) return TextEntry.None;
         return new TextEntry(typed.ToString(), backspaces, submit, cancel, pasted);
     }

@@ -17,6 +17,7 @@ public sealed class DesktopInput : IInputDevice
     private readonly AxisSmoother horizontal = new();
     private readonly AxisSmoother vertical = new();
     private readonly List<KeyboardKey> pressed = [];
+    private bool drained;
 
     public DesktopInput()
         : this(new RaylibRawInput())
@@ -28,11 +29,19 @@ public sealed class DesktopInput : IInputDevice
     /// <summary>Seconds of real time the coming frame covers; the window sets it before each frame.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
+    /// <summary>True when the key went down since the last frame, however briefly; for the window's own keys (F3, F11, F12), read before the game's frame.</summary>
+    internal bool WasPressed(KeyboardKey key)
+    {
+        Drain();
+        return pressed.Contains(key);
+    }
+
     public void Poll(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        pressed.Clear();
-        raw.KeysPressed(pressed);
+        Drain();
+        // The next frame collects its own presses.
+        drained = false;
         foreach (var (key, name) in KeyNames.All)
         {
             if (pressed.Contains(key)) frame.Press(name);
@@ -66,6 +75,14 @@ public sealed class DesktopInput : IInputDevice
         // Whichever moves more wins: an analogue stick is not added to a key on top of it.
         frame.SetAxis("Horizontal", Math.Abs(padX) > Math.Abs(x) ? padX : x);
         frame.SetAxis("Vertical", Math.Abs(padY) > Math.Abs(y) ? padY : y);
+    }
+
+    private void Drain()
+    {
+        if (drained) return;
+        pressed.Clear();
+        raw.KeysPressed(pressed);
+        drained = true;
     }
 
     private float Direction(KeyboardKey plus, KeyboardKey plusToo, KeyboardKey minus, KeyboardKey minusToo)

@@ -6,7 +6,7 @@ namespace Avenida.Platform.Desktop.Ui;
 
 /// <summary>
 /// Turns the pointer and the keyboard into interface events, queued for delivery between
-/// frames: a button is clicked when the pointer goes down and comes back up on it; a slider
+/// frames: a button is pressed when the pointer goes down on it, released when it comes up, and clicked when it comes up on it; a slider
 /// follows the pointer while it is held; a press on a text field gives it the keyboard, a press
 /// anywhere else takes the keyboard away; a focused field takes typing, backspace, paste and Enter.
 /// </summary>
@@ -29,7 +29,8 @@ internal sealed class UiPointer
             pressed = ui.HitTest(pointer.Position);
             switch (pressed)
             {
-                case Button:
+                case Button button:
+                    ui.QueuePress(button);
                     break;
                 case Slider slider when slider.Interactable:
                     ui.QueueFocus(null);
@@ -55,6 +56,7 @@ internal sealed class UiPointer
 
         if (pointer.Released || (!pointer.Down && !pointer.Pressed))
         {
+            if (pressed is Button held) ui.QueueRelease(held);
             if (pointer.Released && pressed is Button button && ui.HitTest(pointer.Position) == button) ui.QueuePointerClick(pointer.Position);
             pressed = null;
             dragging = null;

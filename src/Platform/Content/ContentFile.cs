@@ -16,10 +16,10 @@ internal sealed class ContentFile : IDisposable
         MaxDepth = 128,
     };
 
-    private readonly byte[] utf8;
+    private readonly ReadOnlyMemory<byte> utf8;
     private readonly JsonDocument document;
 
-    private ContentFile(string label, byte[] utf8, JsonDocument document)
+    private ContentFile(string label, ReadOnlyMemory<byte> utf8, JsonDocument document)
     {
         Label = label;
         this.utf8 = utf8;
@@ -50,9 +50,16 @@ internal sealed class ContentFile : IDisposable
     /// <summary>Parses file text already in memory.</summary>
     public static ContentFile Parse(byte[] bytes, string label)
     {
+        // Editors that save as UTF-8 may put a byte-order mark first.
+        var text = Utf8Text.WithoutByteOrderMark(bytes);
+        if (Utf8Text.FirstInvalidByte(text.Span) is var bad and >= 0)
+        {
+            throw new SceneLoadException($"{label}:{JsonLines.LineAt(text.Span, bad)}: the file is not UTF-8 text: byte {bad + bytes.Length - text.Length} (0x{text.Span[bad]:X2}) starts no character; save the file as UTF-8.");
+        }
+
         try
         {
-            return new ContentFile(label, bytes, JsonDocument.Parse(bytes, Options));
+            return new ContentFile(label, text, JsonDocument.Parse(text, Options));
         }
         catch (JsonException e)
         {
@@ -64,7 +71,7 @@ internal sealed class ContentFile : IDisposable
     /// <summary>An error at <paramref name="path"/>: "scenes/Menu.scene.json:14: $.objects[2].name: ...".</summary>
     public SceneLoadException Error(JsonPath path, string problem)
     {
-        var line = JsonLines.Find(utf8, path);
+        var line = JsonLines.Find(utf8.Span, path);
         var where = line > 0 ? $"{Label}:{line}" : Label;
         return new SceneLoadException($"{where}: {path}: {problem}");
     }

@@ -52,13 +52,13 @@ public sealed class ContentFolder
                 var (name, index) = FileParser.SceneHeader(file, fallback);
                 if (found.FirstOrDefault(s => s.BuildIndex == index) is { } other)
                 {
-                    log.Error($"{label}: the build index {index} is already the scene '{other.Name}' ({other.Label}); give each scene its own. '{name}' is left out of the build.");
+                    log.Error($"{label}: the build index {index} is already the scene '{other.Name}' ({other.Label}); give each scene its own. '{NameSuggestions.Shown(name)}' is left out of the build.");
                     continue;
                 }
 
                 if (found.FirstOrDefault(s => s.Name == name) is { } same)
                 {
-                    log.Error($"{label}: the scene name '{name}' is already used by {same.Label}; give each scene its own. This file is left out of the build.");
+                    log.Error($"{label}: the scene name '{NameSuggestions.Shown(name)}' is already used by {same.Label}; give each scene its own. This file is left out of the build.");
                     continue;
                 }
 

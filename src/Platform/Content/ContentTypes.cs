@@ -56,8 +56,8 @@ public sealed class ContentTypes
         if (!IsCreatable(type))
         {
             problem = type.IsAbstract
-                ? $"'{name}' is a kind of component, not one that can be added; use one of its concrete kinds."
-                : $"'{name}' needs a public constructor without parameters to be added from a file.";
+                ? $"'{NameSuggestions.Shown(name)}' is a kind of component, not one that can be added; use one of its concrete kinds."
+                : $"'{NameSuggestions.Shown(name)}' needs a public constructor without parameters to be added from a file.";
             return null;
         }
 
@@ -72,11 +72,11 @@ public sealed class ContentTypes
         if (byName.TryGetValue(name, out var list))
         {
             if (list.Count == 1) return list[0];
-            problem = $"the component type name '{name}' is ambiguous: it could be {string.Join(" or ", list.Select(t => t.FullName))}; write the full name.";
+            problem = $"the component type name '{NameSuggestions.Shown(name)}' is ambiguous: it could be {string.Join(" or ", list.Select(t => t.FullName))}; write the full name.";
             return null;
         }
 
-        problem = $"unknown component type '{name}'.{NameSuggestions.DidYouMean(name, ComponentNames)}";
+        problem = $"unknown component type '{NameSuggestions.Shown(name)}'.{NameSuggestions.DidYouMean(name, ComponentNames)}";
         return null;
     }
 

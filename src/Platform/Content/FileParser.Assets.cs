@@ -41,7 +41,7 @@ internal sealed partial class FileParser
             var at = path.Property(p.Name);
             if (!members.TryGetValue(p.Name, out var member))
             {
-                throw file.Error(at, $"the render settings have no '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Expected one of: {NameSuggestions.List(members.Keys)}.");
+                throw file.Error(at, $"the render settings have no '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Expected one of: {NameSuggestions.List(members.Keys)}.");
             }
 
             if (Value(member.Type, p.Value, at, $"renderSettings.{member.Name}") is not ConstantValue constant)
@@ -74,7 +74,7 @@ internal sealed partial class FileParser
         {
             var name = e.GetString()!;
             if (materials.TryGetValue(name, out var shared)) return shared;
-            throw file.Error(path, $"{what}: there is no material named '{name}' in this file's \"materials\".{NameSuggestions.DidYouMean(name, materials.Keys)} Materials: {NameSuggestions.List(materials.Keys)}.");
+            throw file.Error(path, $"{what}: there is no material named '{NameSuggestions.Shown(name)}' in this file's \"materials\".{NameSuggestions.DidYouMean(name, materials.Keys)} Materials: {NameSuggestions.List(materials.Keys)}.");
         }
 
         throw Wrong(e, path, what, "a material's name from \"materials\", or a material { \"Color\": [r, g, b] }");
@@ -98,7 +98,7 @@ internal sealed partial class FileParser
             if (!members.TryGetValue(p.Name, out var member))
             {
                 var known = members.Keys.Append("Floats").ToList();
-                throw file.Error(at, $"a material has no setting '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, known)} Expected one of: {NameSuggestions.List(known)}.");
+                throw file.Error(at, $"a material has no setting '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, known)} Expected one of: {NameSuggestions.List(known)}.");
             }
 
             if (p.Name == nameof(Rendering.Material.Shader) && (p.Value.ValueKind != JsonValueKind.String || !Shaders.Contains(p.Value.GetString())))
@@ -130,7 +130,7 @@ internal sealed partial class FileParser
             var name = e.GetString()!;
             if (!textures.TryGetValue(name, out var shared))
             {
-                throw file.Error(path, $"{what}: there is no texture named '{name}' in this file's \"textures\".{NameSuggestions.DidYouMean(name, textures.Keys)} Textures: {NameSuggestions.List(textures.Keys)}.");
+                throw file.Error(path, $"{what}: there is no texture named '{NameSuggestions.Shown(name)}' in this file's \"textures\".{NameSuggestions.DidYouMean(name, textures.Keys)} Textures: {NameSuggestions.List(textures.Keys)}.");
             }
 
             texture = shared;
@@ -191,7 +191,7 @@ internal sealed partial class FileParser
         {
             var name = e.GetString()!;
             if (clips.TryGetValue(name, out var shared)) return shared;
-            throw file.Error(path, $"{what}: there is no clip named '{name}' in this file's \"clips\".{NameSuggestions.DidYouMean(name, clips.Keys)} Clips: {NameSuggestions.List(clips.Keys)}.");
+            throw file.Error(path, $"{what}: there is no clip named '{NameSuggestions.Shown(name)}' in this file's \"clips\".{NameSuggestions.DidYouMean(name, clips.Keys)} Clips: {NameSuggestions.List(clips.Keys)}.");
         }
 
         throw Wrong(e, path, what, "a clip's name from \"clips\", or a clip { \"tone\": 440, \"seconds\": 0.5 }");

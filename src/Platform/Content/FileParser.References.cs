@@ -35,8 +35,8 @@ internal sealed partial class FileParser
         var template = LoadTemplate(resourcePath, path.Property("template"), asField: true);
         var value = new TemplateValue(resourcePath, type);
         if (type == typeof(SceneObject) || type == typeof(Transform)) return value;
-        if (template is null) throw file.Error(path, $"{what} refers to a component of the template '{resourcePath}', which contains this file; refer to the template's object instead.");
-        value.Slot = SingleSlot(template.Root, type, path, $"the template '{resourcePath}'");
+        if (template is null) throw file.Error(path, $"{what} refers to a component of the template '{NameSuggestions.Shown(resourcePath)}', which contains this file; refer to the template's object instead.");
+        value.Slot = SingleSlot(template.Root, type, path, $"the template '{NameSuggestions.Shown(resourcePath)}'");
         return value;
     }
 
@@ -99,10 +99,10 @@ internal sealed partial class FileParser
             var (child, matches) = ChildNamed(parent, name);
             if (matches == 0)
             {
-                throw file.Error(path, $"{what}: \"@{objectPath}\" resolves to nothing: '{string.Join('/', names[..n])}' has no child '{name}'. Its children: {NameSuggestions.List(parent.Children.Select(c => c.Name))}.{NameSuggestions.DidYouMean(name, parent.Children.Select(c => c.Name))}");
+                throw file.Error(path, $"{what}: \"@{objectPath}\" resolves to nothing: '{string.Join('/', names[..n])}' has no child '{NameSuggestions.Shown(name)}'. Its children: {NameSuggestions.List(parent.Children.Select(c => c.Name))}.{NameSuggestions.DidYouMean(name, parent.Children.Select(c => c.Name))}");
             }
 
-            if (matches > 1) throw file.Error(path, $"{what}: \"@{objectPath}\" is ambiguous: '{string.Join('/', names[..n])}' has {matches} children named '{name}'; give them different names.");
+            if (matches > 1) throw file.Error(path, $"{what}: \"@{objectPath}\" is ambiguous: '{string.Join('/', names[..n])}' has {matches} children named '{NameSuggestions.Shown(name)}'; give them different names.");
             indices.Add(child);
             plan = parent.Children[child];
         }

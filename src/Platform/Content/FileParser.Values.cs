@@ -83,7 +83,7 @@ internal sealed partial class FileParser
         {
             var name = e.GetString()!;
             if (names.Contains(name, StringComparer.Ordinal)) return Enum.Parse(type, name);
-            throw file.Error(path, $"{what} has no value '{name}'.{NameSuggestions.DidYouMean(name, names)} Expected one of: {string.Join(", ", names)}.");
+            throw file.Error(path, $"{what} has no value '{NameSuggestions.Shown(name)}'.{NameSuggestions.DidYouMean(name, names)} Expected one of: {string.Join(", ", names)}.");
         }
 
         if (e.ValueKind == JsonValueKind.Array && type.IsDefined(typeof(FlagsAttribute), inherit: false))
@@ -173,10 +173,10 @@ internal sealed partial class FileParser
             var at = path.Property(p.Name);
             if (!members.TryGetValue(p.Name, out var member))
             {
-                throw file.Error(at, $"{type.Name} has no field '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
+                throw file.Error(at, $"{type.Name} has no field '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
             }
 
-            assignments.Add(new FieldAssignment(member, Value(member.Type, p.Value, at, $"{what}.{member.Name}")));
+            assignments.Add(new FieldAssignment(member, Bounded(member, Value(member.Type, p.Value, at, $"{what}.{member.Name}"), at, $"{what}.{member.Name}")));
         }
 
         return new RecordValue(type, assignments);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Avenida.Platform.Core;
@@ -15,6 +16,10 @@ internal sealed partial class FileParser
     private static readonly string[] PartKeys = ["tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
     private static readonly string[] SceneKeys = ["name", "buildIndex", "objects", "materials", "textures", "clips", "renderSettings"];
     private static readonly string[] AssetKeys = ["materials", "textures", "clips"];
+
+    // A world of a hundred kilometres each way; the physics loses its footing far past it.
+    private static readonly ValueRangeAttribute ObjectPosition = new(-100_000, 100_000);
+    private static readonly ValueRangeAttribute ObjectScale = new(-100_000, 100_000);
 
     private readonly ContentFile file;
     private readonly ContentTypes types;
@@ -35,21 +40,34 @@ internal sealed partial class FileParser
     }
 
     /// <summary>Checks a scene file and returns its plan; throws <see cref="SceneLoadException"/> at the first problem.</summary>
-    public static ScenePlan ParseScene(ContentFile file, ContentTypes types, TemplateFiles templates)
-    {
-        var parser = new FileParser(file, types, templates, [], null);
-        return parser.Scene();
-    }
+    public static ScenePlan ParseScene(ContentFile file, ContentTypes types, TemplateFiles templates) =>
+        Guarded(file, () => new FileParser(file, types, templates, [], null).Scene());
 
     /// <summary>Checks a template file and fills in <paramref name="template"/>'s root.</summary>
-    public static void ParseTemplate(ContentFile file, TemplatePlan template, ContentTypes types, TemplateFiles templates, IReadOnlyList<string> chain)
-    {
-        var parser = new FileParser(file, types, templates, chain, template);
-        parser.Template(template);
-    }
+    public static void ParseTemplate(ContentFile file, TemplatePlan template, ContentTypes types, TemplateFiles templates, IReadOnlyList<string> chain) =>
+        Guarded(file, () =>
+        {
+            new FileParser(file, types, templates, chain, template).Template(template);
+            return template;
+        });
 
     /// <summary>Reads just the name and build index of a scene file, to list it in the build.</summary>
-    public static (string Name, int BuildIndex) SceneHeader(ContentFile file, string fallbackName)
+    public static (string Name, int BuildIndex) SceneHeader(ContentFile file, string fallbackName) => Guarded(file, () => Header(file, fallbackName));
+
+    /// <summary>Runs a read of the file; text the JSON reader cannot turn into a string (a lone half of a surrogate pair, "\ud800") is a content error too.</summary>
+    private static T Guarded<T>(ContentFile file, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new SceneLoadException($"{file.Label}: the file holds text that cannot be read: {e.Message}", e);
+        }
+    }
+
+    private static (string Name, int BuildIndex) Header(ContentFile file, string fallbackName)
     {
         var root = file.Root;
         var path = JsonPath.Root;
@@ -75,7 +93,7 @@ internal sealed partial class FileParser
     {
         var path = JsonPath.Root;
         var name = Path.GetFileName(file.Label);
-        var (sceneName, buildIndex) = SceneHeader(file, name.EndsWith(".scene.json", StringComparison.Ordinal) ? name[..^".scene.json".Length] : name);
+        var (sceneName, buildIndex) = Header(file, name.EndsWith(".scene.json", StringComparison.Ordinal) ? name[..^".scene.json".Length] : name);
         var root = file.Root;
         CheckKeys(root, path, SceneKeys, "a scene");
         Assets(root, path);
@@ -87,6 +105,7 @@ internal sealed partial class FileParser
         foreach (var o in objects.EnumerateArray()) roots.Add(Object(o, objectsPath.Index(i++)));
         scopeRoots = roots;
         RunDeferred();
+        CheckSize(roots, path.Property("objects"), "the scene");
         var settings = root.TryGetProperty("renderSettings", out var r) ? RenderSettingsOf(r, path.Property("renderSettings")) : [];
         return new ScenePlan(sceneName, buildIndex, roots, settings);
     }
@@ -101,6 +120,16 @@ internal sealed partial class FileParser
         template.Root = plan;
         scopeRoots = [plan];
         RunDeferred();
+        CheckSize([plan], JsonPath.Root, "the template");
+    }
+
+    private void CheckSize(IReadOnlyList<ObjectPlan> roots, JsonPath path, string what)
+    {
+        var count = PlanSize.Objects(roots);
+        if (count > PlanSize.MaxObjects)
+        {
+            throw file.Error(path, $"{what} would build more than {PlanSize.MaxObjects.ToString("N0", CultureInfo.InvariantCulture)} objects with its templates' copies; a scene holds at most that many.");
+        }
     }
 
     private void RunDeferred()
@@ -147,6 +176,11 @@ internal sealed partial class FileParser
     /// <summary>The template's plan; null only for a field naming a template that is still being read (it refers back to its own file).</summary>
     private TemplatePlan? LoadTemplate(string resourcePath, JsonPath path, bool asField)
     {
+        if (chain.Count >= PlanSize.MaxTemplateDepth)
+        {
+            throw file.Error(path, $"templates sit more than {PlanSize.MaxTemplateDepth} deep inside one another here ({string.Join(" -> ", chain.Take(3).Select(NameSuggestions.Shown))} -> ... -> {NameSuggestions.Shown(resourcePath)}); nest them less deeply.");
+        }
+
         if (chain.Contains(resourcePath, StringComparer.Ordinal))
         {
             if (asField) return null;
@@ -161,7 +195,7 @@ internal sealed partial class FileParser
         }
         catch (SceneLoadException e)
         {
-            throw file.Error(path, $"the template '{resourcePath}' has an error:", e);
+            throw file.Error(path, $"the template '{NameSuggestions.Shown(resourcePath)}' has an error:", e);
         }
 
         return plan ?? throw file.Error(path, problem);
@@ -188,13 +222,13 @@ internal sealed partial class FileParser
                     plan.Active = v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw file.Error(at, $"\"active\" is true or false; got {Describe(v)}.");
                     break;
                 case "position":
-                    plan.Position = Vector(v, at, 3, "a position [x, y, z] in metres").AsVector3();
+                    plan.Position = Within(Vector(v, at, 3, "a position [x, y, z] in metres").AsVector3(), ObjectPosition, at, "the position");
                     break;
                 case "rotation":
                     plan.Rotation = EulerAngles.ToQuaternion(Vector(v, at, 3, "a rotation [x, y, z] in degrees").AsVector3());
                     break;
                 case "scale":
-                    plan.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(Number(v, at)) : Vector(v, at, 3, "a scale [x, y, z] or one number").AsVector3();
+                    plan.Scale = Within(v.ValueKind == JsonValueKind.Number ? new Vector3(Number(v, at)) : Vector(v, at, 3, "a scale [x, y, z] or one number").AsVector3(), ObjectScale, at, "the scale");
                     break;
                 case "components":
                     Expect(v, JsonValueKind.Array, at, "a list of components");
@@ -225,10 +259,10 @@ internal sealed partial class FileParser
                 var (index, matches) = ChildNamed(part, name);
                 if (matches == 0)
                 {
-                    throw file.Error(at, $"the template has no part '{p.Name}': '{part.Name}' has no child '{name}' (its children: {NameSuggestions.List(part.Children.Select(c => c.Name))}).");
+                    throw file.Error(at, $"the template has no part '{NameSuggestions.Shown(p.Name)}': '{part.Name}' has no child '{NameSuggestions.Shown(name)}' (its children: {NameSuggestions.List(part.Children.Select(c => c.Name))}).");
                 }
 
-                if (matches > 1) throw file.Error(at, $"the part '{p.Name}' is ambiguous: '{part.Name}' has {matches} children named '{name}'.");
+                if (matches > 1) throw file.Error(at, $"the part '{NameSuggestions.Shown(p.Name)}' is ambiguous: '{part.Name}' has {matches} children named '{NameSuggestions.Shown(name)}'.");
                 var child = part.Children[index];
                 if (!copied.Contains(child))
                 {
@@ -263,10 +297,10 @@ internal sealed partial class FileParser
             var at = path.Property(p.Name);
             if (!members.TryGetValue(p.Name, out var member))
             {
-                throw file.Error(at, $"{type.Name} has no field '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
+                throw file.Error(at, $"{type.Name} has no field '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
             }
 
-            assignments.Add(new FieldAssignment(member, Value(member.Type, p.Value, at, $"{type.Name}.{member.Name}")));
+            assignments.Add(new FieldAssignment(member, Bounded(member, Value(member.Type, p.Value, at, $"{type.Name}.{member.Name}"), at, $"{type.Name}.{member.Name}")));
         }
 
         // On a template instance or part, a listed component changes the one the template has, if it has one.
@@ -288,13 +322,43 @@ internal sealed partial class FileParser
         plan.Components.Add(new ComponentPlan(plan.AddComponent(type), type, assignments));
     }
 
+    /// <summary>A checked value within the member's bounds, if it has any; numbers and vectors only.</summary>
+    private ValuePlan Bounded(BindableMember member, ValuePlan value, JsonPath path, string what)
+    {
+        if (member.Range is not { } range || value is not ConstantValue { Value: { } v }) return value;
+        switch (v)
+        {
+            case float f:
+                Within(new Vector3(f), range, path, what);
+                break;
+            case double d when !range.Allows(d):
+                throw file.Error(path, $"{what} is {d.ToString(CultureInfo.InvariantCulture)}; it must be {range.Describe()}.");
+            case Vector3 vector:
+                Within(vector, range, path, what);
+                break;
+        }
+
+        return value;
+    }
+
+    private Vector3 Within(Vector3 v, ValueRangeAttribute range, JsonPath path, string what)
+    {
+        float[] parts = [v.X, v.Y, v.Z];
+        foreach (var part in parts)
+        {
+            if (!range.Allows(part)) throw file.Error(path, $"{what} holds {part.ToString(CultureInfo.InvariantCulture)}; each number must be {range.Describe()}.");
+        }
+
+        return v;
+    }
+
     private string ObjectName(JsonElement n, JsonPath path)
     {
         if (n.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(n.GetString())) throw file.Error(path, $"an object's name is text; got {Describe(n)}.");
         var name = n.GetString()!;
         if (name.Contains('/', StringComparison.Ordinal) || name.Contains('#', StringComparison.Ordinal) || name.StartsWith('@'))
         {
-            throw file.Error(path, $"the name '{name}' cannot hold '/' or '#' or start with '@': references use them to spell paths.");
+            throw file.Error(path, $"the name '{NameSuggestions.Shown(name)}' cannot hold '/' or '#' or start with '@': references use them to spell paths.");
         }
 
         return name;
@@ -306,7 +370,7 @@ internal sealed partial class FileParser
         {
             if (!allowed.Contains(p.Name))
             {
-                throw file.Error(path.Property(p.Name), $"{what} has no setting '{p.Name}'.{NameSuggestions.DidYouMean(p.Name, allowed)} Expected one of: {string.Join(", ", allowed)}.");
+                throw file.Error(path.Property(p.Name), $"{what} has no setting '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, allowed)} Expected one of: {string.Join(", ", allowed)}.");
             }
         }
     }

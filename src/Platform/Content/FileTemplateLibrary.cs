@@ -31,13 +31,13 @@ public sealed class FileTemplateLibrary : ITemplateLibrary
         }
         catch (SceneLoadException e)
         {
-            game.Log.Error($"Template '{path}' was not loaded: {e.Message}");
+            game.Log.Error($"Template '{NameSuggestions.Shown(path)}' was not loaded: {e.Message}");
             return null;
         }
 
         if (plan is null)
         {
-            game.Log.Error($"Template '{path}' was not found: {problem}");
+            game.Log.Error($"Template '{NameSuggestions.Shown(path)}' was not found: {problem}");
             return null;
         }
 

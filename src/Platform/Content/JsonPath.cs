@@ -37,8 +37,8 @@ internal sealed class JsonPath
         foreach (var segment in Segments())
         {
             if (segment is int i) text.Append('[').Append(i).Append(']');
-            else if (IsPlain((string)segment)) text.Append('.').Append(segment);
-            else text.Append("[\"").Append(segment).Append("\"]");
+            else if (IsPlain((string)segment)) text.Append('.').Append(NameSuggestions.Shown((string)segment));
+            else text.Append("[\"").Append(NameSuggestions.Shown((string)segment)).Append("\"]");
         }
 
         return text.ToString();

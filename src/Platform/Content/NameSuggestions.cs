@@ -3,14 +3,21 @@ namespace Avenida.Platform.Content;
 /// <summary>"Did you mean ...?" for a misspelt name: the same name in another case, or one a couple of letters away.</summary>
 internal static class NameSuggestions
 {
+    // No name of the game is longer; past this a typed name gets no suggestion, and a message shows only its start.
+    private const int LongestName = 64;
+
     /// <summary>" Did you mean 'X'?", or "" when nothing is close.</summary>
     public static string DidYouMean(string typed, IEnumerable<string> known)
     {
+        if (typed.Length > LongestName) return "";
+        var allowed = typed.Length <= 3 ? 1 : typed.Length <= 7 ? 2 : 3;
         string? best = null;
         var bestDistance = int.MaxValue;
         foreach (var name in known)
         {
             if (string.Equals(name, typed, StringComparison.OrdinalIgnoreCase)) return $" Did you mean '{name}'? Names are case-sensitive.";
+            // Names whose lengths differ by more than the allowed edits cannot be close enough.
+            if (Math.Abs(name.Length - typed.Length) > allowed) continue;
             var d = Distance(typed, name);
             if (d < bestDistance)
             {
@@ -19,9 +26,11 @@ internal static class NameSuggestions
             }
         }
 
-        var allowed = typed.Length <= 3 ? 1 : typed.Length <= 7 ? 2 : 3;
         return best is not null && bestDistance <= allowed ? $" Did you mean '{best}'?" : "";
     }
+
+    /// <summary>A name from a file as a message quotes it: whole when of sane length, else its start.</summary>
+    public static string Shown(string name) => name.Length <= LongestName ? name : name[..(LongestName - 3)] + "...";
 
     /// <summary>The names as a short list for a message: "A, B, C" (at most <paramref name="max"/>, then "...").</summary>
     public static string List(IEnumerable<string> names, int max = 24)

@@ -61,14 +61,14 @@ public sealed class TemplateFiles
         var parts = resourcePath.Split('/');
         if (resourcePath.Length == 0 || parts.Any(p => p.Length == 0 || p is "." or ".." || p.IndexOfAny(['\\', ':', '\0']) >= 0 || p.Trim() != p))
         {
-            problem = $"'{resourcePath}' is not a template path; write it like \"Prefabs/Point\", from the templates folder, without \"..\" or backslashes.";
+            problem = $"'{NameSuggestions.Shown(resourcePath)}' is not a template path; write it like \"Prefabs/Point\", from the templates folder, without \"..\" or backslashes.";
             return null;
         }
 
         var full = Path.GetFullPath(Path.Combine([Folder, .. parts[..^1], parts[^1] + Extension]));
         if (!full.StartsWith(Folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
-            problem = $"'{resourcePath}' is outside the templates folder.";
+            problem = $"'{NameSuggestions.Shown(resourcePath)}' is outside the templates folder.";
             return null;
         }
 
@@ -78,7 +78,7 @@ public sealed class TemplateFiles
             ? Directory.EnumerateFiles(directory, "*" + Extension).Select(f => Path.GetFileName(f)[..^Extension.Length]).ToList()
             : [];
         var where = labelPrefix + string.Join('/', parts[..^1]);
-        problem = $"there is no template '{resourcePath}' (no file {labelPrefix}{resourcePath}{Extension}).{NameSuggestions.DidYouMean(parts[^1], siblings)}"
+        problem = $"there is no template '{NameSuggestions.Shown(resourcePath)}' (no file {labelPrefix}{NameSuggestions.Shown(resourcePath)}{Extension}).{NameSuggestions.DidYouMean(parts[^1], siblings)}"
             + (siblings.Count > 0 ? $" Templates in {where.TrimEnd('/')}: {NameSuggestions.List(siblings)}." : "");
         return null;
     }

@@ -10,8 +10,8 @@ internal sealed class TemplateValue(string resourcePath, Type expected) : ValueP
 
     public override object? Produce(BuildContext context)
     {
-        var library = context.Library ?? throw new SceneLoadException($"The template '{resourcePath}' cannot be set: this game has no template files.");
-        var root = library.Load(resourcePath) ?? throw new SceneLoadException($"The template '{resourcePath}' did not load; the log says why.");
+        var library = context.Library ?? throw new SceneLoadException($"The template '{NameSuggestions.Shown(resourcePath)}' cannot be set: this game has no template files.");
+        var root = library.Load(resourcePath) ?? throw new SceneLoadException($"The template '{NameSuggestions.Shown(resourcePath)}' did not load; the log says why.");
         if (Slot >= 0) return root.Components[Slot];
         return expected == typeof(Transform) ? root.Transform : root;
     }

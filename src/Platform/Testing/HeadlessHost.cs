@@ -135,6 +135,22 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds and returns how many it took; after
+    /// <paramref name="maxFrames"/> frames without it, throws with <paramref name="what"/>, so a
+    /// test waiting for something that never happens fails instead of hanging the run.
+    /// </summary>
+    public int StepUntil(Func<bool> done, int maxFrames, string what)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        for (var frames = 0; ; frames++)
+        {
+            if (done()) return frames;
+            if (frames >= maxFrames) throw new TimeoutException($"Still waiting for {what} after {maxFrames} frames ({Game.Time.GameTime:0.00} s of game time).");
+            Game.Frame(FrameTime);
+        }
+    }
+
     /// <summary>The live object at a slash-separated path from a root ("Showroom/Buy1"), or null.</summary>
     public SceneObject? Find(string path) => Game.Scenes.Find(path);
 
@@ -152,6 +168,17 @@ public sealed class HeadlessHost : IDisposable
         if (!button.IsActiveAndEnabled) throw new InvalidOperationException($"The button '{path}' is not on screen, so a player cannot click it.");
         Game.Ui.QueueClick(button);
     }
+
+    /// <summary>A player puts the pointer down on the button at <paramref name="path"/> and keeps it there, from the next frame; <see cref="Release"/> lets go.</summary>
+    public void Hold(string path)
+    {
+        var button = Get<Button>(path);
+        if (!button.IsActiveAndEnabled) throw new InvalidOperationException($"The button '{path}' is not on screen, so a player cannot press it.");
+        Game.Ui.QueuePress(button);
+    }
+
+    /// <summary>The player lets go of the button at <paramref name="path"/>, from the next frame.</summary>
+    public void Release(string path) => Game.Ui.QueueRelease(Get<Button>(path));
 
     /// <summary>A player's drag of the slider at <paramref name="path"/> to <paramref name="value"/>, delivered before the next frame.</summary>
     public void Slide(string path, float value)

@@ -14,6 +14,12 @@ public sealed class Button : Widget
     /// <summary>What the click runs; a scene's click list is bound into it on load. May be replaced with a new, empty event.</summary>
     public ButtonClickedEvent OnClick { get; set; } = new();
 
+    /// <summary>What a press runs: the pointer went down on the button. With <see cref="OnRelease"/> it makes a button that acts while held.</summary>
+    public ButtonClickedEvent OnPress { get; set; } = new();
+
+    /// <summary>What the end of a press runs: the pointer that went down on the button came up, wherever it is.</summary>
+    public ButtonClickedEvent OnRelease { get; set; } = new();
+
     /// <summary>A button that is not interactable is drawn greyed and ignores clicks.</summary>
     public bool Interactable { get; set; } = true;
 

@@ -7,6 +7,9 @@ using Raylib_cs;
 
 namespace Avenida.Desktop.Tests.Input;
 
+// The game's own namespace is Avenida.Game; here Game is the engine's running game.
+using Game = Avenida.Platform.Core.Game;
+
 /// <summary>The window's input layer as a game reads it, frame by frame at 60 a second.</summary>
 public sealed class DesktopInputTests
 {

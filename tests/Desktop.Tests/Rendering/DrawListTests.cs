@@ -6,6 +6,9 @@ using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Rendering;
 
+// The game's own namespace is Avenida.Game; here Game is the engine's running game.
+using Game = Avenida.Platform.Core.Game;
+
 public sealed class DrawListTests
 {
     private static readonly float[] Radius = [.. Enum.GetValues<BuiltInMesh>().Select(k => MeshShapes.Build(k).BoundingRadius)];

@@ -1,16 +1,21 @@
 using Avenida.Platform.Core;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Hosting;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Support;
 
+// The game's own namespace is Avenida.Game; here Game is the engine's running game.
+using Game = Avenida.Platform.Core.Game;
+
 /// <summary>A game built from one code scene, run in the test window at a fixed 1/60 s a frame.</summary>
 internal sealed class WindowGame
 {
-    private WindowGame(DesktopWindow window, Action<Game> build)
+    private WindowGame(DesktopWindow window, Action<Game> build, IAdSdk? ads, DeploymentSettings? settings)
     {
         Window = window;
         var mainThread = new MainThreadQueue();
@@ -24,6 +29,8 @@ internal sealed class WindowGame
             InputDevice = window.Input,
             Graphics = window.Graphics,
             MainThread = mainThread,
+            Ads = ads ?? new NoAdNetwork(),
+            Settings = settings ?? DeploymentSettings.None,
         });
         Game.Scenes.Register(new CodeScene("Test", 0, build));
         if (!Game.Scenes.LoadFirst()) throw new InvalidOperationException(string.Join(Environment.NewLine, Log.Errors));
@@ -35,7 +42,7 @@ internal sealed class WindowGame
 
     public CapturingLog Log { get; } = new();
 
-    public static WindowGame Start(DesktopWindow window, Action<Game> build) => new(window, build);
+    public static WindowGame Start(DesktopWindow window, Action<Game> build, IAdSdk? ads = null, DeploymentSettings? settings = null) => new(window, build, ads, settings);
 
     /// <summary>Runs <paramref name="frames"/> frames and returns the picture of the last, saved under <paramref name="name"/>.</summary>
     public RgbaImage Shoot(string name, int frames = 2)

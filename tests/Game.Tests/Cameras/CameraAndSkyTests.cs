@@ -166,6 +166,46 @@ public sealed class CameraAndSkyTests
         Assert.Equal(14f, chase.Transform.Position.Z, 2);
     }
 
+    [Fact]
+    public void A_tree_behind_the_vehicle_is_faded_while_it_hides_it_and_the_camera_keeps_its_place()
+    {
+        var (host, target, chase) = Chase();
+        using var _ = host;
+        // A crown (drawn, not a collider) and a trunk (a thin collider) between the camera's place and the vehicle, and a crown off to the side.
+        var leaves = new Material("Leaves") { Color = new Color(0.3f, 0.5f, 0.2f) };
+        var bark = new Material("Bark") { Color = new Color(0.4f, 0.3f, 0.2f) };
+        var crown = Drawn(host, "Crown", new Vector3(10f, 2.2f, 16f), new Vector3(3f, 1.5f, 3f), leaves);
+        var trunk = Drawn(host, "Trunk", new Vector3(10f, 1f, 17.5f), new Vector3(0.3f, 2f, 0.3f), bark);
+        trunk.SceneObject.AddComponent<Avenida.Platform.Physics.BoxCollider>();
+        var aside = Drawn(host, "Aside", new Vector3(30f, 2.2f, 16f), new Vector3(3f, 1.5f, 3f), leaves);
+        host.Step(2);
+
+        Assert.Equal(14f, chase.Transform.Position.Z, 2);
+        foreach (var hidden in new[] { crown, trunk })
+        {
+            Assert.True(hidden.SharedMaterial!.Transparent, $"{hidden.SceneObject.Name} is not faded");
+            Assert.True(hidden.SharedMaterial.Color.A < 0.5f);
+        }
+
+        Assert.Same(leaves, aside.SharedMaterial);
+
+        // The vehicle moves 20 m on: nothing stands in the way, and the tree looks as it did.
+        target.Position += new Vector3(0f, 0f, 20f);
+        host.RunFor(3f);
+        Assert.Same(leaves, crown.SharedMaterial);
+        Assert.Same(bark, trunk.SharedMaterial);
+    }
+
+    private static MeshRenderer Drawn(HeadlessHost host, string name, Vector3 centre, Vector3 size, Material material)
+    {
+        var obj = host.Game.CreateObject(name);
+        obj.Transform.Position = centre;
+        obj.Transform.LocalScale = size;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
     [Theory]
     [InlineData(0f, "0 km/h")]
     [InlineData(99.6f, "100 km/h")]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Avenida.Game.Casino;
 using Avenida.Game.State;
+using Avenida.Platform.Audio;
 using Avenida.Platform.Core;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
@@ -103,6 +104,8 @@ public sealed class CasinoTests : SavedGameTest
         var wheel = Wheel(host);
         var banner = host.Get<Label>("Ui/Banner/Text");
         var stops = new HashSet<WheelPrize>();
+        var (win, lose) = (host.Get<AudioSource>("Sounds/Win"), host.Get<AudioSource>("Sounds/Lose"));
+        var (wins, losses) = (0, 0);
         for (var spin = 0; spin < 12; spin++)
         {
             wheel.fichas = 5;
@@ -125,10 +128,16 @@ public sealed class CasinoTests : SavedGameTest
             Assert.Equal(chips, wheel.fichas);
             Assert.True(host.Find("Ui/Banner")!.ActiveInHierarchy);
             Assert.Equal(PrizeBanner.Message(sector, CultureInfo.CurrentCulture), banner.Text);
+            if (sector.Prize is WheelPrize.Nothing or WheelPrize.LoseChips) losses++;
+            else wins++;
+            Assert.Equal((wins, losses), (win.PlayRequests, lose.PlayRequests));
         }
 
         Assert.True(stops.Count >= 3, $"Twelve spins stopped on only {string.Join(", ", stops)}.");
-        host.RunFor(3.5f);
+        host.RunFor(5f);
+        Assert.True(host.Find("Ui/Banner")!.ActiveInHierarchy);
+        wheel.fichas = 1;
+        Spin(host);
         Assert.False(host.Find("Ui/Banner")!.ActiveInHierarchy);
     }
 

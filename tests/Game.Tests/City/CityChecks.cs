@@ -135,7 +135,7 @@ internal static class CityChecks
         var hits = physics.RaycastAll(new Vector3(at.X, 200f, at.Y), -Vector3.UnitY, 400f, LayerMask.Everything);
         foreach (var hit in hits)
         {
-            // Trigger volumes (the world's zones) are not something a car drives into.
+            // Moving bodies and trigger volumes (the world's zones, spawners, red lights) are not what a point stands on.
             if (hit.RigidBody is not null || hit.Collider.IsTrigger || skip?.Invoke(hit.Collider) == true) continue;
             return (hit.Collider.SceneObject.Path, hit.Point.Y);
         }

@@ -10,8 +10,8 @@ public sealed class ShippedScenesTests : SavedGameTest
         var log = new CapturingLog();
         var scenes = ShippedGame.Content.FindScenes(log);
         Assert.Empty(log.Errors);
-        Assert.Equal(["Menu", "City", "Casino"], scenes.Select(s => s.Name));
-        Assert.Equal([0, 1, 2], scenes.Select(s => s.BuildIndex));
+        Assert.Equal(["Menu", "City", "Casino", "TrafficDemo"], scenes.Select(s => s.Name));
+        Assert.Equal([0, 1, 2, 3], scenes.Select(s => s.BuildIndex));
         foreach (var scene in scenes)
         {
             using var host = ShippedGame.Start(scene.Name);

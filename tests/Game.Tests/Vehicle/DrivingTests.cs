@@ -44,7 +44,7 @@ public sealed class DrivingTests(ITestOutputHelper output)
         using var _ = host;
         host.RunFor(0.5f);
         host.Input.SetAxis("Vertical", 1f);
-        while (car.KmH < 60f) host.Step();
+        host.StepUntil(() => car.KmH >= 60f, 60 * 60, "60 km/h");
 
         host.Input.SetAxis("Horizontal", 1f);
         var lowest = 1f;
@@ -97,7 +97,7 @@ public sealed class DrivingTests(ITestOutputHelper output)
         using var _ = host;
         host.RunFor(0.5f);
         host.Input.SetAxis("Vertical", 1f);
-        while (car.KmH < 100f) host.Step();
+        host.StepUntil(() => car.KmH >= 100f, 60 * 60, "100 km/h");
 
         host.Input.SetAxis("Vertical", 0f);
         host.Input.Press("space");
@@ -127,7 +127,7 @@ public sealed class DrivingTests(ITestOutputHelper output)
         using var _ = host;
         host.RunFor(0.5f);
         host.Input.SetAxis("Vertical", 1f);
-        while (car.KmH < 40f) host.Step();
+        host.StepUntil(() => car.KmH >= 40f, 60 * 60, "40 km/h");
         host.Input.SetAxis("Vertical", 0.35f);
         var lowest = 1f;
         var highest = 0f;

@@ -59,6 +59,22 @@ public sealed class VehicleForceTests
     }
 
     [Fact]
+    public void EachAxlePushesItsMoreCompressedSideUpAndTheOtherDownByAsMuch()
+    {
+        var front = AxleResponse("FL FR");
+        var rear = AxleResponse("RL RR");
+        var both = AxleResponse("FL FR RL RR");
+
+        // Each axle alone rolls the body the same way and as hard (the pads compress both alike),
+        // together twice as hard; an axle's two forces are equal and opposite, so they lift
+        // nothing and only the down force of 2 N/kg moves the body along its up.
+        Assert.True(front.Roll < -0.005f && rear.Roll < -0.005f, $"roll rate gained: front {front.Roll}, rear {rear.Roll}");
+        Assert.Equal(1f, rear.Roll / front.Roll, 2);
+        Assert.Equal(front.Roll + rear.Roll, both.Roll, 4);
+        Assert.All([front, rear, both], r => Assert.Equal(-2f * VehicleFixture.Step, r.Lift, 4));
+    }
+
+    [Fact]
     public void AGroundedWheelWithNoSuspensionCountsAsFullyCompressedNotAsANonNumber()
     {
         TestVehicle? v = null;
@@ -113,7 +129,7 @@ public sealed class VehicleForceTests
         });
         host.RunFor(0.5f);
         host.Input.SetAxis("Vertical", 1f);
-        while (v!.KmH < 150f) host.Step();
+        host.StepUntil(() => v!.KmH >= 150f, 60 * 60, "150 km/h");
 
         host.Input.SetAxis("Vertical", 0f);
         host.Input.SetAxis("Horizontal", 1f);
@@ -121,11 +137,24 @@ public sealed class VehicleForceTests
         for (var i = 0; i < 60 * 10; i++)
         {
             host.Step();
-            AssertFinite(v);
+            AssertFinite(v!);
         }
 
-        Assert.True(v.KmH < 1f, $"still moving at {v.KmH} km/h");
+        Assert.True(v!.KmH < 1f, $"still moving at {v.KmH} km/h");
         Assert.All(v.Wheels, w => Assert.Equal(0f, w.Rpm));
+    }
+
+    /// <summary>The roll rate (rad/s) and the speed along the body's up (m/s) one step of anti-roll gives with only the named wheels on pads, the left ones compressed more.</summary>
+    private static (float Roll, float Lift) AxleResponse(string grounded)
+    {
+        TestVehicle? v = null;
+        var tuning = Floating with { Spring = 0f };
+        using var host = StartFloating(game => v = Setup(game, Quaternion.Identity, grounded, compressionLeft: 0.125f, compressionRight: 0.001f, tuning));
+        host.Step();
+        var before = v!.Body;
+        var (angular, linear) = (before.AngularVelocity, before.Velocity);
+        host.Step();
+        return (v.Body.AngularVelocity.Z - angular.Z, v.Body.Velocity.Y - linear.Y);
     }
 
     private static float RollResponse(float roll)

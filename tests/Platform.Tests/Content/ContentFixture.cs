@@ -1,3 +1,4 @@
+using System.Text;
 using Avenida.Platform.Content;
 using Avenida.Platform.Testing;
 
@@ -33,16 +34,21 @@ internal static class ContentFixture
     }
 
     /// <summary>Loads a one-scene file from text into a fresh game; returns the log's error, or null when it loaded.</summary>
-    public static string? LoadError(string sceneText, params (string Name, string Text)[] templates)
+    public static string? LoadError(string sceneText, params (string Name, string Text)[] templates) =>
+        LoadError(Encoding.UTF8.GetBytes(sceneText), templates.Select(t => (t.Name, Encoding.UTF8.GetBytes(t.Text))).ToArray());
+
+    /// <summary>The same for files given as their bytes, to try bytes no editor would write.</summary>
+    public static string? LoadError(byte[] sceneBytes, params (string Name, byte[] Bytes)[] templates)
     {
-        var root = Scratch(("Test.scene.json", sceneText));
+        var root = Scratch();
+        File.WriteAllBytes(Path.Combine(root, "scenes", "Test.scene.json"), sceneBytes);
         try
         {
-            foreach (var (name, text) in templates)
+            foreach (var (name, bytes) in templates)
             {
                 var file = Path.Combine(root, "templates", name);
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-                File.WriteAllText(file, text);
+                File.WriteAllBytes(file, bytes);
             }
 
             var content = Content(root);

@@ -103,6 +103,16 @@ public sealed class ValidationTests
             ["\"@Car\" is ambiguous: 2 top-level objects are named 'Car'; give them different names."]
         },
         {
+            "an ambiguous reference to a child",
+            Scene("""{ "name": "Car", "children": [{ "name": "Wheel" }, { "name": "Wheel" }], "components": [{ "type": "Probe", "Anchor": "@Car/Wheel" }] }"""),
+            ["\"@Car/Wheel\" is ambiguous: 'Car' has 2 children named 'Wheel'; give them different names."]
+        },
+        {
+            "a layer in a mask out of range",
+            Scene("""{ "name": "Car", "components": [{ "type": "Probe", "Mask": [8, 32] }] }"""),
+            ["$.objects[0].components[0].Mask[1]:"]
+        },
+        {
             "an ambiguous reference to a component",
             Scene("""{ "name": "Car", "components": [{ "type": "Probe" }, { "type": "Probe", "Partner": "@Car#Probe" }] }"""),
             ["the reference is ambiguous: 'Car' has 2 components that are a Probe (Probe, Probe)."]
@@ -260,8 +270,8 @@ public sealed class ValidationTests
     public void The_full_checks_pass_for_the_same_things_written_well()
     {
         var error = ContentFixture.LoadError(Scene("""
-            { "name": "Car", "children": [{ "name": "Body" }], "components": [
-              { "type": "Probe", "Anchor": "@Car/Body", "Count": 2, "Mood": "Calm", "Tint": [1, 1, 0] },
+            { "name": "Car", "layer": 31, "children": [{ "name": "Body", "layer": 0 }], "components": [
+              { "type": "Probe", "Anchor": "@Car/Body", "Count": 2, "Mood": "Calm", "Tint": [1, 1, 0], "Mask": [0, 31] },
               { "type": "Button", "OnClick": [{ "target": "@Car#Probe", "call": "Go", "arg": "City" }, { "target": "@Car/Body", "call": "SetActive", "arg": false }] },
             ] },
             { "template": "Prefabs/Car", "name": "Car2", "parts": { "Body/Wheel": { "active": false } } },

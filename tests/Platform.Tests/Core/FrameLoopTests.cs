@@ -49,6 +49,33 @@ public sealed class FrameLoopTests
         Assert.Equal(["x.Start", "x.FixedUpdate", "x.Update", "x.LateUpdate"], journal);
     }
 
+    [Fact]
+    public void Timed_routines_resume_before_the_updates_and_a_component_added_in_a_fixed_step_starts_before_its_first_update()
+    {
+        var journal = new List<string>();
+        using var host = HeadlessHost.Start(new CodeScene("S", 0, game =>
+        {
+            var x = game.CreateObject("x").AddComponent<Recorder>();
+            x.Journal = journal;
+            x.Label = "x";
+            game.CreateObject("spawner").AddComponent<FixedSpawner>().Journal = journal;
+        }));
+        host.FrameTime = 0.02f;
+        host.Step();
+        var x = host.Get<Recorder>("x");
+        x.StartRoutine(Every(journal, timed: true, "timed routine"));
+        x.StartRoutine(Every(journal, timed: false, "frame routine"));
+        host.Get<FixedSpawner>("spawner").Armed = true;
+        journal.Clear();
+
+        host.Step();
+        Assert.Equal(["x.FixedUpdate", "late.OnCreate", "late.OnEnable", "timed routine", "x.Update", "frame routine", "x.LateUpdate"], journal);
+
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["late.Start", "x.FixedUpdate", "late.FixedUpdate", "timed routine", "x.Update", "late.Update", "frame routine", "x.LateUpdate", "late.LateUpdate"], journal);
+    }
+
     [Theory]
     [InlineData(new[] { 0.02f, 0.02f, 0.02f }, new[] { 1, 1, 1 })]
     [InlineData(new[] { 0.01f, 0.01f, 0.01f, 0.01f }, new[] { 0, 1, 0, 1 })]
@@ -57,7 +84,6 @@ public sealed class FrameLoopTests
     [InlineData(new[] { 0f, 0.02f }, new[] { 0, 1 })]
     public void Fixed_steps_catch_up_with_uneven_frames(float[] frames, int[] expectedSteps)
     {
-        var counter = new StepCounter();
         using var host = HeadlessHost.Start(new CodeScene("S", 0, game => game.CreateObject("c").AddComponent<StepCounter>()));
         var c = host.Game.Scenes.FindFirst<StepCounter>()!;
         host.FrameTime = 0f;
@@ -69,8 +95,6 @@ public sealed class FrameLoopTests
             host.Step();
             Assert.Equal(expectedSteps[i], c.Steps - before);
         }
-
-        _ = counter;
     }
 
     [Fact]
@@ -169,7 +193,7 @@ public sealed class FrameLoopTests
     [Fact]
     public void Two_scenes_with_one_build_index_are_refused()
     {
-        var host = HeadlessHost.Start(new CodeScene("A", 0, _ => { }));
+        using var host = HeadlessHost.Start(new CodeScene("A", 0, _ => { }));
         var e = Assert.Throws<SceneLoadException>(() => host.Game.Scenes.Register(new CodeScene("B", 0, _ => { })));
         Assert.Contains("both have build index 0", e.Message, StringComparison.Ordinal);
     }
@@ -194,6 +218,36 @@ public sealed class FrameLoopTests
         {
             Updates++;
             LastFrameDelta = Game.Time.DeltaTime;
+        }
+    }
+
+    /// <summary>A routine that writes <paramref name="entry"/> each time it resumes: after a short wait of game time, or after a frame.</summary>
+    private static System.Collections.IEnumerator Every(List<string> journal, bool timed, string entry)
+    {
+        while (true)
+        {
+            yield return timed ? Wait.Seconds(0.01f) : null;
+            journal.Add(entry);
+        }
+    }
+
+    /// <summary>Once armed, adds a recorder called "late" in its next fixed step.</summary>
+    private sealed class FixedSpawner : Component
+    {
+        public List<string> Journal = [];
+        public bool Armed;
+
+        protected internal override void FixedUpdate()
+        {
+            if (!Armed) return;
+            Armed = false;
+            // Built switched off, so the recorder has its journal when OnCreate runs.
+            var obj = Game.CreateObject("late");
+            obj.SetActive(false);
+            var late = obj.AddComponent<Recorder>();
+            late.Journal = Journal;
+            late.Label = "late";
+            obj.SetActive(true);
         }
     }
 

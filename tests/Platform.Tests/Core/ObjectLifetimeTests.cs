@@ -26,6 +26,46 @@ public sealed class ObjectLifetimeTests
     }
 
     [Fact]
+    public void Destroys_take_effect_in_the_order_they_were_asked_for()
+    {
+        var journal = new List<string>();
+        using var host = HeadlessHost.Start(new CodeScene("S", 0, game =>
+        {
+            foreach (var name in new[] { "a", "b", "c" })
+            {
+                var r = game.CreateObject(name).AddComponent<Recorder>();
+                r.Journal = journal;
+                r.Label = name;
+            }
+        }));
+        host.Step();
+        journal.Clear();
+        foreach (var name in new[] { "c", "a", "b" }) host.Game.Destroy(host.Find(name)!);
+        host.Step();
+        Assert.Equal(["c.OnDestroy", "a.OnDestroy", "b.OnDestroy"], journal.Where(e => e.EndsWith(".OnDestroy", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Keeping_a_child_across_loads_keeps_its_root_and_everything_under_it()
+    {
+        var menu = new CodeScene("Menu", 0, game =>
+        {
+            var manager = game.CreateObject("manager");
+            game.CreateObject("banner", manager.Transform);
+            game.CreateObject("title");
+        });
+        var city = new CodeScene("City", 1, game => game.CreateObject("street"));
+        using var host = HeadlessHost.Start(null, new HeadlessOptions { Scenes = [menu, city] });
+        host.Game.KeepAcrossLoads(host.Find("manager/banner")!);
+
+        host.Game.Scenes.LoadScene("City");
+        host.Step();
+        Assert.NotNull(host.Find("manager/banner"));
+        Assert.Null(host.Find("title"));
+        Assert.Equal(["manager", "banner", "street"], host.Game.AllObjects.Select(o => o.Name));
+    }
+
+    [Fact]
     public void A_delayed_destroy_waits_its_seconds_of_game_time()
     {
         using var host = HeadlessHost.Start(new CodeScene("S", 0, game => game.CreateObject("smoke")));

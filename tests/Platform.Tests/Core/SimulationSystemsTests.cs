@@ -4,6 +4,7 @@ using Avenida.Platform.Tests.Physics;
 
 namespace Avenida.Platform.Tests.Core;
 
+[Collection(PoolThreads.Collection)]
 public sealed class SimulationSystemsTests
 {
     private static HeadlessHost StartWithRecorder(List<string> journal)

@@ -20,6 +20,18 @@ public sealed class TimedCallTests
     }
 
     [Fact]
+    public void A_repeat_due_several_times_in_one_long_frame_runs_that_many_times_in_it()
+    {
+        using var host = Host(0.02f, out var ticker);
+        ticker.InvokeRepeating("Tick", 0f, 0.05f);
+        host.Step();
+        Assert.Equal(1, ticker.Ticks); // the call at 0
+        host.FrameTime = 0.25f;
+        host.Step();
+        Assert.Equal(6, ticker.Ticks); // and those at 0.05, 0.10, 0.15, 0.20 and 0.25 s
+    }
+
+    [Fact]
     public void A_repeat_waits_its_first_delay_and_stops_with_its_object()
     {
         using var host = Host(0.02f, out var ticker);
@@ -49,11 +61,10 @@ public sealed class TimedCallTests
         using var host = Host(0.02f, out var ticker);
         ticker.InvokeRepeating("PrivateTick", 0f, 0.1f);
         host.RunFor(0.3f);
-        var ticks = ticker.Ticks;
-        Assert.InRange(ticks, 3, 4);
+        Assert.Equal(4, ticker.Ticks); // at 0, 0.1, 0.2 and 0.3 s
         ticker.CancelInvoke("PrivateTick");
         host.RunFor(1f);
-        Assert.Equal(ticks, ticker.Ticks);
+        Assert.Equal(4, ticker.Ticks);
     }
 
     [Fact]

@@ -255,17 +255,40 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_fails_is_logged_once_and_tried_again_later()
+    public void A_save_that_fails_is_logged_once_and_tried_again_every_120_frames()
     {
         using var store = Open();
         store.SetFloat("a", 1f);
-        store.BeforeRename = () => throw new IOException("disk full");
-        for (var i = 0; i < 10; i++) store.EndOfFrame();
+        var attempts = 0;
+        store.BeforeRename = () =>
+        {
+            attempts++;
+            throw new IOException("disk full");
+        };
+        for (var i = 0; i < 120; i++) store.EndOfFrame();
+        Assert.Equal(1, attempts);
+        store.EndOfFrame();
+        Assert.Equal(2, attempts);
+        for (var i = 0; i < 120; i++) store.EndOfFrame();
+        Assert.Equal(3, attempts);
         Assert.Single(log.Errors, e => e.Contains("could not be saved", StringComparison.Ordinal));
+
         store.BeforeRename = null;
-        for (var i = 0; i < 200 && store.WriteCount == 0; i++) store.EndOfFrame();
+        for (var i = 0; i < 120; i++) store.EndOfFrame();
         Assert.Equal(1, store.WriteCount);
         Assert.Contains(log.Lines, l => l.Message.Contains("saved to", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_game_leaves_a_broken_file_where_it_is_for_the_game_that_owns_the_profile()
+    {
+        using var first = Open();
+        File.WriteAllText(MainFile, "{ broken");
+        using var second = Open();
+        Assert.True(second.IsReadOnly);
+        Assert.Equal("{ broken", File.ReadAllText(MainFile));
+        Assert.Empty(Directory.GetFiles(profile, "*.broken-*"));
+        Assert.Contains(log.Errors, e => e.Contains("left as it is", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, byte[]> UnreadableFiles()
@@ -289,7 +312,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(UnreadableFiles))]
+    [MemberData(nameof(UnreadableFiles), DisableDiscoveryEnumeration = true)]
     public void A_file_unreadable_for_any_reason_is_moved_aside_and_the_backup_used(string why, byte[] bytes)
     {
         using (var store = Open())

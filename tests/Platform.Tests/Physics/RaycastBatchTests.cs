@@ -4,6 +4,7 @@ using Avenida.Platform.Physics;
 
 namespace Avenida.Platform.Tests.Physics;
 
+[Collection(PoolThreads.Collection)]
 public sealed class RaycastBatchTests
 {
     [Fact]

@@ -87,6 +87,10 @@ public sealed class RaycastTests
         Assert.True(host.Game.Physics.Raycast(new Vector3(0f, 0f, 5f), Vector3.UnitZ, 100f, LayerMask.Everything, out var hit));
         Assert.Same(colliders["Volume"], hit.Collider);
         Assert.Equal(4.5f, hit.Distance, 3);
+
+        // Nor does the list of every hit: the chase camera looks out of the car's own collider.
+        var all = host.Game.Physics.RaycastAll(new Vector3(0f, 0f, 5f), Vector3.UnitZ, 100f, LayerMask.Everything);
+        Assert.Equal([colliders["Volume"], colliders["Far"]], all.Select(h => h.Collider));
     }
 
     [Fact]

@@ -59,11 +59,53 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(1.0f)]
-    [InlineData(0.5f)]
-    public void ACarBrakedFrom50KmhStopsWithinFifteenPercentOfVSquaredOverTwoMuG(float mu)
+    [InlineData(0.2f)]
+    [InlineData(0.8f)]
+    public void TheSpringsTargetPositionSetsHowFarTheWheelsHangAtRest(float target)
     {
-        var tuning = new CarSpec { Grip = new WheelFrictionCurve(0.4f, mu, 0.8f, mu, 1f) };
+        // The other tests hold the target at 0.5, where a target read backwards gives the same rest.
+        Car? car = null;
+        // Long, stiff springs, so even at 0.2 the wheels rest short of the end of their travel.
+        var tuning = new CarSpec { TargetPosition = target, SuspensionDistance = 0.5f, Spring = 60_000f, Damper = 6_000f };
+        using var host = PhysicsFixture.Start(game =>
+        {
+            PhysicsFixture.Ground(game);
+            car = PhysicsFixture.BuildCar(game, new Vector3(0f, tuning.RestHeight + 0.05f, 0f), tuning);
+        });
+
+        host.RunFor(3f);
+        var expected = (1f - target) * tuning.SuspensionDistance + tuning.Mass * G / 4f / tuning.Spring;
+        foreach (var wheel in car!.Wheels) Assert.InRange(PhysicsFixture.Compression(wheel), expected * 0.98f, expected * 1.02f);
+        Assert.InRange(car.Root.Transform.Position.Y, tuning.RestHeight - 0.01f, tuning.RestHeight + 0.01f);
+    }
+
+    [Fact]
+    public void ABrakeTooWeakToLockTheWheelSlowsItsSpinByTorqueOverInertia()
+    {
+        var tuning = new CarSpec();
+        Car? car = null;
+        // No ground: the wheels spin free while the car falls.
+        using var host = PhysicsFixture.Start(game => car = PhysicsFixture.BuildCar(game, new Vector3(0f, 100f, 0f), tuning));
+        host.Step();
+        const float Spin = 50f;
+        const float Torque = 20f;
+        foreach (var wheel in car!.Wheels) wheel.State!.AngularVelocity = Spin;
+        car.Brake(Torque);
+        host.RunFor(0.5f);
+
+        var inertia = 0.5f * tuning.WheelMass * tuning.Radius * tuning.Radius;
+        var expected = (Spin - Torque * 0.5f / inertia) * 60f / (2f * MathF.PI);
+        Assert.All(car.Wheels, w => Assert.InRange(w.Rpm, expected * 0.98f, expected * 1.02f));
+    }
+
+    [Theory]
+    [InlineData(1.0f, 1f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1.0f, 0.5f)] // half the stiffness is half the grip: twice the distance
+    public void ACarBrakedFrom50KmhStopsWithinFifteenPercentOfVSquaredOverTwoMuG(float curveGrip, float stiffness)
+    {
+        var mu = curveGrip * stiffness;
+        var tuning = new CarSpec { Grip = new WheelFrictionCurve(0.4f, curveGrip, 0.8f, curveGrip, stiffness) };
         Car? car = null;
         using var host = PhysicsFixture.Start(game =>
         {

@@ -1,0 +1,9 @@
+namespace Avenida.Platform.Desktop.Ads;
+
+/// <summary>The three kinds of ad the network serves.</summary>
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

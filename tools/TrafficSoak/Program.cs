@@ -1,0 +1,24 @@
+using System.Globalization;
+using Avenida.Tools.TrafficSoak;
+
+// Runs the City's traffic headless for a simulated hour and prints what it saw:
+// dotnet run -c Release --project tools/TrafficSoak [-- --minutes 60 --seed 1 --threads 8 --scene City]
+var options = new SoakOptions();
+for (var i = 0; i + 1 < args.Length; i += 2)
+{
+    var value = args[i + 1];
+    options = args[i] switch
+    {
+        "--minutes" => options with { Seconds = 60f * float.Parse(value, CultureInfo.InvariantCulture) },
+        "--seed" => options with { Seed = int.Parse(value, CultureInfo.InvariantCulture) },
+        "--threads" => options with { Threads = int.Parse(value, CultureInfo.InvariantCulture) },
+        "--scene" => options with { Scene = value },
+        "--with-player" => options with { WithoutPlayer = value != "true" },
+        _ => throw new ArgumentException($"Unknown option '{args[i]}'. Options: --minutes M, --seed N, --threads N, --scene NAME, --with-player true."),
+    };
+}
+
+Console.WriteLine($"Soak of '{options.Scene}': {options.Seconds / 60f:0.#} simulated minutes, seed {options.Seed}, {options.Threads} thread(s).");
+var report = Soak.Run(options, Console.WriteLine);
+Console.WriteLine(report);
+return 0;

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Numerics;
+using Avenida.Game;
+using Avenida.Game.Traffic;
+using Avenida.Platform.Content;
+using Avenida.Platform.Core;
+using Avenida.Platform.Physics;
+using Avenida.Platform.Testing;
+using JitterPool = Jitter2.Parallelization.ThreadPool;
+
+namespace Avenida.Tools.TrafficSoak;
+
+/// <summary>
+/// Runs a scene's traffic headless at the physics step (one step a frame) and watches every
+/// vehicle the spawners create: whether it moves, how long it stands without a light holding it,
+/// whether it touches another, tips over, leaves the world or reaches a pose that is no number.
+/// </summary>
+public static class Soak
+{
+    /// <summary>Below this, in km/h, a vehicle counts as standing.</summary>
+    public const int StandingSpeed = 2;
+
+    private const float FrameTime = 0.02f;
+
+    public static SoakReport Run(SoakOptions options, Action<string>? progress = null)
+    {
+        var assets = options.Assets ?? ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
+        JitterPool.Instance.ChangeThreadCount(Math.Max(1, options.Threads));
+        using var host = HeadlessHost.Start(options.Scene, new HeadlessOptions
+        {
+            Assets = assets,
+            ComponentAssemblies = [GameAssembly.Assembly],
+            FrameTime = FrameTime,
+            Seed = options.Seed,
+        });
+        host.Game.Physics.MultiThreaded = options.Threads > 1;
+        if (options.WithoutPlayer) host.Find("Parking")?.SetActive(false);
+
+        var watch = Stopwatch.StartNew();
+        var report = new SoakReport();
+        var traffic = host.Game.Scenes.FindFirst<Options>() ?? throw new InvalidOperationException($"The scene '{options.Scene}' has no traffic Options.");
+        var vehicles = new List<Watched>();
+        var touching = new HashSet<(int, int)>();
+        var touchingNow = new HashSet<(int, int)>();
+        var frames = (int)MathF.Round(options.Seconds / FrameTime);
+        var perSecond = (int)MathF.Round(1f / FrameTime);
+        double minuteShare = 0;
+        var minuteSamples = 0;
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            host.Step();
+            while (vehicles.Count < traffic.Cars.Count) vehicles.Add(new Watched(traffic.Cars[vehicles.Count]));
+            var now = host.Game.Time.GameTime;
+
+            foreach (var v in vehicles) v.Observe(now, report);
+            Contacts(vehicles, touching, touchingNow, report);
+
+            if (frame % perSecond == 0 && vehicles.Count > 0)
+            {
+                minuteShare += vehicles.Count(v => v.Car.Speed >= StandingSpeed) / (double)vehicles.Count;
+                minuteSamples++;
+            }
+
+            if (frame % (60 * perSecond) == 0)
+            {
+                report.MovingShare.Add(minuteSamples == 0 ? 0f : (float)(minuteShare / minuteSamples));
+                minuteShare = 0;
+                minuteSamples = 0;
+                progress?.Invoke($"minute {report.MovingShare.Count}: {vehicles.Count} vehicles, {report.MovingShare[^1]:0%} moving, longest stop {report.LongestStop:0} s, contacts {report.Contacts}");
+            }
+        }
+
+        foreach (var v in vehicles.Where(v => v.StandingFor(host.Game.Time.GameTime) > 30f)) report.Stuck.Add(v.Describe(host.Game));
+        report.Created = traffic.Cars.Count;
+        report.Tipped = vehicles.Count(v => v.Tipped);
+        report.Lost = vehicles.Count(v => v.Lost);
+        report.NonFinite = vehicles.Count(v => v.NonFinite);
+        report.PoseHash = PoseHash(vehicles.Select(v => v.Car.Transform));
+        report.WallSeconds = watch.Elapsed.TotalSeconds;
+        return report;
+    }
+
+    /// <summary>FNV-1a over the bits of every position and rotation, in order.</summary>
+    public static ulong PoseHash(IEnumerable<Transform> poses)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var t in poses)
+        {
+            var p = t.Position;
+            var q = t.Rotation;
+            foreach (var f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W])
+            {
+                hash ^= BitConverter.SingleToUInt32Bits(f);
+                hash *= 1099511628211UL;
+            }
+        }
+
+        return hash;
+    }
+
+    private static void Contacts(List<Watched> vehicles, HashSet<(int, int)> touching, HashSet<(int, int)> touchingNow, SoakReport report)
+    {
+        touchingNow.Clear();
+        for (var a = 0; a < vehicles.Count; a++)
+        {
+            var pa = vehicles[a].Car.Transform.Position;
+            for (var b = a + 1; b < vehicles.Count; b++)
+            {
+                if (Vector3.DistanceSquared(pa, vehicles[b].Car.Transform.Position) > 64f) continue;
+                if (!vehicles[a].Touches(vehicles[b])) continue;
+                touchingNow.Add((a, b));
+                if (!touching.Contains((a, b))) report.Contacts++;
+            }
+        }
+
+        touching.Clear();
+        touching.UnionWith(touchingNow);
+    }
+
+    /// <summary>One traffic vehicle and what has been seen of it.</summary>
+    private sealed class Watched(SceneObject root)
+    {
+        public AICarController Car { get; } = root.GetComponent<AICarController>()!;
+
+        private readonly BoxCollider[] hulls = root.Transform.Find("Hull") is { } hull
+            ? [.. hull.Children.Select(c => c.SceneObject.GetComponent<BoxCollider>()).OfType<BoxCollider>()]
+            : [];
+        private float standingSince = -1f;
+
+        public bool Tipped { get; private set; }
+
+        public bool Lost { get; private set; }
+
+        public bool NonFinite { get; private set; }
+
+        public void Observe(float now, SoakReport report)
+        {
+            var t = Car.Transform;
+            var p = t.Position;
+            var q = t.Rotation;
+            if (!float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W))
+            {
+                NonFinite = true;
+                return;
+            }
+
+            if (Vector3.Dot(t.Up, Vector3.UnitY) < 0.5f) Tipped = true;
+            if (p.Y < -5f || MathF.Abs(p.X) > 2000f || MathF.Abs(p.Z) > 2000f) Lost = true;
+
+            var held = Car.HeldByLight || (Car.Brake && Car.pathPoint is { BrakeZone: true });
+            if (Car.Speed >= StandingSpeed || held)
+            {
+                standingSince = -1f;
+                return;
+            }
+
+            if (standingSince < 0f) standingSince = now;
+            var stood = now - standingSince;
+            if (stood > report.LongestStop)
+            {
+                report.LongestStop = stood;
+                report.LongestStopWhere = $"{t.SceneObject.Name} #{Car.GetHashCode():x} at ({p.X:0}, {p.Z:0}) on {Car.path?.SceneObject.Name}";
+            }
+        }
+
+        public float StandingFor(float now) => standingSince < 0f ? 0f : now - standingSince;
+
+        /// <summary>Where the vehicle is, where it is heading, and what its sensors see.</summary>
+        public string Describe(Platform.Core.Game game)
+        {
+            var p = Car.Transform.Position;
+            Span<SensorRay> rays = stackalloc SensorRay[AICarController.RayCount];
+            Car.AimSensors(rays);
+            var seen = new List<string>();
+            foreach (var ray in rays)
+            {
+                seen.Add(game.Physics.Raycast(ray.Origin, ray.Direction, ray.Length, Car.ObjstacleLayer, out var hit)
+                    ? $"{hit.Collider.SceneObject.Path} at {hit.Distance:0.0} m"
+                    : "-");
+            }
+
+            return $"{Car.SceneObject.Name} at ({p.X:0.0}, {p.Z:0.0}) heading ({Car.Transform.Forward.X:0.00}, {Car.Transform.Forward.Z:0.00}) on {Car.path?.SceneObject.Name} to {Car.pathPoint?.SceneObject.Name} [{Car.CurrentPoint}]"
+                + $" brake {Car.Brake} sensor {Car.sensorBraking} crossing {Car.inCrossing}; sees {string.Join(" | ", seen)}";
+        }
+
+        /// <summary>Whether any hull box of this vehicle overlaps one of the other's, 2 cm of slack allowed.</summary>
+        public bool Touches(Watched other)
+        {
+            foreach (var a in hulls)
+            {
+                foreach (var b in other.hulls)
+                {
+                    if (Box.Of(a).Overlaps(Box.Of(b))) return true;
+                }
+            }
+
+            return false;
+        }
+    }
+}
