@@ -68,32 +68,14 @@ public sealed class UiSystem
     {
         // Widgets paint in hierarchy order (roots in creation order, parents before children),
         // so the last one hit in that order is the one on top.
-        Widget? hit = null;
-        var all = game.AllObjects;
-        for (var i = 0; i < all.Count; i++)
+        var widgets = game.RenderLists.Widgets;
+        for (var i = widgets.Count - 1; i >= 0; i--)
         {
-            var obj = all[i];
-            if (obj.Transform.Parent is null && obj.IsAlive && obj.ActiveInHierarchy) HitTest(obj, point, ref hit);
+            var w = widgets[i];
+            if (w.BlocksClicks && w.IsActiveAndEnabled && w.ScreenRect(game.Screen.Width, game.Screen.Height).Contains(point)) return w;
         }
 
-        return hit;
-    }
-
-    private void HitTest(SceneObject obj, Vector2 point, ref Widget? hit)
-    {
-        foreach (var c in obj.Components)
-        {
-            if (c is Widget { BlocksClicks: true } w && w.IsActiveAndEnabled
-                && w.ScreenRect(game.Screen.Width, game.Screen.Height).Contains(point))
-            {
-                hit = w;
-            }
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            if (child.SceneObject.ActiveInHierarchy) HitTest(child.SceneObject, point, ref hit);
-        }
+        return null;
     }
 
     /// <summary>A click at a screen point, as the window reports it: the widget under it gets it next frame.</summary>
