@@ -83,6 +83,7 @@ internal static class CarTemplate
                 Wheels(tuning, model),
                 Cameras(model, root),
                 Lamps(model, root),
+                Sounds(root),
                 Hud(tuning, model, root, paints)),
         };
 
@@ -358,6 +359,41 @@ internal static class CarTemplate
             ["scale"] = V(new Vector3(width, height, 0.01f)),
             ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["Mesh"] = "Cube", ["SharedMaterial"] = material }),
         };
+    }
+
+    /// <summary>
+    /// The engine's looped hum, the tyres' looped squeal and the knock of a hit, each a generated
+    /// clip on a source of its own; without a sound device they keep their state and stay silent.
+    /// </summary>
+    private static JsonObject Sounds(string root)
+    {
+        var vehicle = root + "#VehicleController";
+        var sounds = root + "/Sounds/";
+        return new JsonObject
+        {
+            ["name"] = "Sounds",
+            ["children"] = new JsonArray(
+                Sound("Engine", new JsonObject { ["tone"] = 110, ["seconds"] = 4, ["volume"] = 0.6 }, new JsonObject
+                {
+                    ["type"] = "EngineSound", ["Vehicle"] = vehicle, ["Source"] = sounds + "Engine#AudioSource",
+                }),
+                Sound("Squeal", new JsonObject { ["tone"] = 1250, ["seconds"] = 4, ["volume"] = 0.3 }, new JsonObject
+                {
+                    ["type"] = "TyreSqueal", ["Vehicle"] = vehicle, ["Source"] = sounds + "Squeal#AudioSource",
+                }),
+                Sound("Knock", null, new JsonObject
+                {
+                    ["type"] = "ImpactKnock", ["Vehicle"] = vehicle, ["Source"] = sounds + "Knock#AudioSource",
+                    ["Knock"] = new JsonObject { ["noise"] = true, ["seconds"] = 0.12, ["volume"] = 0.9 },
+                })),
+        };
+
+        static JsonObject Sound(string name, JsonObject? clip, JsonObject player)
+        {
+            var source = new JsonObject { ["type"] = "AudioSource" };
+            if (clip is not null) source["Clip"] = clip;
+            return new JsonObject { ["name"] = name, ["components"] = new JsonArray(source, player) };
+        }
     }
 
     private static JsonObject WorldCamera(float fieldOfView, float near) => new()
