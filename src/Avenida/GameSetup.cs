@@ -44,6 +44,9 @@ internal sealed class GameSetup : IDisposable
 
     public ILog Log => log;
 
+    /// <summary>The line the window shows when this game will save nothing (another copy owns the profile, or it cannot be written); null when it saves.</summary>
+    public string? SaveNotice => prefs.PlayerNotice;
+
     /// <summary>The deployment settings shipped beside the executable, read once at start-up.</summary>
     public DeploymentSettings Settings { get; }
 

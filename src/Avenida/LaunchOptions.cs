@@ -32,7 +32,7 @@ internal sealed record LaunchOptions
           --headless          run without a window (with --frames)
           --frames N          run N frames, then quit
           --screenshot FILE   after --frames N, save a PNG of the window and quit
-          --no-vsync          do not wait for the screen's refresh between frames
+          --no-vsync          do not wait for the screen's refresh, nor hold the frame rate at 60
           --benchmark         measure the window on a scene (--scene, City by default): frame rates, draw calls, allocations
           --help              show this text
 

@@ -58,7 +58,12 @@ using (window)
     var started = options.Scene is null ? game.Scenes.LoadFirst() : game.Scenes.LoadNow(options.Scene);
     if (!started) return 1;
 
-    if (window is not null) return window.Run(game, options.Frames, options.Screenshot);
+    if (window is not null)
+    {
+        // The console is not where a player looks: say it in the window too.
+        window.Notice = setup.SaveNotice;
+        return window.Run(game, options.Frames, options.Screenshot);
+    }
 
     for (var frame = 0; frame < options.Frames; frame++) game.Frame(1f / 60f);
     return 0;

@@ -61,7 +61,7 @@ internal sealed class AdOverlay(UiFonts fonts)
         var scale = Widget.Scale(width, height);
         if (screen.Banner is { } banner) DrawBanner(banner, width, height, scale);
         if (screen.FullScreen is { } ad) DrawFullScreen(ad, pointer, width, height, scale);
-        if (screen.Inspector is { } rows) DrawInspector(rows, pointer, width, height, scale);
+        if (screen.Inspector is { } rows) DrawInspector(rows, screen.Behaviour, pointer, width, height, scale);
     }
 
     internal static Rectangle BannerRect(BannerOnScreen banner, int width, int height, float scale)
@@ -131,7 +131,7 @@ internal sealed class AdOverlay(UiFonts fonts)
         DrawCentred(message, bar.Y + bar.Height + 14f * scale, 26f * scale, White, width);
     }
 
-    private void DrawInspector(IReadOnlyList<AdUnitRow> rows, Vector2 pointer, int width, int height, float scale)
+    private void DrawInspector(IReadOnlyList<AdUnitRow> rows, string behaviour, Vector2 pointer, int width, int height, float scale)
     {
         RaylibApi.DrawRectangle(0, 0, width, height, Dim);
         var panel = InspectorPanel(width, height, scale);
@@ -148,6 +148,8 @@ internal sealed class AdOverlay(UiFonts fonts)
             fonts.Draw(Fit(row.State, panel.X + panel.Width - (x + 480f * scale) - 20f * scale, 22f * scale), new Vector2(x + 480f * scale, y), 22f * scale, StateColour(row.State));
             y += 48f * scale;
         }
+
+        fonts.Draw(Fit(behaviour, panel.Width - 60f * scale, 18f * scale), new Vector2(x, y + 12f * scale), 18f * scale, Muted);
 
         DrawButton(InspectorClose(width, height, scale), "Close", pointer, scale);
     }

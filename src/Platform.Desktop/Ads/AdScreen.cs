@@ -1,7 +1,7 @@
 namespace Avenida.Platform.Desktop.Ads;
 
-/// <summary>What the local network shows this moment, for the window to draw: each part null when it is not up.</summary>
-public sealed record AdScreen(BannerOnScreen? Banner, FullScreenOnScreen? FullScreen, IReadOnlyList<AdUnitRow>? Inspector)
+/// <summary>What the local network shows this moment, for the window to draw: each part null when it is not up; <see cref="Behaviour"/> is the network's settings in words, for the inspector.</summary>
+public sealed record AdScreen(BannerOnScreen? Banner, FullScreenOnScreen? FullScreen, IReadOnlyList<AdUnitRow>? Inspector, string Behaviour = "")
 {
     public static AdScreen Nothing { get; } = new(null, null, null);
 }

@@ -50,6 +50,10 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
         get { lock (gate) return onScreen is not null || inspectorOpen; }
     }
 
+    private string Behaviour => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"fill {Settings.FillRate:P0}, errors {Settings.ErrorRate:P0}, loads take {Settings.LatencySeconds:0.##} s, close after {Settings.CloseDelaySeconds:0.##} s, reward after {Settings.RewardedSeconds:0.##} s");
+
     /// <summary>Seconds of real time since the network started: its clock for latency and countdowns.</summary>
     private double Now => clock.Elapsed.TotalSeconds;
 
@@ -96,7 +100,8 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
             return new AdScreen(
                 banner is null ? null : new BannerOnScreen(banner.Ad!, banner.Size, banner.Position),
                 onScreen?.Describe(Now, Settings),
-                inspectorOpen ? InspectorRows() : null);
+                inspectorOpen ? InspectorRows() : null,
+                Behaviour);
         }
     }
 

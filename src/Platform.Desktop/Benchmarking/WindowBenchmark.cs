@@ -52,9 +52,8 @@ public static class WindowBenchmark
             var dt = frame == 0 ? 1f / 60f : (float)(now - last);
             last = now;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var shot = window.Frame(game, dt, capture: picture is not null && frame == Warmup + Measured - 1);
+            window.Frame(game, dt);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            if (shot is not null && !ScreenCapture.SavePng(shot, picture!, out var problem)) log.Error($"The screenshot was not saved: {problem}");
             if (frame < Warmup) continue;
             times[frame - Warmup] = clock.Elapsed.TotalSeconds - now;
             draws += window.Stats.DrawCalls;
@@ -62,6 +61,10 @@ public static class WindowBenchmark
             culled += window.Stats.Culled;
             allocated += bytes;
         }
+
+        // The picture is taken on one more frame, so reading it back is not in the figures.
+        var shot = picture is null ? null : window.Frame(game, 1f / 60f, capture: true);
+        if (shot is not null && !ScreenCapture.SavePng(shot, picture!, out var problem)) log.Error($"The screenshot was not saved: {problem}");
 
         var total = times.Sum();
         Array.Sort(times);

@@ -1,15 +1,17 @@
 using Avenida.Platform.Audio;
 using Avenida.Platform.Core;
+using Avenida.Platform.Hosting;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Platform.Desktop.Rendering;
 
 /// <summary>
-/// What one frame draws and plays, gathered in a single walk of the live objects: active
+/// What one frame draws and plays, copied from the game's lists of what is switched on: active
 /// cameras in depth order, renderers, lights, widgets in hierarchy order (parents before
-/// children, so children paint over them) and sound sources. The lists are reused, so the
-/// walk allocates nothing once they have grown.
+/// children, so children paint over them) and sound sources. The copy stays as it was while the
+/// frame draws, whatever a camera's <c>OnPostRender</c> switches; the lists are reused, so a
+/// frame allocates nothing once they have grown.
 /// </summary>
 internal sealed class FrameContents
 {
@@ -25,44 +27,20 @@ internal sealed class FrameContents
 
     public void Gather(Game game)
     {
-        Cameras.Clear();
-        Renderers.Clear();
-        Lights.Clear();
-        Widgets.Clear();
-        AudioSources.Clear();
-        var all = game.AllObjects;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var obj = all[i];
-            if (obj.Transform.Parent is null && obj.IsAlive && obj.ActiveInHierarchy) Visit(obj);
-        }
-
+        var lists = BackEnd.RenderLists(game);
+        Copy(lists.Cameras, Cameras);
+        Copy(lists.Renderers, Renderers);
+        Copy(lists.Lights, Lights);
+        Copy(lists.Widgets, Widgets);
+        Copy(lists.AudioSources, AudioSources);
         SortCamerasByDepth();
     }
 
-    private void Visit(SceneObject obj)
+    private static void Copy<T>(IReadOnlyList<T> from, List<T> into)
     {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            switch (c)
-            {
-                case MeshRenderer r: Renderers.Add(r); break;
-                case Widget w: Widgets.Add(w); break;
-                case Camera cam: Cameras.Add(cam); break;
-                case Light l: Lights.Add(l); break;
-                case AudioSource a: AudioSources.Add(a); break;
-            }
-        }
-
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].SceneObject;
-            if (child.ActiveInHierarchy) Visit(child);
-        }
+        into.Clear();
+        // PERF: by index; a foreach over the interface would allocate an enumerator every frame.
+        for (var i = 0; i < from.Count; i++) into.Add(from[i]);
     }
 
     // Insertion sort: stable (equal depths keep hierarchy order) and there are only a few cameras.

@@ -143,8 +143,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         drawList.Build(contents.Renderers, Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, meshRadius);
         Stats.Drawn += drawList.Visible;
         Stats.Culled += drawList.Culled;
-        foreach (var batch in drawList.Batches)
+        // PERF: by index; a foreach over the lists' interfaces would allocate an enumerator per camera.
+        var batches = drawList.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             var key = batch.Key;
             DrawInstances(key.Mesh, key.Texture, key.Lit, opaque: true, key.Emission, batch.Instances, batch.Count);
         }
@@ -156,8 +159,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             // Glass tests against what is drawn but does not hide what lies behind it.
             Rlgl.DisableDepthMask();
-            foreach (var item in drawList.Transparent)
+            var glass = drawList.Transparent;
+            for (var i = 0; i < glass.Count; i++)
             {
+                var item = glass[i];
                 single[0] = item.Instance;
                 var material = item.Material;
                 DrawInstances(item.Mesh, material.MainTexture, DrawList.IsLit(material), opaque: false, material.Emission, single, 1);

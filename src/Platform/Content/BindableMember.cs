@@ -20,6 +20,7 @@ internal sealed class BindableMember
         this.field = field;
         Name = field.Name;
         Type = field.FieldType;
+        Range = field.GetCustomAttribute<ValueRangeAttribute>();
     }
 
     private BindableMember(PropertyInfo property)
@@ -27,11 +28,15 @@ internal sealed class BindableMember
         this.property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        Range = property.GetCustomAttribute<ValueRangeAttribute>();
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>The values a file may give this member, when it has bounds.</summary>
+    public ValueRangeAttribute? Range { get; }
 
     public object? Get(object target) => field is not null ? field.GetValue(target) : property!.CanRead ? property.GetValue(target) : null;
 

@@ -176,7 +176,7 @@ internal sealed partial class FileParser
                 throw file.Error(at, $"{type.Name} has no field '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
             }
 
-            assignments.Add(new FieldAssignment(member, Value(member.Type, p.Value, at, $"{what}.{member.Name}")));
+            assignments.Add(new FieldAssignment(member, Bounded(member, Value(member.Type, p.Value, at, $"{what}.{member.Name}"), at, $"{what}.{member.Name}")));
         }
 
         return new RecordValue(type, assignments);

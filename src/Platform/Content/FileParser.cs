@@ -17,6 +17,10 @@ internal sealed partial class FileParser
     private static readonly string[] SceneKeys = ["name", "buildIndex", "objects", "materials", "textures", "clips", "renderSettings"];
     private static readonly string[] AssetKeys = ["materials", "textures", "clips"];
 
+    // A world of a hundred kilometres each way; the physics loses its footing far past it.
+    private static readonly ValueRangeAttribute ObjectPosition = new(-100_000, 100_000);
+    private static readonly ValueRangeAttribute ObjectScale = new(-100_000, 100_000);
+
     private readonly ContentFile file;
     private readonly ContentTypes types;
     private readonly TemplateFiles templates;
@@ -218,13 +222,13 @@ internal sealed partial class FileParser
                     plan.Active = v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw file.Error(at, $"\"active\" is true or false; got {Describe(v)}.");
                     break;
                 case "position":
-                    plan.Position = Vector(v, at, 3, "a position [x, y, z] in metres").AsVector3();
+                    plan.Position = Within(Vector(v, at, 3, "a position [x, y, z] in metres").AsVector3(), ObjectPosition, at, "the position");
                     break;
                 case "rotation":
                     plan.Rotation = EulerAngles.ToQuaternion(Vector(v, at, 3, "a rotation [x, y, z] in degrees").AsVector3());
                     break;
                 case "scale":
-                    plan.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(Number(v, at)) : Vector(v, at, 3, "a scale [x, y, z] or one number").AsVector3();
+                    plan.Scale = Within(v.ValueKind == JsonValueKind.Number ? new Vector3(Number(v, at)) : Vector(v, at, 3, "a scale [x, y, z] or one number").AsVector3(), ObjectScale, at, "the scale");
                     break;
                 case "components":
                     Expect(v, JsonValueKind.Array, at, "a list of components");
@@ -296,7 +300,7 @@ internal sealed partial class FileParser
                 throw file.Error(at, $"{type.Name} has no field '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
             }
 
-            assignments.Add(new FieldAssignment(member, Value(member.Type, p.Value, at, $"{type.Name}.{member.Name}")));
+            assignments.Add(new FieldAssignment(member, Bounded(member, Value(member.Type, p.Value, at, $"{type.Name}.{member.Name}"), at, $"{type.Name}.{member.Name}")));
         }
 
         // On a template instance or part, a listed component changes the one the template has, if it has one.
@@ -316,6 +320,36 @@ internal sealed partial class FileParser
         }
 
         plan.Components.Add(new ComponentPlan(plan.AddComponent(type), type, assignments));
+    }
+
+    /// <summary>A checked value within the member's bounds, if it has any; numbers and vectors only.</summary>
+    private ValuePlan Bounded(BindableMember member, ValuePlan value, JsonPath path, string what)
+    {
+        if (member.Range is not { } range || value is not ConstantValue { Value: { } v }) return value;
+        switch (v)
+        {
+            case float f:
+                Within(new Vector3(f), range, path, what);
+                break;
+            case double d when !range.Allows(d):
+                throw file.Error(path, $"{what} is {d.ToString(CultureInfo.InvariantCulture)}; it must be {range.Describe()}.");
+            case Vector3 vector:
+                Within(vector, range, path, what);
+                break;
+        }
+
+        return value;
+    }
+
+    private Vector3 Within(Vector3 v, ValueRangeAttribute range, JsonPath path, string what)
+    {
+        float[] parts = [v.X, v.Y, v.Z];
+        foreach (var part in parts)
+        {
+            if (!range.Allows(part)) throw file.Error(path, $"{what} holds {part.ToString(CultureInfo.InvariantCulture)}; each number must be {range.Describe()}.");
+        }
+
+        return v;
     }
 
     private string ObjectName(JsonElement n, JsonPath path)

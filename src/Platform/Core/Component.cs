@@ -49,6 +49,9 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool Destroyed { get; set; }
     internal bool WasActiveAndEnabled { get; set; }
+
+    /// <summary>Where the component sits in its back-end list while it is live; -1 otherwise.</summary>
+    internal int LiveSlot { get; set; } = -1;
     internal ComponentHooks Hooks { get; private set; } = null!;
 
     /// <summary>Runs once when the component comes into being on an active object (scene load, instantiate, add).</summary>
@@ -152,6 +155,7 @@ public abstract class Component
         Started = false;
         Destroyed = false;
         WasActiveAndEnabled = false;
+        LiveSlot = -1;
     }
 
     private static void Collect<T>(SceneObject obj, List<T> into, bool includeInactive) where T : class

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Avenida.Platform.Deployment;
+using Avenida.Platform.Hosting;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
-using Avenida.Platform.Services;
 using Avenida.Platform.Services.Ads;
+using Avenida.Platform.Services;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Platform.Core;
@@ -90,6 +91,8 @@ public sealed class Game
     public MainThreadQueue MainThread { get; }
 
     internal GameLoop Loop { get; }
+
+    internal RenderLists RenderLists { get; } = new();
 
     internal ObjectRegistry Objects { get; }
 

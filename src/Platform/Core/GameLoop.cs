@@ -118,7 +118,7 @@ internal sealed class GameLoop(Game game)
 
         var now = c.IsActiveAndEnabled;
         if (now == c.WasActiveAndEnabled) return;
-        c.WasActiveAndEnabled = now;
+        SetLive(c, now);
         Call(c, now ? HookKind.OnEnable : HookKind.OnDisable);
     }
 
@@ -128,7 +128,7 @@ internal sealed class GameLoop(Game game)
         if (c.Destroyed) return;
         if (c.Created && c.WasActiveAndEnabled)
         {
-            c.WasActiveAndEnabled = false;
+            SetLive(c, false);
             Call(c, HookKind.OnDisable);
         }
 
@@ -177,9 +177,16 @@ internal sealed class GameLoop(Game game)
         Call(c, HookKind.OnCreate);
         if (c.IsActiveAndEnabled && !c.WasActiveAndEnabled)
         {
-            c.WasActiveAndEnabled = true;
+            SetLive(c, true);
             Call(c, HookKind.OnEnable);
         }
+    }
+
+    // The back end's lists follow the same switch as OnEnable and OnDisable.
+    private void SetLive(Component c, bool live)
+    {
+        c.WasActiveAndEnabled = live;
+        game.RenderLists.Changed(c, live);
     }
 
     private void RunStarts()

@@ -22,6 +22,9 @@ public sealed class Time
     /// <summary>Seconds of game time per physics step.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>Seconds of real time the frames have covered since the game started, before the time scale (a pause does not stop it).</summary>
+    public double RealTime { get; private set; }
+
     /// <summary>Seconds of game time since the game started (scaled); the physics clock inside <c>FixedUpdate</c>.</summary>
     public float GameTime => (float)(InFixedStep ? fixedTime : time);
 
@@ -54,6 +57,7 @@ public sealed class Time
         unscaledDelta = Math.Min(unscaledDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
+        RealTime += unscaledDelta;
         frameDelta = unscaledDelta * timeScale;
         DeltaTime = frameDelta;
         time += frameDelta;

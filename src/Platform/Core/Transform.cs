@@ -188,6 +188,7 @@ public sealed class Transform
         }
 
         MarkDirty();
+        if (!SceneObject.IsPrototype) SceneObject.Game.RenderLists.HierarchyChanged();
         SceneObject.OnParentChanged();
     }
 

@@ -1,4 +1,5 @@
 using Avenida.Platform.Audio;
+using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 
 namespace Avenida.Platform.Hosting;
@@ -10,6 +11,13 @@ namespace Avenida.Platform.Hosting;
 /// </summary>
 public static class BackEnd
 {
+    /// <summary>The cameras, renderers, lights, widgets and sound sources of <paramref name="game"/> that are switched on.</summary>
+    public static RenderLists RenderLists(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return game.RenderLists;
+    }
+
     /// <summary>The renderer's handle for its GPU copy of <paramref name="texture"/>, or null before the first upload.</summary>
     public static object? GetHandle(Texture texture)
     {

@@ -67,6 +67,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>True when another running game owns the profile (or it cannot be written): values change in memory only.</summary>
     public bool IsReadOnly { get; private set; }
 
+    /// <summary>One short line for the game's window when nothing will be saved, or null: the log holds the whole story.</summary>
+    public string? PlayerNotice { get; private set; }
+
     /// <summary>What the player is told when <see cref="IsReadOnly"/> is true: another game owns the profile, or it cannot be written, and where.</summary>
     public string? ReadOnlyReason { get; private set; }
 
@@ -211,6 +214,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             IsReadOnly = true;
             ReadOnlyReason = $"The profile {Folder} cannot be written ({unwritable}); this game plays with the saved preferences but will not save any.";
+            PlayerNotice = "This profile cannot be written: nothing will be saved";
             log.Error(ReadOnlyReason);
             return;
         }
@@ -226,6 +230,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             IsReadOnly = true;
             ReadOnlyReason = $"Another Avenida is running with the profile {Folder}; this one plays with the saved preferences but will not save any.";
+            PlayerNotice = "Another Avenida is using this profile: nothing will be saved";
             log.Error(ReadOnlyReason);
         }
     }

@@ -37,6 +37,9 @@ internal sealed class BodyRuntime(RigidBody owner)
 
     public bool Pending { get; set; }
 
+    /// <summary>The body's numbers went non-finite once; it stands still, static, from then on.</summary>
+    public bool Frozen { get; set; }
+
     public Vector3 PendingVelocity { get; set; }
 
     public Vector3 PendingAngularVelocity { get; set; }
@@ -131,6 +134,7 @@ internal sealed class BodyRuntime(RigidBody owner)
     public void ApplyMotionType()
     {
         if (Body is null) return;
+        if (Frozen) return;
         Body.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         MassStale = true;
     }

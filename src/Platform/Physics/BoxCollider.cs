@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 using Jitter2.Collision.Shapes;
 
@@ -9,6 +10,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
 
+    [ValueRange(0, MaxExtent)]
     public Vector3 Size
     {
         get => size;

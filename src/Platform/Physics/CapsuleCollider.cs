@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 using Jitter2.Collision.Shapes;
 
@@ -13,6 +14,7 @@ public sealed class CapsuleCollider : Collider
     private float radius = 0.5f;
     private float height = 2f;
 
+    [ValueRange(0, MaxExtent)]
     public float Radius
     {
         get => radius;
@@ -24,6 +26,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    [ValueRange(0, MaxExtent)]
     public float Height
     {
         get => height;
@@ -38,7 +41,7 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale, ColliderRuntime runtime)
     {
         var (r, cylinder) = Dimensions(scale);
-        return new CapsuleColliderShape(runtime, Positive(r), Math.Max(cylinder, 0f), IsTrigger);
+        return new CapsuleColliderShape(runtime, Positive(r), float.IsFinite(cylinder) ? Math.Clamp(cylinder, 0f, MaxExtent) : 0f, IsTrigger);
     }
 
     internal override void DrawOutline(Gizmos gizmos, Vector3 centre, Quaternion rotation, Vector3 scale)

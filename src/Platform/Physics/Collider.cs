@@ -31,6 +31,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The shape's centre in the object's own space, in metres.</summary>
+    [ValueRange(-MaxExtent, MaxExtent)]
     public Vector3 Center
     {
         get => center;
@@ -70,6 +71,9 @@ public abstract class Collider : Component
 
     protected internal sealed override void OnDestroy() => Game.Physics.OnColliderDestroyed(this);
 
-    /// <summary>A size is never zero or negative in the physics: tiny shapes stand in for them.</summary>
-    protected static float Positive(float value) => float.IsFinite(value) ? Math.Max(MathF.Abs(value), 1e-3f) : 1e-3f;
+    /// <summary>The largest edge, radius or length a shape gets in the physics, in metres; the world's tree cannot hold larger.</summary>
+    public const float MaxExtent = 100_000f;
+
+    /// <summary>A size is never zero, negative or past <see cref="MaxExtent"/> in the physics: the nearest sane size stands in.</summary>
+    protected static float Positive(float value) => float.IsFinite(value) ? Math.Clamp(MathF.Abs(value), 1e-3f, MaxExtent) : 1e-3f;
 }

@@ -167,6 +167,13 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         foreach (var body in bodies)
         {
             var jb = body.Body!;
+            if (!PhysicsMath.IsFinite(jb.Position.ToNumerics()) || !PhysicsMath.IsFinite(jb.Orientation.ToNumerics())
+                || !PhysicsMath.IsFinite(jb.Velocity.ToNumerics()) || !PhysicsMath.IsFinite(jb.AngularVelocity.ToNumerics()))
+            {
+                Freeze(body);
+                continue;
+            }
+
             if (!jb.IsActive)
             {
                 // Jitter puts a body to sleep at the start of a step, keeping whatever velocity the
@@ -184,6 +191,24 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
             body.CurrentRotation = rotation;
             if (!body.Owner.Interpolate) WriteTransform(body, position, rotation);
         }
+    }
+
+    /// <summary>
+    /// A body whose numbers went past what a float holds (pushed by forces no game should give)
+    /// goes back to its last good pose and stops there, so it spreads no NaN to what it touches.
+    /// </summary>
+    private void Freeze(BodyRuntime body)
+    {
+        var jb = body.Body!;
+        ref var data = ref jb.Data;
+        data.Velocity = default;
+        data.AngularVelocity = default;
+        jb.Position = (body.CurrentPosition + Vector3.Transform(body.CenterOfMass, body.CurrentRotation)).ToJitter();
+        jb.Orientation = body.CurrentRotation.ToJitter();
+        jb.MotionType = MotionType.Static;
+        if (body.Frozen) return;
+        body.Frozen = true;
+        game.Log.Error($"The body '{body.Owner.SceneObject.Path}' was pushed past the numbers the physics can hold; it is frozen where it last was.");
     }
 
     private static void WriteTransform(BodyRuntime body, Vector3 position, Quaternion rotation)

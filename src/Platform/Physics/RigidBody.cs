@@ -11,6 +11,9 @@ namespace Avenida.Platform.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    /// <summary>The heaviest body a scene may hold, in kilograms.</summary>
+    public const float MaxMass = 1e9f;
+
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
@@ -22,6 +25,7 @@ public sealed class RigidBody : Component
     private BodyRuntime? runtime;
 
     /// <summary>Mass in kilograms; above zero.</summary>
+    [ValueRange(0, MaxMass, AboveMin = true)]
     public float Mass
     {
         get => mass;
@@ -35,6 +39,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Linear drag per second: each second the velocity loses about this fraction of itself. 0 or more.</summary>
+    [ValueRange(0, 1e6)]
     public float Drag
     {
         get => drag;
@@ -42,6 +47,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Angular drag per second, like <see cref="Drag"/> for turning. 0 or more.</summary>
+    [ValueRange(0, 1e6)]
     public float AngularDrag
     {
         get => angularDrag;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 using Jitter2.Collision.Shapes;
 
@@ -9,6 +10,7 @@ public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
+    [ValueRange(0, MaxExtent)]
     public float Radius
     {
         get => radius;

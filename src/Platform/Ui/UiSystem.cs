@@ -15,6 +15,9 @@ public sealed class UiSystem
 
     internal UiSystem(Game game) => this.game = game;
 
+    /// <summary>Seconds of real time a button that has just come into view ignores the pointer: longer than the gap of a double-click.</summary>
+    public const double NewButtonGuard = 0.4;
+
     /// <summary>The field taking typed text, or null.</summary>
     public InputField? Focused => game.Input.TextFocus as InputField;
 
@@ -68,42 +71,27 @@ public sealed class UiSystem
     {
         // Widgets paint in hierarchy order (roots in creation order, parents before children),
         // so the last one hit in that order is the one on top.
-        Widget? hit = null;
-        var all = game.AllObjects;
-        for (var i = 0; i < all.Count; i++)
+        var widgets = game.RenderLists.Widgets;
+        for (var i = widgets.Count - 1; i >= 0; i--)
         {
-            var obj = all[i];
-            if (obj.Transform.Parent is null && obj.IsAlive && obj.ActiveInHierarchy) HitTest(obj, point, ref hit);
+            var w = widgets[i];
+            if (w.BlocksClicks && w.IsActiveAndEnabled && w.ScreenRect(game.Screen.Width, game.Screen.Height).Contains(point)) return w;
         }
 
-        return hit;
+        return null;
     }
 
-    private void HitTest(SceneObject obj, Vector2 point, ref Widget? hit)
-    {
-        foreach (var c in obj.Components)
-        {
-            if (c is Widget { BlocksClicks: true } w && w.IsActiveAndEnabled
-                && w.ScreenRect(game.Screen.Width, game.Screen.Height).Contains(point))
-            {
-                hit = w;
-            }
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            if (child.SceneObject.ActiveInHierarchy) HitTest(child.SceneObject, point, ref hit);
-        }
-    }
-
-    /// <summary>A click at a screen point, as the window reports it: the widget under it gets it next frame.</summary>
+    /// <summary>A click at a screen point, as the window reports it: the widget under it gets it next frame, unless it is a button that came into view less than <see cref="NewButtonGuard"/> ago.</summary>
     public void QueuePointerClick(Vector2 point)
     {
         switch (HitTest(point))
         {
             case Button b:
                 QueueFocus(null);
-                QueueClick(b);
+                pending.Add(() =>
+                {
+                    if (b.IsActiveAndEnabled && b.Interactable && game.Time.RealTime - b.ShownAt >= NewButtonGuard) b.OnClick.Invoke();
+                });
                 break;
             case InputField f:
                 QueueFocus(f);

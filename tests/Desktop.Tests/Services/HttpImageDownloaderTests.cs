@@ -65,7 +65,8 @@ public sealed class HttpImageDownloaderTests : IDisposable
                 await TinyHttpServer.Answer(stream, 200, "OK", [.. png, .. new byte[17 * 1024 * 1024]], "image/png", withLength: false);
                 break;
             case "/slow":
-                await Task.Delay(TimeSpan.FromSeconds(5), stop);
+                // Far longer than any test waits: a download that did not give up by itself never finishes.
+                await Task.Delay(TimeSpan.FromSeconds(60), stop);
                 await TinyHttpServer.Answer(stream, 200, "OK", File.ReadAllBytes(Path.Combine(Images, "green-3x2.png")), "image/png");
                 break;
             default:
@@ -149,7 +150,8 @@ public sealed class HttpImageDownloaderTests : IDisposable
         var clock = Stopwatch.StartNew();
         var download = Finish(impatient.Download(server.Address("/slow")));
         Assert.Equal("the server did not send the picture within 0.3 seconds", download.Error);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(4), $"took {clock.Elapsed}");
+        // The game's own time-out ended it, not the server: a margin that holds on a loaded machine.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"took {clock.Elapsed}");
     }
 
     [Fact]

@@ -40,8 +40,25 @@ public sealed class NetworkReachabilityTests
     [Fact]
     public void A_forced_value_is_reported_whatever_the_machine_has()
     {
-        using var network = new DesktopNetworkReachability(new CapturingLog(), Reachability.Carrier, () => throw new InvalidOperationException("not read"), TimeSpan.FromMilliseconds(10));
-        Thread.Sleep(50);
+        var reads = 0;
+        using var network = new DesktopNetworkReachability(new CapturingLog(), Reachability.Carrier, () =>
+        {
+            Interlocked.Increment(ref reads);
+            throw new InvalidOperationException("not read");
+        }, TimeSpan.FromMilliseconds(10));
+        Assert.Equal(0, reads);
+
+        // An unforced twin on the same period: once it has refreshed three times, the forced one
+        // would have too, had it a timer.
+        using var refreshed = new SemaphoreSlim(0);
+        var twinReads = 0;
+        using var twin = new DesktopNetworkReachability(new CapturingLog(), null, () =>
+        {
+            if (Interlocked.Increment(ref twinReads) == 4) refreshed.Release();
+            return [];
+        }, TimeSpan.FromMilliseconds(10));
+        Assert.True(refreshed.Wait(TimeSpan.FromSeconds(10)), "the unforced twin never refreshed");
+        Assert.Equal(0, reads);
         Assert.Equal(Reachability.Carrier, network.Current);
         Assert.True(network.IsForced);
         Assert.Equal(Reachability.None, ReachabilityRules.Parse("offline"));

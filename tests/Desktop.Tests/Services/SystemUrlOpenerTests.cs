@@ -15,12 +15,12 @@ public sealed class SystemUrlOpenerTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>An opener that writes the number of arguments it got, then each on its own line.</summary>
+    /// <summary>An opener that writes the number of arguments it got, then each on its own line: a file "args-N" for each run, then the last run's copy as <paramref name="record"/>.</summary>
     private SystemUrlOpener RecordingOpener(out string record)
     {
         record = Path.Combine(folder, "args.txt");
         var script = Path.Combine(folder, "opener.sh");
-        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}.part' && mv '{record}.part' '{record}'\n");
+        File.WriteAllText(script, $"#!/bin/sh\nrun=$(mktemp '{folder}/args-XXXXXX')\nprintf '%s\\n' \"$#\" \"$@\" > \"$run\" && cp \"$run\" '{record}.part' && mv '{record}.part' '{record}'\n");
         File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return new SystemUrlOpener(log, [script]);
     }
@@ -30,6 +30,25 @@ public sealed class SystemUrlOpenerTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (!File.Exists(record) && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
         return File.ReadAllLines(record);
+    }
+
+    /// <summary>Waits until no run of this test's opener is left, so every run there was has written its file.</summary>
+    private void WaitForOpenersToEnd()
+    {
+        var script = Path.Combine(folder, "opener.sh");
+        var clock = Stopwatch.StartNew();
+        while (Directory.EnumerateDirectories("/proc").Any(p => ReadCommandLine(p).Contains(script, StringComparison.Ordinal)))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the opener is still running after 10 s");
+            Thread.Sleep(10);
+        }
+    }
+
+    private static string ReadCommandLine(string process)
+    {
+        try { return File.ReadAllText(Path.Combine(process, "cmdline")); }
+        catch (IOException) { return ""; }
+        catch (UnauthorizedAccessException) { return ""; }
     }
 
     [UnixFact]
@@ -56,8 +75,13 @@ public sealed class SystemUrlOpenerTests : IDisposable
         var opener = RecordingOpener(out var record);
         Assert.False(opener.Open(url));
         Assert.Contains(log.Errors, e => e.StartsWith($"Refused to open '{url}'", StringComparison.Ordinal));
-        Thread.Sleep(50);
-        Assert.False(File.Exists(record));
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("Opened", StringComparison.Ordinal));
+
+        // A good address afterwards: once every run of the opener has ended, there was exactly one.
+        Assert.True(opener.Open("https://example.com/after"));
+        Assert.Equal(["1", "https://example.com/after"], WaitFor(record));
+        WaitForOpenersToEnd();
+        Assert.Single(Directory.GetFiles(folder, "args-*"));
     }
 
     [Fact]

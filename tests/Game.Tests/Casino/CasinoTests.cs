@@ -16,43 +16,42 @@ public sealed class CasinoTests : SavedGameTest
 {
     public CasinoTests() => CultureInfo.CurrentCulture = new CultureInfo("en-US");
 
+    /// <summary>Angles at and around the bounds, with the row they fall in; "just above" is the next float up.</summary>
+    public static TheoryData<float, int, WheelPrize, int> Bounds() => new()
+    {
+        { 0f, 1, WheelPrize.Chip, 0 },
+        { 15f, 1, WheelPrize.Chip, 0 },
+        { MathF.BitIncrement(15f), 2, WheelPrize.Nothing, 0 },
+        { 15.5f, 2, WheelPrize.Nothing, 0 },
+        { MathF.BitDecrement(15.75f), 2, WheelPrize.Nothing, 0 },
+        { 15.75f, 3, WheelPrize.Money, 250 },
+        { 44.5f, 3, WheelPrize.Money, 250 },
+        { MathF.BitIncrement(44.5f), 4, WheelPrize.Fuel, 0 },
+        { 73.25f, 4, WheelPrize.Fuel, 0 },
+        { MathF.BitIncrement(73.25f), 5, WheelPrize.LoseChips, 0 },
+        { 105.75f, 5, WheelPrize.LoseChips, 0 },
+        { MathF.BitIncrement(105.75f), 6, WheelPrize.Nothing, 0 },
+        { 134.5f, 6, WheelPrize.Nothing, 0 },
+        { 150f, 7, WheelPrize.Money, 1000 },
+        { 195.25f, 8, WheelPrize.Fuel, 0 },
+        { 224f, 9, WheelPrize.Money, 500 },
+        { 252.75f, 10, WheelPrize.Nothing, 0 },
+        { 285.75f, 11, WheelPrize.LoseChips, 0 },
+        { 314.5f, 12, WheelPrize.Fuel, 0 },
+        { MathF.BitIncrement(314.5f), 13, WheelPrize.Money, 750 },
+        { 359.9f, 13, WheelPrize.Money, 750 },
+    };
+
     [Theory]
-    [InlineData(0f, 1, WheelPrize.Chip, 0)]
-    [InlineData(15f, 1, WheelPrize.Chip, 0)]
-    [InlineData(15.5f, 2, WheelPrize.Nothing, 0)]
-    [InlineData(15.75f, 3, WheelPrize.Money, 250)]
-    [InlineData(44.5f, 3, WheelPrize.Money, 250)]
-    [InlineData(73.25f, 4, WheelPrize.Fuel, 0)]
-    [InlineData(105.75f, 5, WheelPrize.LoseChips, 0)]
-    [InlineData(134.5f, 6, WheelPrize.Nothing, 0)]
-    [InlineData(150f, 7, WheelPrize.Money, 1000)]
-    [InlineData(195.25f, 8, WheelPrize.Fuel, 0)]
-    [InlineData(224f, 9, WheelPrize.Money, 500)]
-    [InlineData(252.75f, 10, WheelPrize.Nothing, 0)]
-    [InlineData(285.75f, 11, WheelPrize.LoseChips, 0)]
-    [InlineData(314.5f, 12, WheelPrize.Fuel, 0)]
-    [InlineData(359.9f, 13, WheelPrize.Money, 750)]
+    [MemberData(nameof(Bounds))]
     public void The_sector_table_gives_each_angle_its_row_with_the_bounds_exact(float z, int row, WheelPrize prize, int amount)
     {
         Assert.Equal((row, prize, amount), Row(WheelSectors.At(z)));
     }
 
-    [Theory]
-    [InlineData(15f, 2)]
-    [InlineData(44.5f, 4)]
-    [InlineData(73.25f, 5)]
-    [InlineData(105.75f, 6)]
-    [InlineData(314.5f, 13)]
-    public void Just_above_a_bound_is_the_next_row(float bound, int row)
-    {
-        Assert.Equal(row, WheelSectors.At(MathF.BitIncrement(bound)).Row);
-        Assert.Equal(row - 1, WheelSectors.At(bound).Row);
-    }
-
     [Fact]
-    public void Just_below_the_sliver_s_end_is_the_sliver_and_the_rows_cover_the_turn_in_order()
+    public void The_rows_cover_the_turn_in_order_with_the_sliver_three_quarters_of_a_degree_wide()
     {
-        Assert.Equal(2, WheelSectors.At(MathF.BitDecrement(15.75f)).Row);
         var rows = WheelSectors.Rows;
         Assert.Equal(Enumerable.Range(1, 13), rows.Select(r => r.Row));
         Assert.Equal(0f, rows[0].From);

@@ -16,4 +16,10 @@ public sealed class CityLaneTests(CityFixture city) : SavedGameTest, IClassFixtu
         Assert.Equal(49, city.Lanes.Junctions.Count);
         CityChecks.None(CityChecks.Junctions(city.Lanes));
     }
+
+    public override void Dispose()
+    {
+        city.AssertNotStepped();
+        base.Dispose();
+    }
 }

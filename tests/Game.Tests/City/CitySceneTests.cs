@@ -15,15 +15,18 @@ public sealed class CitySceneTests(CityFixture city) : SavedGameTest, IClassFixt
     [Fact]
     public void The_city_loads_as_build_index_1_its_sky_turns_slowly_and_it_plays_without_errors()
     {
-        Assert.Equal(1, Game.Scenes.ActiveScene!.BuildIndex);
-        var sky = Game.RenderSettings.Skybox;
+        // Played on, so in a city of its own: the shared one stays as built.
+        using var host = HeadlessHost.Start("City");
+        host.Step(2);
+        Assert.Equal(1, host.Game.Scenes.ActiveScene!.BuildIndex);
+        var sky = host.Game.RenderSettings.Skybox;
         Assert.NotNull(sky);
         Assert.Equal("sky", sky.Shader);
 
-        city.Host.RunFor(2f);
-        Assert.Equal(Game.Time.GameTime * 1.5f, sky.GetFloat("_Rotation"), 3);
+        host.RunFor(2f);
+        Assert.Equal(host.Game.Time.GameTime * 1.5f, sky.GetFloat("_Rotation"), 3);
         Assert.True(sky.GetFloat("_Rotation") > 3f);
-        Assert.Empty(city.Host.Log.Errors);
+        Assert.Empty(host.Log.Errors);
     }
 
     [Fact]
@@ -108,5 +111,11 @@ public sealed class CitySceneTests(CityFixture city) : SavedGameTest, IClassFixt
         }
 
         return false;
+    }
+
+    public override void Dispose()
+    {
+        city.AssertNotStepped();
+        base.Dispose();
     }
 }

@@ -10,62 +10,29 @@ using Game = Avenida.Platform.Core.Game;
 public sealed class SuspensionSliderTests
 {
     [Theory]
-    [InlineData(0f, 0.2f)]
-    [InlineData(-0.5f, 0f)]
-    [InlineData(12f, 10f)]
-    [InlineData(0.3f, 0.5f)]
-    public void SuspArOffsetsEveryWheelFromTheFirstWheelsStartingHeightWithin0To10(float slide, float expected)
+    [InlineData(0.2f, -20f, 20f, 0f, 0.2f)]
+    [InlineData(0.2f, -20f, 20f, -0.5f, 0f)]
+    [InlineData(0.2f, -20f, 20f, 12f, 10f)]
+    [InlineData(0.2f, -20f, 20f, 0.3f, 0.5f)]
+    [InlineData(0.25f, -0.1f, 0.3f, 0.3f, 0.55f)] // the start plus 0.3 at the top
+    [InlineData(0.3f, 0f, 0f, 0.6f, 0.3f)]        // both ends at 0 pin the slider and keep the start
+    public void SuspArOffsetsEveryWheelFromTheFirstWheelsStartingHeightWithin0To10(float start, float min, float max, float slide, float expected)
     {
         SuspAr? susp = null;
         List<WheelCollider> wheels = [];
         using var host = Start(game =>
         {
-            wheels = Wheels(game, 0.2f, 0.35f, 0.1f);
-            susp = SuspAr(game, wheels, min: -20f, max: 20f);
+            wheels = Wheels(game, start, 0.35f, 0.1f);
+            susp = SuspAr(game, wheels, min, max);
         });
         host.Step();
         host.Slide("Height", slide);
         host.Step();
 
-        Assert.Equal(slide, susp!.ALTURA);
-        Assert.Equal(0.2f, susp.alturaInicial);
+        Assert.Equal(Math.Clamp(slide, min, max), susp!.ALTURA);
+        Assert.Equal(Math.Clamp(slide, min, max), susp.Alltura!.Value);
+        Assert.Equal(start, susp.alturaInicial);
         Assert.All(wheels, w => Assert.Equal(expected, w.SuspensionDistance, 5));
-    }
-
-    [Fact]
-    public void SuspArWithARangeOfMinus01To03GivesTheStartPlus03AtTheTop()
-    {
-        List<WheelCollider> wheels = [];
-        using var host = Start(game =>
-        {
-            wheels = Wheels(game, 0.25f, 0.25f);
-            SuspAr(game, wheels, min: -0.1f, max: 0.3f);
-        });
-        host.Step();
-        host.Slide("Height", 0.3f);
-        host.Step();
-
-        Assert.All(wheels, w => Assert.Equal(0.55f, w.SuspensionDistance, 5));
-    }
-
-    [Fact]
-    public void SuspArWithBothEndsAt0PinsTheSliderAndKeepsTheStartingHeight()
-    {
-        List<WheelCollider> wheels = [];
-        Slider? slider = null;
-        using var host = Start(game =>
-        {
-            wheels = Wheels(game, 0.3f, 0.3f);
-            slider = SuspAr(game, wheels, min: 0f, max: 0f).Alltura;
-            slider!.MaxValue = 1f;
-            slider.Value = 0.8f;
-        });
-        host.Step();
-        host.Slide("Height", 0.6f);
-        host.Step(2);
-
-        Assert.Equal(0f, slider!.Value);
-        Assert.All(wheels, w => Assert.Equal(0.3f, w.SuspensionDistance, 5));
     }
 
     [Fact]

@@ -55,9 +55,7 @@ public sealed class FrameLoopTests
         var journal = new List<string>();
         using var host = HeadlessHost.Start(new CodeScene("S", 0, game =>
         {
-            var x = game.CreateObject("x").AddComponent<Recorder>();
-            x.Journal = journal;
-            x.Label = "x";
+            Recorder.On(game, "x", journal);
             game.CreateObject("spawner").AddComponent<FixedSpawner>().Journal = journal;
         }));
         host.FrameTime = 0.02f;

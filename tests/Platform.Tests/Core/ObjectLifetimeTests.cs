@@ -31,12 +31,7 @@ public sealed class ObjectLifetimeTests
         var journal = new List<string>();
         using var host = HeadlessHost.Start(new CodeScene("S", 0, game =>
         {
-            foreach (var name in new[] { "a", "b", "c" })
-            {
-                var r = game.CreateObject(name).AddComponent<Recorder>();
-                r.Journal = journal;
-                r.Label = name;
-            }
+            foreach (var name in new[] { "a", "b", "c" }) Recorder.On(game, name, journal);
         }));
         host.Step();
         journal.Clear();

@@ -9,12 +9,7 @@ public sealed class SimulationSystemsTests
 {
     private static HeadlessHost StartWithRecorder(List<string> journal)
     {
-        var host = HeadlessHost.Start(new CodeScene("S", 0, game =>
-        {
-            var r = game.CreateObject("x").AddComponent<Recorder>();
-            r.Journal = journal;
-            r.Label = "x";
-        }));
+        var host = HeadlessHost.Start(new CodeScene("S", 0, game => Recorder.On(game, "x", journal)));
         host.FrameTime = 0.02f;
         host.Step();
         journal.Clear();

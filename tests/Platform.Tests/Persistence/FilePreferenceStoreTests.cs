@@ -233,6 +233,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.True(second.IsReadOnly);
             Assert.Equal(5f, second.GetFloat("Dinheiro"));
             Assert.Contains(log.Errors, e => e.Contains($"Another Avenida is running with the profile {profile}", StringComparison.Ordinal));
+            Assert.Equal("Another Avenida is using this profile: nothing will be saved", second.PlayerNotice);
             second.SetFloat("Dinheiro", 999f);
             second.EndOfFrame();
             second.Flush();
@@ -241,6 +242,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.Equal(before, File.ReadAllBytes(MainFile));
         Assert.False(first.IsReadOnly);
+        Assert.Null(first.PlayerNotice);
         first.SetFloat("Dinheiro", 6f);
         first.EndOfFrame();
         Assert.Equal(2, first.WriteCount);
@@ -430,6 +432,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal($"The profile {profile} cannot be written (Read-only file system); this game plays with the saved preferences but will not save any.", store.ReadOnlyReason);
         Assert.Contains(store.ReadOnlyReason, log.Errors);
         Assert.DoesNotContain(log.Errors, e => e.Contains("Another Avenida", StringComparison.Ordinal));
+        Assert.Equal("This profile cannot be written: nothing will be saved", store.PlayerNotice);
     }
 
     [Fact]

@@ -116,4 +116,23 @@ public sealed class HostileContentTests
         Assert.NotNull(error);
         Assert.Contains("scenes/Test.scene.json: the file holds text that cannot be read", error, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string, string, string> OutOfBounds() => new()
+    {
+        { "a box of 1e30 metres", """{ "name": "A", "components": [{ "type": "BoxCollider", "Size": [1e30, 1, 1] }, { "type": "RigidBody" }] }""", "$.objects[0].components[0].Size: BoxCollider.Size holds 1E+30; each number must be at least 0 and at most 100000." },
+        { "a scale of 1e30", """{ "name": "A", "scale": 1e30, "components": [{ "type": "BoxCollider" }] }""", "$.objects[0].scale: the scale holds 1E+30; each number must be at least -100000 and at most 100000." },
+        { "a position of 1e30", """{ "name": "A", "position": [0, 1e30, 0] }""", "$.objects[0].position: the position holds 1E+30; each number must be at least -100000 and at most 100000." },
+        { "a mass of 0", """{ "name": "A", "components": [{ "type": "RigidBody", "Mass": 0 }] }""", "$.objects[0].components[0].Mass: RigidBody.Mass holds 0; each number must be above 0 and at most 1000000000." },
+        { "a mass of -1", """{ "name": "A", "components": [{ "type": "RigidBody", "Mass": -1 }] }""", "$.objects[0].components[0].Mass: RigidBody.Mass holds -1; each number must be above 0 and at most 1000000000." },
+        { "a sphere of 1e30 metres", """{ "name": "A", "components": [{ "type": "SphereCollider", "Radius": 1e30 }] }""", "$.objects[0].components[0].Radius: SphereCollider.Radius holds 1E+30" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfBounds))]
+    public void Numbers_past_sane_bounds_are_content_errors_with_file_line_and_path(string why, string obj, string expected)
+    {
+        var error = ContentFixture.LoadError(Scene("\n" + obj));
+        Assert.True(error is not null, $"{why}: the scene loaded");
+        Assert.Contains("scenes/Test.scene.json:2: " + expected, error, StringComparison.Ordinal);
+    }
 }
