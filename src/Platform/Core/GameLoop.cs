@@ -161,8 +161,22 @@ internal sealed class GameLoop(Game game)
         }
     }
 
-    public void Report(Component c, string hook, Exception e) =>
-        game.Log.Error($"{c} threw in {hook}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+    /// <summary>
+    /// A component's code threw: the log says so once, with the object's path and the exception,
+    /// and the component is switched off, so it does not throw again every frame; the rest of the
+    /// game goes on. Switched on again, it runs again, and a further throw switches it off quietly.
+    /// </summary>
+    public void Report(Component c, string hook, Exception e)
+    {
+        if (!c.Faulted)
+        {
+            c.Faulted = true;
+            game.Log.Error($"{c} threw in {hook} and was switched off: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        }
+
+        // Its OnDisable runs as for any switch-off; a throw there lands back here, already switched off.
+        c.Enabled = false;
+    }
 
     private void Activate(Component c)
     {
