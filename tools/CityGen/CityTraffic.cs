@@ -12,8 +12,12 @@ namespace Avenida.Tools.CityGen;
 /// </summary>
 internal static class CityTraffic
 {
-    /// <summary>Vehicles all spawners of the city create together.</summary>
-    public const float MaxCars = 60f;
+    /// <summary>
+    /// Vehicles all spawners of the city create together. The hour-long soak keeps 20 flowing (nine
+    /// in ten moving, minute after minute); from about 30 on, queues back into the junctions, the
+    /// lights change under them and the junctions lock.
+    /// </summary>
+    public const float MaxCars = 20f;
 
     /// <summary>The speed limit at junction entries and ring corners, in km/h: the traffic slows for its turns.</summary>
     public const int TurnSpeed = 20;

@@ -7,20 +7,20 @@ namespace Avenida.Game.Tests.Traffic;
 public sealed class CityTrafficTests
 {
     /// <summary>The poses of every vehicle after 60 simulated seconds of the City with seed 1.</summary>
-    private const ulong PinnedHash = 0x19fd81d26d59c41c;
+    private const ulong PinnedHash = 0x9b5422bdec2e93d9;
 
     [Fact]
     public void Five_minutes_of_traffic_keep_every_vehicle_on_its_wheels_in_the_world_and_most_of_them_moving()
     {
         var report = Soak.Run(new SoakOptions { Seconds = 300f, Threads = 8 });
 
-        Assert.Equal(60, report.Created);
+        Assert.Equal(20, report.Created);
         Assert.Equal(0, report.NonFinite);
         Assert.Equal(0, report.Lost);
         Assert.Equal(0, report.Tipped);
         Assert.Equal(5, report.MovingShare.Count);
-        // Lively in the first minutes; what the junctions do to dense traffic later is the hour-long soak's to show.
-        Assert.True(report.MovingShare[0] > 0.8f && report.MovingShare[1] > 0.7f, report.ToString());
+        Assert.All(report.MovingShare, share => Assert.True(share > 0.75f, report.ToString()));
+        Assert.True(report.LongestStop < 60f, report.ToString());
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public sealed class CityTrafficTests
     {
         var one = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 1 });
         var eight = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 8 });
-        Assert.Equal(60, one.Created);
+        Assert.Equal(20, one.Created);
         Assert.Equal(one.PoseHash, eight.PoseHash);
         Assert.Equal(PinnedHash, eight.PoseHash);
     }
