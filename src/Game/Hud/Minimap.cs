@@ -94,7 +94,14 @@ public sealed class Minimap : Component
 
     protected override void LateUpdate()
     {
-        if (Map is null || layer is null || picture is null || !Map.SceneObject.ActiveInHierarchy) return;
+        if (Map is null || !Map.SceneObject.ActiveInHierarchy) return;
+        Paint();
+    }
+
+    /// <summary>Paints this frame's picture around the player's vehicle.</summary>
+    public void Paint()
+    {
+        if (layer is null || picture is null) return;
         if (Vehicles?.Shown is not { IsAlive: true } vehicle) return;
         // The billboard's zone goes once it has shown its picture; the map forgets it then.
         if (ZonesShown() != zonesShown) layer = BuildLayer();
