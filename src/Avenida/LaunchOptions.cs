@@ -1,4 +1,7 @@
+using System.CommandLine;
 using System.Globalization;
+using Avenida.Platform.Desktop.Hosting;
+using Avenida.Platform.Settings;
 
 namespace Avenida;
 
@@ -10,6 +13,9 @@ internal sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>True when the command line named the window's size; otherwise the player's settings choose it.</summary>
+    public bool SizeGiven { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
@@ -32,67 +38,127 @@ internal sealed record LaunchOptions
           --headless          run without a window (with --frames)
           --frames N          run N frames, then quit
           --screenshot FILE   after --frames N, save a PNG of the window and quit
-          --no-vsync          do not wait for the screen's refresh between frames
+          --no-vsync          do not wait for the screen's refresh, nor hold the frame rate at 60
           --benchmark         measure the window on a scene (--scene, City by default): frame rates, draw calls, allocations
           --help              show this text
 
         In the window: F11 or Alt+Enter fullscreen, F3 development view, F12 screenshot.
         """;
 
+    private static readonly Option<string?> SceneOption = Text("--scene");
+    private static readonly Option<string?> ProfileOption = Text("--profile");
+    private static readonly Option<bool> FullscreenOption = new("--fullscreen");
+    private static readonly Option<int?> WidthOption = Number("--width", 320);
+    private static readonly Option<int?> HeightOption = Number("--height", 240);
+    private static readonly Option<bool> HeadlessOption = new("--headless");
+    private static readonly Option<int?> FramesOption = Number("--frames", 1);
+    private static readonly Option<string?> ScreenshotOption = Text("--screenshot");
+    private static readonly Option<bool> NoVSyncOption = new("--no-vsync");
+    private static readonly Option<bool> BenchmarkOption = new("--benchmark");
+    private static readonly Option<bool> HelpOption = new("--help", "-h");
+
+    // The game prints its own usage text and has no sub-commands, directives or response files:
+    // an argument means what the usage says, and nothing else.
+    private static readonly ParserConfiguration Configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
     /// <summary>Reads the arguments; a mistake comes back as the message to show.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = null;
-        var options = new LaunchOptions();
-        for (var i = 0; i < args.Count; i++)
+        var result = CreateCommand().Parse(args, Configuration);
+        error = FirstError(result);
+        if (error is not null) return new LaunchOptions();
+
+        var width = result.GetValue(WidthOption);
+        var height = result.GetValue(HeightOption);
+        var options = new LaunchOptions
         {
-            var arg = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value.");
-                return args[++i];
-            }
+            Scene = result.GetValue(SceneOption),
+            ProfileDirectory = result.GetValue(ProfileOption),
+            Fullscreen = result.GetValue(FullscreenOption),
+            Width = width ?? 1280,
+            Height = height ?? 720,
+            SizeGiven = width is not null || height is not null,
+            Headless = result.GetValue(HeadlessOption),
+            Frames = result.GetValue(FramesOption),
+            Screenshot = result.GetValue(ScreenshotOption),
+            VSync = !result.GetValue(NoVSyncOption),
+            Benchmark = result.GetValue(BenchmarkOption),
+            Help = result.GetValue(HelpOption),
+        };
 
-            int Number(int min)
-            {
-                var text = Value();
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-                {
-                    throw new FormatException($"{arg} needs a whole number of at least {min}, not '{text}'.");
-                }
-
-                return n;
-            }
-
-            try
-            {
-                options = arg switch
-                {
-                    "--scene" => options with { Scene = Value() },
-                    "--profile" => options with { ProfileDirectory = Value() },
-                    "--fullscreen" => options with { Fullscreen = true },
-                    "--width" => options with { Width = Number(320) },
-                    "--height" => options with { Height = Number(240) },
-                    "--headless" => options with { Headless = true },
-                    "--frames" => options with { Frames = Number(1) },
-                    "--screenshot" => options with { Screenshot = Value() },
-                    "--no-vsync" => options with { VSync = false },
-                    "--benchmark" => options with { Benchmark = true },
-                    "--help" or "-h" => options with { Help = true },
-                    _ => throw new FormatException($"Unknown option '{arg}'."),
-                };
-            }
-            catch (FormatException e)
-            {
-                error = e.Message;
-                return options;
-            }
-        }
-
-        if (options.Headless && options.Frames is null) error = "--headless needs --frames N.";
-        else if (options.Screenshot is not null && options.Frames is null && !options.Benchmark) error = "--screenshot needs --frames N (or --benchmark).";
-        else if (options.Screenshot is not null && options.Headless) error = "--screenshot needs a window; leave out --headless.";
-        else if (options.Benchmark && options.Headless) error = "--benchmark measures the window; leave out --headless.";
+        error = Conflict(options);
         return options;
     }
+
+    /// <summary>How the window opens: the player's settings, with what the command line gave standing over them for this run.</summary>
+    public WindowOptions Window(PlayerSettings settings, string screenshotFolder) => new()
+    {
+        Width = SizeGiven ? Width : settings.WindowWidth,
+        Height = SizeGiven ? Height : settings.WindowHeight,
+        Fullscreen = Fullscreen || settings.Fullscreen,
+        // The benchmark measures the frame rate the machine gives.
+        VSync = VSync && settings.VSync && !Benchmark,
+        ScreenshotFolder = screenshotFolder,
+    };
+
+    private static RootCommand CreateCommand()
+    {
+        var root = new RootCommand("Avenida: an open-world driving game.");
+        root.Options.Clear();
+        root.Directives.Clear();
+        foreach (var option in new Option[]
+                 {
+                     SceneOption, ProfileOption, FullscreenOption, WidthOption, HeightOption, HeadlessOption,
+                     FramesOption, ScreenshotOption, NoVSyncOption, BenchmarkOption, HelpOption,
+                 })
+        {
+            root.Options.Add(option);
+        }
+
+        return root;
+    }
+
+    private static string? FirstError(ParseResult result)
+    {
+        if (result.UnmatchedTokens.Count > 0) return $"Unknown option '{result.UnmatchedTokens[0]}'.";
+        return result.Errors.Count > 0 ? result.Errors[0].Message : null;
+    }
+
+    private static string? Conflict(LaunchOptions options)
+    {
+        if (options.Headless && options.Frames is null) return "--headless needs --frames N.";
+        if (options.Screenshot is not null && options.Frames is null && !options.Benchmark) return "--screenshot needs --frames N (or --benchmark).";
+        if (options.Screenshot is not null && options.Headless) return "--screenshot needs a window; leave out --headless.";
+        if (options.Benchmark && options.Headless) return "--benchmark measures the window; leave out --headless.";
+        return null;
+    }
+
+    // Zero or one token, so a missing value reaches the parser below and gets the game's own message.
+    private static Option<string?> Text(string name) => new(name)
+    {
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r =>
+        {
+            if (r.Tokens.Count == 0) r.AddError($"{name} needs a value.");
+            return r.Tokens.Count == 0 ? null : r.Tokens[0].Value;
+        },
+    };
+
+    private static Option<int?> Number(string name, int min) => new(name)
+    {
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r =>
+        {
+            if (r.Tokens.Count == 0)
+            {
+                r.AddError($"{name} needs a value.");
+                return null;
+            }
+
+            var text = r.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+            r.AddError($"{name} needs a whole number of at least {min}, not '{text}'.");
+            return null;
+        },
+    };
 }

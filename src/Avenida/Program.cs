@@ -24,14 +24,7 @@ var log = setup.Log;
 DesktopWindow? window = null;
 if (!options.Headless)
 {
-    var windowOptions = new WindowOptions
-    {
-        Width = options.Width,
-        Height = options.Height,
-        Fullscreen = options.Fullscreen,
-        VSync = options.VSync && !options.Benchmark,
-        ScreenshotFolder = Path.Combine(setup.Profile, "screenshots"),
-    };
+    var windowOptions = options.Window(setup.PlayerSettings, Path.Combine(setup.Profile, "screenshots"));
     if (!DesktopWindow.TryOpen(windowOptions, log, out window, out var problem))
     {
         Console.Error.WriteLine(problem);
@@ -58,8 +51,13 @@ using (window)
     var started = options.Scene is null ? game.Scenes.LoadFirst() : game.Scenes.LoadNow(options.Scene);
     if (!started) return 1;
 
-    if (window is not null) return window.Run(game, options.Frames, options.Screenshot);
+    if (window is not null)
+    {
+        // The console is not where a player looks: say it in the window too.
+        window.Notice = setup.SaveNotice;
+        return window.Run(game, options.Frames, options.Screenshot);
+    }
 
-    for (var frame = 0; frame < options.Frames; frame++) game.Frame(1f / 60f);
+    for (var frame = 0; frame < options.Frames && !game.QuitRequested; frame++) game.Frame(1f / 60f);
     return 0;
 }

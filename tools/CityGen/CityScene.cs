@@ -45,6 +45,7 @@ internal static class CityScene
             Trailer(plan),
             Wallet(),
             FuelGauge.Hud(),
+            Minimap.Hud(),
             new SceneNode("Showroom").With(Json.Component(
                 "Button",
                 // Under the money, clear of the vehicle's own controls on the right.
@@ -60,6 +61,7 @@ internal static class CityScene
         objects.AddRange(AdButtons.Nodes());
         CityTraffic.Attach(objects, plan, lanes);
         if (parameters.Demo) objects = TrafficDemo.Objects(objects, plan);
+        objects.AddRange(PausePanel.Nodes());
 
         var text = new StringBuilder();
         Header(text, plan, lanes, objects);

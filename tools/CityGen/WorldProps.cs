@@ -62,7 +62,7 @@ internal static class WorldProps
                 ("Anchor", Json.Q("Center")),
                 ("Position", "[0, -60]"),
                 ("Size", "[600, 220]"),
-                ("Text", Json.Q("WELCOME TO AVENIDA\n\nFares pay: stop at the taxi rank.\nThe auto shop and the garage are in the car park on your right.")),
+                ("Text", Json.Q("WELCOME TO AVENIDA\n\nFares pay: take one at the taxi rank.\nShop and garage: the car park, right.")),
                 ("FontSize", "26"))));
         return zone;
     }
@@ -122,7 +122,7 @@ internal static class WorldProps
         garage.Add(new SceneNode("Forecourt") { Layer = ZoneLayer, Position = new Vector3(-2f, 1.5f, 0f) }.With(
             WorldUi.Trigger(new Vector3(Depth + 4f, 3f, Width)),
             Json.Component("OffCanvas", ("Canvas1", Json.Q("@Garage/Controls")))));
-        var controls = garage.Add(new SceneNode("Controls") { Active = false }.With(WorldUi.Panel("Left", new Vector2(24f, 40f), new Vector2(300f, 120f))));
+        var controls = garage.Add(new SceneNode("Controls") { Active = false }.With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(300f, 120f))));
         controls.Add(new SceneNode("Title").With(WorldUi.Label("Top", new Vector2(0f, 10f), new Vector2(280f, 32f), "GARAGE", 26f)));
         controls.Add(new SceneNode("DoorButton").With(Json.Component(
             "Button", ("Anchor", Json.Q("Bottom")), ("Position", "[0, -14]"), ("Size", "[260, 52]"), ("Text", Json.Q("Open / shut the door")), ("FontSize", "22"))));
@@ -143,7 +143,7 @@ internal static class WorldProps
         shop.Add(new SceneNode("Forecourt") { Layer = ZoneLayer, Position = new Vector3(-5f, 1.5f, 0f) }.With(
             WorldUi.Trigger(new Vector3(7f, 3f, 8f)),
             Json.Component("OffCanvas", ("Canvas1", Json.Q("@AutoShop/Counter")))));
-        var counter = shop.Add(new SceneNode("Counter") { Active = false }.With(WorldUi.Panel("Left", new Vector2(24f, 40f), new Vector2(340f, 330f))));
+        var counter = shop.Add(new SceneNode("Counter") { Active = false }.With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(340f, 226f))));
         counter.Add(new SceneNode("Title").With(WorldUi.Label("Top", new Vector2(0f, 10f), new Vector2(320f, 32f), "AUTO SHOP", 26f)));
         (string Name, string Text, string Call)[] goods =
         [
@@ -155,7 +155,7 @@ internal static class WorldProps
         for (var k = 0; k < goods.Length; k++)
         {
             counter.Add(new SceneNode(goods[k].Name).With(WorldUi.Button(
-                "Top", new Vector2(0f, 56f + (66f * k)), new Vector2(300f, 54f), goods[k].Text, "[0.85, 0.2, 0.15, 0.95]", (Money, goods[k].Call, null))));
+                "Top", new Vector2(0f, 44f + (44f * k)), new Vector2(300f, 38f), goods[k].Text, "[0.85, 0.2, 0.15, 0.95]", (Money, goods[k].Call, null))));
         }
 
         return shop;

@@ -26,6 +26,8 @@ internal static class ModelBuilder
             Shape.Sports => Sports(v, body.Children),
             _ => Supercar(v, body.Children),
         };
+        // The roadster's open cockpit brings its own seats.
+        if (v.Shape != Shape.Roadster) Interior(v, body.Children);
         FrontAndBack(v, body.Children);
         WheelWells(v, body.Children);
         if (v.Flares) Flares(v, body.Children);
@@ -75,6 +77,34 @@ internal static class ModelBuilder
         }
 
         return Box("Glass", new(0f, y, Mid(front, rear)), new(v.Width - glassInset, height, length), "Glass");
+    }
+
+    /// <summary>
+    /// What shows through clear glass: a dashboard under the windscreen's foot and two front seats
+    /// an arm's length behind it, with a rear bench in a four-door cabin long enough for one.
+    /// A few small untextured boxes, so they join the body's draws.
+    /// </summary>
+    private static void Interior(CatalogueEntry v, List<Part> body)
+    {
+        var front = v.FromFront(v.CabinFront);
+        var rear = v.FromFront(v.CabinRear);
+        body.Add(Box("Dashboard", new(0f, v.Belt - 0.06f, front - 0.2f), new(v.Width - 0.3f, 0.2f, 0.34f), "Trim"));
+        var back = Math.Max(rear + 0.25f, front - 1.15f);
+        var x = v.Width * 0.22f;
+        // Seat backs and headrests stay under the roof, however low it is.
+        var room = v.Roof - v.Belt - 0.1f;
+        var top = v.Belt + MathF.Min(0.34f, 0.6f * room);
+        var bottom = v.Belt - 0.28f;
+        foreach (var (side, sx) in new[] { ("L", -x), ("R", x) })
+        {
+            body.Add(Box("SeatCushion" + side, new(sx, v.Belt - 0.22f, back + 0.28f), new(0.46f, 0.14f, 0.46f), "Upholstery"));
+            body.Add(Box("SeatBack" + side, new(sx, Mid(bottom, top), back), new(0.46f, top - bottom, 0.12f), "Upholstery", new(-10f, 0f, 0f)));
+            body.Add(Box("Headrest" + side, new(sx, top + 0.04f, back - 0.04f), new(0.26f, 0.12f, 0.1f), "Upholstery"));
+        }
+
+        if (!v.FourDoors || back - rear < 0.85f) return;
+        body.Add(Box("RearBenchCushion", new(0f, v.Belt - 0.22f, rear + 0.45f), new(v.Width - 0.36f, 0.14f, 0.44f), "Upholstery"));
+        body.Add(Box("RearBenchBack", new(0f, Mid(bottom, top - 0.04f), rear + 0.18f), new(v.Width - 0.36f, top - 0.04f - bottom, 0.12f), "Upholstery", new(-12f, 0f, 0f)));
     }
 
     private static void Mirrors(CatalogueEntry v, List<Part> body, float z, float y, float size = 1f)

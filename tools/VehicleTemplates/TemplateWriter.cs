@@ -39,6 +39,7 @@ internal static class TemplateWriter
         ("Paint", $"{{ \"Color\": {C(v.Paint)} }}"),
         ("Accent", $"{{ \"Color\": {C(v.Accent)} }}"),
         ("Trim", "{ \"Color\": [0.1, 0.1, 0.11] }"),
+        ("Upholstery", "{ \"Color\": [0.24, 0.21, 0.19] }"),
         ("Glass", "{ \"Color\": [0.12, 0.18, 0.26, 0.75], \"Transparent\": true }"),
         ("Tyre", "{ \"Color\": [0.06, 0.06, 0.07] }"),
         ("Hub", "{ \"Color\": [0.72, 0.73, 0.76] }"),

@@ -12,6 +12,7 @@ namespace Avenida.Game.Cameras;
 public sealed class Espelho : Component
 {
     /// <summary>The surface that shows the captured picture.</summary>
+    [Required]
     public Renderer? display;
 
     /// <summary>A capture is due after the camera's next drawing.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Avenida.Platform.Core;
+using Avenida.Platform.Rendering;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Game.State;
@@ -9,18 +10,24 @@ namespace Avenida.Game.State;
 /// with no decimals and writes it to the store; this is what saves the money, whoever changed
 /// it. Buttons call its fixed credits and debits, which check no balance. The key "e" adds
 /// 90000 and "t" takes 1000000; while a text field has the focus the game sees no keys, so
-/// typing a name or an address never moves the money.
+/// typing a name or an address never moves the money. Money below zero shows in
+/// <see cref="NegativeColor"/>, in the label's own colour otherwise.
 /// </summary>
 public sealed class Dinheiro : Component
 {
     /// <summary>The label that shows the money.</summary>
     public Label? MoneyUI;
 
+    /// <summary>The text colour of money below zero.</summary>
+    public Color NegativeColor = new(0.95f, 0.25f, 0.2f);
+
     // PERF: the text is rebuilt only when the money or the culture changed, not every frame.
     private float shownMoney;
     private CultureInfo? shownCulture;
     private string shownText = "";
     private bool storing;
+    private Label? colouredLabel;
+    private Color ownColour;
 
     /// <summary>The money as the label shows it: currency, no decimals, in <paramref name="culture"/>.</summary>
     public static string Format(float money, CultureInfo culture) => string.Format(culture, "{0:C0}", money);
@@ -39,6 +46,14 @@ public sealed class Dinheiro : Component
             }
 
             MoneyUI.Text = shownText;
+            // The label's own colour is whatever the scene gave it before we first coloured it.
+            if (colouredLabel != MoneyUI)
+            {
+                colouredLabel = MoneyUI;
+                ownColour = MoneyUI.TextColor;
+            }
+
+            MoneyUI.TextColor = money < 0f ? NegativeColor : ownColour;
         }
 
         Game.Prefs.SetFloat(PreferenceKeys.Dinheiro, money);

@@ -10,7 +10,9 @@ public sealed class SpeedometerLabel : Component
     /// <summary>Highest speed shown, in km/h; faster shows this.</summary>
     public const int MaximumShown = 999;
 
+    [Required]
     public VehicleController? Vehicle;
+    [Required]
     public Label? Label;
 
     /// <summary>The text, with {0} for the speed.</summary>

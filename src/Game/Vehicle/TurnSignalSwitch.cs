@@ -8,6 +8,7 @@ namespace Avenida.Game.Vehicle;
 /// </summary>
 public sealed class TurnSignalSwitch : Component
 {
+    [Required]
     public Seta? Indicator;
 
     /// <summary>Whether the indicator is blinking.</summary>

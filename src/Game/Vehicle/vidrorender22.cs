@@ -11,7 +11,9 @@ namespace Avenida.Game.Vehicle;
 /// </summary>
 public sealed class vidrorender22 : Component
 {
+    [Required]
     public SceneObject? ObjectAlfa;
+    [Required]
     public Slider? SliderAlfa;
 
     /// <summary>The glass object's own material instance.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Text;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Ads;
@@ -9,6 +8,7 @@ using Avenida.Platform.Desktop.Rendering;
 using Avenida.Platform.Desktop.Ui;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Platform.Ui;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -25,6 +25,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly DesktopGraphics graphics = new();
     private readonly GpuTextures textures = new();
     private readonly UiFonts fonts;
+    private readonly SettingsApplier settingsApplier = new();
     private readonly UiPainter painter;
     private readonly UiPointer pointer = new();
     private readonly AdOverlay adOverlay;
@@ -32,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly StringBuilder typed = new();
     private readonly FrameTimer timer = new();
     private readonly string screenshotFolder;
+    private bool uncapped;
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
 
@@ -39,6 +41,8 @@ public sealed class DesktopWindow : IDisposable
     {
         this.log = log;
         screenshotFolder = options.ScreenshotFolder ?? Path.Combine(Environment.CurrentDirectory, "screenshots");
+        // Without the wait for the screen's refresh the player asked for every frame the machine gives.
+        uncapped = !options.VSync;
         // Escape belongs to the game (it goes back), so raylib must not close the window on it.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(320, 180);
@@ -76,6 +80,15 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Textures with a GPU copy now.</summary>
     internal int ResidentTextures => textures.ResidentCount;
+
+    /// <summary>A line kept along the bottom of the window for the whole run (nothing will be saved, say); null shows nothing.</summary>
+    public string? Notice { get; set; }
+
+    /// <summary>Where the development view's figures were last drawn, in window pixels.</summary>
+    internal UiRect? DevelopmentPanelRect { get; private set; }
+
+    /// <summary>The frame rate raylib was last told to hold, 0 for none.</summary>
+    internal int AppliedFrameRate => appliedFrameRate;
 
     /// <summary>The font file the interface uses, or null for raylib's own.</summary>
     public string? FontPath => fonts.Path;
@@ -129,7 +142,7 @@ public sealed class DesktopWindow : IDisposable
         var exitCode = 0;
         try
         {
-            for (var frame = 1; !CloseRequested; frame++)
+            for (var frame = 1; !CloseRequested && !game.QuitRequested; frame++)
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = frames is null ? (float)(now - last) : 1f / 60f;
@@ -180,11 +193,16 @@ public sealed class DesktopWindow : IDisposable
         pointer.Update(game, painter, toAds ? PointerState.Nowhere : state);
         UiPointer.Type(game, ReadTextEntry());
 
+        if (settingsApplier.Apply(game.PlayerSettings, Audio.IsReady) is { } vsync) uncapped = !vsync;
+        Input.Bindings = game.PlayerSettings.Keys;
+
         RaylibApi.BeginDrawing();
         game.Frame(seconds, renderer);
         if (ads is not null) adOverlay.Draw(ads.Screen(), state.Position, width, height);
         Audio.Update(renderer.Contents.AudioSources);
-        if (ShowDevelopmentView) DrawFigures(width);
+        if (ShowDevelopmentView) DrawFigures(width, height);
+        else if (game.PlayerSettings.ShowFrameRate) RaylibApi.DrawFPS((width / 2) - 40, height - 28);
+        if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
         var picture = capture ? GlReadback.ReadWindow(width, height) : null;
         var shot = screenshot && picture is null ? GlReadback.ReadWindow(width, height) : picture;
         RaylibApi.EndDrawing();
@@ -221,7 +239,7 @@ public sealed class DesktopWindow : IDisposable
     private void ApplyFrameRate(int target)
     {
         // 999 (or anything not positive) asks for as many frames as the machine gives.
-        var fps = target is <= 0 or >= 999 ? 0 : target;
+        var fps = uncapped || target is <= 0 or >= 999 ? 0 : target;
         if (fps == appliedFrameRate) return;
         RaylibApi.SetTargetFPS(fps);
         appliedFrameRate = fps;
@@ -262,13 +280,11 @@ public sealed class DesktopWindow : IDisposable
         return new TextEntry(typed.ToString(), backspaces, submit, cancel, pasted);
     }
 
-    private void DrawFigures(int width)
+    private void DrawFigures(int width, int height)
     {
         var stats = renderer.Stats;
-        var text = $"{timer.FramesPerSecond:0} fps  {timer.MeanMilliseconds:0.0} ms  draws {stats.DrawCalls}  drawn {stats.Drawn}  culled {stats.Culled}  cameras {stats.Cameras}  textures {textures.ResidentCount}  voices {Audio.Playing}";
-        var size = 18f;
-        var measured = fonts.Measure(text, size);
-        RaylibApi.DrawRectangle(8, 8, (int)Math.Min(width - 16, measured.X + 16), (int)measured.Y + 8, new Raylib_cs.Color(0, 0, 0, 160));
-        fonts.Draw(text, new Vector2(16, 12), size, new Raylib_cs.Color(160, 255, 160, 255));
+        var first = $"{timer.FramesPerSecond:0} fps  {timer.MeanMilliseconds:0.0} ms  cameras {stats.Cameras}  voices {Audio.Playing}";
+        var second = $"draws {stats.DrawCalls}  drawn {stats.Drawn}  culled {stats.Culled}  textures {textures.ResidentCount}";
+        DevelopmentPanelRect = DevelopmentPanel.Draw(fonts, first, second, width, height);
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Net;
 using System.Net.Http.Headers;
 using StbImageSharp;
@@ -155,11 +156,11 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
         }
 
         // The size is read from the header first, so a huge picture is refused before it is unpacked.
+        // A PNG says its size at a fixed place; the decoder's own header reader gives up on the
+        // largest claims without saying why, so those are read here.
+        if (PngSize(bytes) is { } claimed) RefuseOversize(claimed.Width, claimed.Height);
         var info = ImageInfo.FromStream(new MemoryStream(bytes)) ?? throw new DownloadRefused("the picture is damaged: its header cannot be read");
-        if (info.Width > MaxSide || info.Height > MaxSide || info.Width < 1 || info.Height < 1)
-        {
-            throw new DownloadRefused($"the picture is {info.Width}x{info.Height} pixels; at most {MaxSide} on a side is allowed");
-        }
+        RefuseOversize(info.Width, info.Height);
 
         ImageResult result;
         try
@@ -172,6 +173,21 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
         }
 
         return new RgbaImage(result.Width, result.Height, result.Data);
+    }
+
+    private static void RefuseOversize(long width, long height)
+    {
+        if (width > MaxSide || height > MaxSide || width < 1 || height < 1)
+        {
+            throw new DownloadRefused($"the picture is {width}x{height} pixels; at most {MaxSide} on a side is allowed");
+        }
+    }
+
+    /// <summary>The width and height in a PNG's header chunk, which comes first after the signature; null when there is none.</summary>
+    private static (long Width, long Height)? PngSize(byte[] bytes)
+    {
+        if (bytes.Length < 24 || !bytes.AsSpan().StartsWith(PngSignature) || !bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return null;
+        return (BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(16, 4)), BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(20, 4)));
     }
 
     private static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found

@@ -21,6 +21,7 @@ internal sealed class BindableMember
         Name = field.Name;
         Type = field.FieldType;
         Range = field.GetCustomAttribute<ValueRangeAttribute>();
+        Required = field.IsDefined(typeof(RequiredAttribute), inherit: true);
     }
 
     private BindableMember(PropertyInfo property)
@@ -29,6 +30,7 @@ internal sealed class BindableMember
         Name = property.Name;
         Type = property.PropertyType;
         Range = property.GetCustomAttribute<ValueRangeAttribute>();
+        Required = property.IsDefined(typeof(RequiredAttribute), inherit: true);
     }
 
     public string Name { get; }
@@ -37,6 +39,9 @@ internal sealed class BindableMember
 
     /// <summary>The values a file may give this member, when it has bounds.</summary>
     public ValueRangeAttribute? Range { get; }
+
+    /// <summary>The component cannot work without it: a file must give it a value that is not empty.</summary>
+    public bool Required { get; }
 
     public object? Get(object target) => field is not null ? field.GetValue(target) : property!.CanRead ? property.GetValue(target) : null;
 

@@ -300,7 +300,9 @@ internal sealed partial class FileParser
                 throw file.Error(at, $"{type.Name} has no field '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
             }
 
-            assignments.Add(new FieldAssignment(member, Bounded(member, Value(member.Type, p.Value, at, $"{type.Name}.{member.Name}"), at, $"{type.Name}.{member.Name}")));
+            var value = Bounded(member, Value(member.Type, p.Value, at, $"{type.Name}.{member.Name}"), at, $"{type.Name}.{member.Name}");
+            if (member.Required && IsEmpty(value)) throw file.Error(at, $"{type.Name}.{member.Name} is required: {type.Name} cannot work without it, so it cannot be left empty.");
+            assignments.Add(new FieldAssignment(member, value));
         }
 
         // On a template instance or part, a listed component changes the one the template has, if it has one.
@@ -319,8 +321,25 @@ internal sealed partial class FileParser
             }
         }
 
+        // A template's component was checked when the template loaded; a new one must be given what it requires.
+        foreach (var member in members.Values)
+        {
+            if (member.Required && !assignments.Any(a => a.Member == member))
+            {
+                throw file.Error(path, $"{type.Name}.{member.Name} is required: {type.Name} cannot work without it; give it a value, as in \"{member.Name}\": {Example(member.Type)}.");
+            }
+        }
+
         plan.Components.Add(new ComponentPlan(plan.AddComponent(type), type, assignments));
     }
+
+    private static bool IsEmpty(ValuePlan value) => value is ConstantValue { Value: null } or ListValue { Count: 0 };
+
+    private static string Example(Type type) =>
+        type == typeof(SceneObject) || type == typeof(Transform) ? "\"@Path/To/Object\""
+        : typeof(Component).IsAssignableFrom(type) ? $"\"@Path/To/Object#{type.Name}\""
+        : ElementType(type) is { } element ? $"[ {Example(element)} ]"
+        : "a value";
 
     /// <summary>A checked value within the member's bounds, if it has any; numbers and vectors only.</summary>
     private ValuePlan Bounded(BindableMember member, ValuePlan value, JsonPath path, string what)

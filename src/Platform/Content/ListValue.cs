@@ -5,6 +5,9 @@ namespace Avenida.Platform.Content;
 /// <summary>A list or an array: each object built gets storage of its own.</summary>
 internal sealed class ListValue(Type collectionType, Type elementType, IReadOnlyList<ValuePlan> items) : ValuePlan
 {
+    /// <summary>How many entries the file gave.</summary>
+    public int Count => items.Count;
+
     public override object? Produce(BuildContext context)
     {
         if (collectionType.IsArray)

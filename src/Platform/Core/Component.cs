@@ -50,6 +50,9 @@ public abstract class Component
     internal bool Destroyed { get; set; }
     internal bool WasActiveAndEnabled { get; set; }
 
+    /// <summary>True once the component threw and was switched off for it; the log has said so.</summary>
+    internal bool Faulted { get; set; }
+
     /// <summary>Where the component sits in its back-end list while it is live; -1 otherwise.</summary>
     internal int LiveSlot { get; set; } = -1;
     internal ComponentHooks Hooks { get; private set; } = null!;
@@ -156,6 +159,7 @@ public abstract class Component
         Destroyed = false;
         WasActiveAndEnabled = false;
         LiveSlot = -1;
+        Faulted = false;
     }
 
     private static void Collect<T>(SceneObject obj, List<T> into, bool includeInactive) where T : class

@@ -22,10 +22,10 @@ internal sealed class GameLoop(Game game)
     private int batchDepth;
     private bool anyDestroyed;
 
-    public void Frame(float unscaledDelta, IFrameRenderer? renderer)
+    public void Frame(float unscaledDelta, IFrameRenderer? renderer, bool held = false)
     {
         var time = game.Time;
-        time.BeginFrame(unscaledDelta);
+        time.BeginFrame(unscaledDelta, held);
 
         game.Input.BeginFrame();
         game.Ui.DeliverEvents();
@@ -76,6 +76,7 @@ internal sealed class GameLoop(Game game)
         game.Objects.ProcessDestroys();
         game.Scenes.ProcessPendingLoad();
         game.Prefs.EndOfFrame();
+        game.SettingsFile?.EndOfFrame();
         if (anyDestroyed) Compact();
     }
 
@@ -161,8 +162,22 @@ internal sealed class GameLoop(Game game)
         }
     }
 
-    public void Report(Component c, string hook, Exception e) =>
-        game.Log.Error($"{c} threw in {hook}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+    /// <summary>
+    /// A component's code threw: the log says so once, with the object's path and the exception,
+    /// and the component is switched off, so it does not throw again every frame; the rest of the
+    /// game goes on. Switched on again, it runs again, and a further throw switches it off quietly.
+    /// </summary>
+    public void Report(Component c, string hook, Exception e)
+    {
+        if (!c.Faulted)
+        {
+            c.Faulted = true;
+            game.Log.Error($"{c} threw in {hook} and was switched off: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        }
+
+        // Its OnDisable runs as for any switch-off; a throw there lands back here, already switched off.
+        c.Enabled = false;
+    }
 
     private void Activate(Component c)
     {

@@ -48,7 +48,12 @@ internal sealed class RepeatingCalls(Game game)
                 c.Runs++;
                 if (c.Period <= 0f) c.Cancelled = true;
                 try { c.Action(); }
-                catch (Exception e) { game.Loop.Report(c.Owner, $"the repeating call {c.Name}", e); }
+                catch (Exception e)
+                {
+                    // A broken repeating call stops with its component rather than failing at every period.
+                    c.Cancelled = true;
+                    game.Loop.Report(c.Owner, $"the repeating call {c.Name}", e);
+                }
             }
         }
 

@@ -22,6 +22,9 @@ public sealed class Time
     /// <summary>Seconds of game time per physics step.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>Seconds of real time the frames have covered since the game started, before the time scale (a pause does not stop it).</summary>
+    public double RealTime { get; private set; }
+
     /// <summary>Seconds of game time since the game started (scaled); the physics clock inside <c>FixedUpdate</c>.</summary>
     public float GameTime => (float)(InFixedStep ? fixedTime : time);
 
@@ -48,13 +51,15 @@ public sealed class Time
 
     private float frameDelta;
 
-    internal void BeginFrame(float unscaledDelta)
+    /// <param name="held">True while the game holds still (paused, or under a full-screen ad): real time goes on, game time does not.</param>
+    internal void BeginFrame(float unscaledDelta, bool held = false)
     {
         if (!(unscaledDelta >= 0f)) unscaledDelta = 0f;
         unscaledDelta = Math.Min(unscaledDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        frameDelta = unscaledDelta * timeScale;
+        RealTime += unscaledDelta;
+        frameDelta = held ? 0f : unscaledDelta * timeScale;
         DeltaTime = frameDelta;
         time += frameDelta;
     }

@@ -140,9 +140,11 @@ public sealed partial class PhysicsWorld
             body.Pending = false;
             if (body.Body is not null || !body.Owner.IsActiveAndEnabled) continue;
             CreateBody(body);
+            joined.Add(body);
         }
 
         pendingBodies.Clear();
+        CheckCrowds();
 
         for (var i = 0; i < pendingColliders.Count; i++)
         {
@@ -150,6 +152,8 @@ public sealed partial class PhysicsWorld
             r.Pending = false;
             if (!r.Live || !r.Owner.IsAlive) continue;
             var owner = FindBody(r.Transform);
+            // A crowd's bodies stand without shapes (see CheckCrowds).
+            if (owner?.Runtime is { Crowded: true }) continue;
             if (r.Shape is not null && !r.Stale && r.Body == owner) continue;
             Detach(r);
             Attach(r, owner);

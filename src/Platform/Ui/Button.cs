@@ -2,9 +2,15 @@ using Avenida.Platform.Rendering;
 
 namespace Avenida.Platform.Ui;
 
-/// <summary>A clickable widget. Clicks are delivered between frames, before the <c>Update</c>s.</summary>
+/// <summary>
+/// A clickable widget. Clicks are delivered between frames, before the <c>Update</c>s. A button
+/// that has just come into view ignores the pointer for a moment (<see cref="UiSystem.NewButtonGuard"/>),
+/// so the second click of a double-click meant for the button it replaced does not land on it.
+/// </summary>
 public sealed class Button : Widget
 {
+    private int hiddenFrame = -1;
+
     public Button()
     {
         Color = new Color(0.16f, 0.45f, 0.85f, 0.95f);
@@ -29,4 +35,15 @@ public sealed class Button : Widget
     public float FontSize { get; set; } = 22f;
 
     public Color TextColor { get; set; } = Color.White;
+
+    /// <summary>Real time (<see cref="Core.Time.RealTime"/>) at which the button last came into view.</summary>
+    public double ShownAt { get; private set; } = double.NegativeInfinity;
+
+    protected internal override void OnEnable()
+    {
+        // Switched off and on again within one frame (as a showroom does every frame), it never left the screen.
+        if (hiddenFrame != Game.Time.FrameCount) ShownAt = Game.Time.RealTime;
+    }
+
+    protected internal override void OnDisable() => hiddenFrame = Game.Time.FrameCount;
 }

@@ -1,7 +1,9 @@
+using Avenida.Platform.Core;
+
 namespace Avenida.Platform.Ui;
 
 /// <summary>The handlers a button runs when clicked, in the order they were added.</summary>
-public sealed class ButtonClickedEvent
+public sealed class ButtonClickedEvent : ICopiedWithObject
 {
     private readonly List<Entry> entries = [];
 
@@ -51,6 +53,8 @@ public sealed class ButtonClickedEvent
 
         return copy;
     }
+
+    object ICopiedWithObject.CopyFor(Func<object, object> copyOf) => CopyFor(copyOf);
 
     private readonly record struct Entry(Action Handler, object? Target, Func<object, Action>? Bind);
 }

@@ -15,6 +15,9 @@ public sealed class UiSystem
 
     internal UiSystem(Game game) => this.game = game;
 
+    /// <summary>Seconds of real time a button that has just come into view ignores the pointer: longer than the gap of a double-click.</summary>
+    public const double NewButtonGuard = 0.4;
+
     /// <summary>The field taking typed text, or null.</summary>
     public InputField? Focused => game.Input.TextFocus as InputField;
 
@@ -78,14 +81,17 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>A click at a screen point, as the window reports it: the widget under it gets it next frame.</summary>
+    /// <summary>A click at a screen point, as the window reports it: the widget under it gets it next frame, unless it is a button that came into view less than <see cref="NewButtonGuard"/> ago.</summary>
     public void QueuePointerClick(Vector2 point)
     {
         switch (HitTest(point))
         {
             case Button b:
                 QueueFocus(null);
-                QueueClick(b);
+                pending.Add(() =>
+                {
+                    if (b.IsActiveAndEnabled && b.Interactable && game.Time.RealTime - b.ShownAt >= NewButtonGuard) b.OnClick.Invoke();
+                });
                 break;
             case InputField f:
                 QueueFocus(f);

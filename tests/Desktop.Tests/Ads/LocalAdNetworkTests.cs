@@ -1,3 +1,4 @@
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Ads;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Services.Ads;
@@ -39,6 +40,20 @@ public sealed class LocalAdNetworkTests
             Assert.True(done.Wait(Patience), "The network never called back.");
             return this;
         }
+    }
+
+    [Fact]
+    public void The_shipped_settings_give_a_network_that_fills_every_load()
+    {
+        var log = new CapturingLog();
+        var assets = Platform.Content.ContentFolder.Locate(AppContext.BaseDirectory)!;
+        var settings = DeploymentSettings.Load(Path.Combine(assets, DeploymentSettings.FileName), log)
+            .Section<LocalAdNetworkSettings>(LocalAdNetworkSettings.SectionName);
+
+        Assert.Empty(log.Lines);
+        Assert.NotNull(settings);
+        Assert.Equal((1.0, 0.0), (settings.FillRate, settings.ErrorRate));
+        Assert.InRange(settings.RewardedSeconds, 1, 30);
     }
 
     [Theory]

@@ -39,7 +39,7 @@ public sealed class LocalAdsEndToEndTests : IDisposable
         AwaitNetwork(host, network, () => manager.rewardedAd is not null);
         var first = manager.rewardedAd;
 
-        host.Click("AdButtons/Reward");
+        host.Click("Botoes/AdButtons/Reward");
         host.Step();
         Assert.Equal(AdFormat.Rewarded, network.Screen().FullScreen?.Format);
         AwaitNetwork(host, network, () => DataGame.Result == 100f);
@@ -50,14 +50,14 @@ public sealed class LocalAdsEndToEndTests : IDisposable
         Assert.True(network.CloseFullScreen());
         AwaitNetwork(host, network, () => manager.rewardedAd is not null && manager.rewardedAd != first);
 
-        host.Click("AdButtons/Reward");
+        host.Click("Botoes/AdButtons/Reward");
         host.Step();
         Assert.True(network.CoversGame);
         Assert.True(network.CloseFullScreen());
 
         // The ad closed early can be watched again; watched to the end it pays once, and the
         // countdown of the showing closed early, which ended first, paid nothing.
-        host.Click("AdButtons/Reward");
+        host.Click("Botoes/AdButtons/Reward");
         AwaitNetwork(host, network, () => DataGame.Result >= 200f);
         Assert.Equal(200f, DataGame.Result);
         Assert.Empty(host.Log.Errors);
@@ -72,7 +72,7 @@ public sealed class LocalAdsEndToEndTests : IDisposable
         AwaitNetwork(host, network, () => manager.interstitialAd is not null && network.Screen().Banner is not null);
         var menuBanner = network.Screen().Banner;
 
-        host.Click("AdButtons/Interstitial");
+        host.Click("Botoes/AdButtons/Interstitial");
         host.Step();
         Assert.Equal(AdFormat.Interstitial, network.Screen().FullScreen?.Format);
         var clock = host.Game.Time.GameTimeExact;
@@ -81,7 +81,7 @@ public sealed class LocalAdsEndToEndTests : IDisposable
         host.RunFor(1.1f);
         AwaitNetwork(host, network, () => manager.interstitialAd is not null && manager.interstitialAd.CanShowAd());
 
-        host.Click("AdButtons/Inspector");
+        host.Click("Botoes/AdButtons/Inspector");
         AwaitNetwork(host, network, () => host.Log.Contains("Ad inspector opened successfully."));
         // The ad units of assets/settings.json.
         Assert.Equal(["avenida-house/banner-top", "avenida-house/interstitial", "avenida-house/rewarded"], network.Screen().Inspector!.Select(r => r.AdUnitId));
@@ -89,6 +89,9 @@ public sealed class LocalAdsEndToEndTests : IDisposable
 
         host.Game.Scenes.LoadScene("City");
         AwaitNetwork(host, network, () => network.Screen().Banner is { } banner && banner != menuBanner);
+        // The City's own copy of the manager destroys itself, which takes effect at the end of a
+        // frame: the new banner can come before that frame has ended.
+        host.Step();
         Assert.Same(manager, AdManager.Dev);
         Assert.Single(host.Game.Scenes.FindAll<AdManager>());
         Assert.Empty(host.Log.Errors);

@@ -79,6 +79,8 @@ public sealed class WindowAdTests(WindowFixture window) : IDisposable
             }
 
             Await(() => AdManager.Dev!.rewardedAd is not null && network.Screen().Banner is not null);
+            // A button that has just come into view ignores the pointer for a moment.
+            run.Step(30);
             var shotBefore = run.Shoot("ads-before");
             var moneyBefore = money!.Text;
 

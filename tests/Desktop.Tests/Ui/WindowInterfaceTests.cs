@@ -67,6 +67,8 @@ public sealed class WindowInterfaceTests(WindowFixture window)
                 log.Add(clicks);
             }
 
+            // A button that has just come into view ignores the pointer for a moment.
+            run.Step(30);
             Pointer(centre, false, false, false);
             Pointer(centre, true, true, false);
             w.ScriptedPointer = new PointerState(centre, true, false, false);

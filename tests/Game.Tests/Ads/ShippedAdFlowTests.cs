@@ -23,14 +23,16 @@ public sealed class ShippedAdFlowTests : SavedGameTest
         host.Step();
         Assert.True(host.Find("Wallet/Money")!.ActiveInHierarchy);
 
-        host.Click("AdButtons/Reward");
+        // The Menu keeps its ad buttons in the online-only group.
+        var buttons = scene == "Menu" ? "Botoes/AdButtons" : "AdButtons";
+        host.Click(buttons + "/Reward");
         host.Step();
         rewarded.EarnReward();
         host.Step();
 
         Assert.Equal(100f, DataGame.Result);
         Assert.Equal(100f, host.Prefs.GetFloat("Dinheiro"));
-        host.Click("AdButtons/Interstitial");
+        host.Click(buttons + "/Interstitial");
         host.Step();
         Assert.Equal("Interstitial ad is not ready yet.", Assert.Single(host.Log.Errors));
         Assert.Single(host.Game.Scenes.FindAll<AdManager>());
@@ -50,7 +52,7 @@ public sealed class ShippedAdFlowTests : SavedGameTest
                 host.Step();
                 var rewarded = host.FakeAds.FillRewarded();
                 host.Step();
-                host.Click("AdButtons/Reward");
+                host.Click("Botoes/AdButtons/Reward");
                 host.Step();
 
                 host.Game.Scenes.LoadScene("City");
@@ -81,7 +83,7 @@ public sealed class ShippedAdFlowTests : SavedGameTest
         using var host = ShippedGame.Start();
         host.Step();
 
-        host.Click("AdButtons/Inspector");
+        host.Click("Botoes/AdButtons/Inspector");
         host.Step();
         host.FakeAds.FinishInspector();
         host.Step();

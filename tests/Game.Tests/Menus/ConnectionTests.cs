@@ -23,7 +23,7 @@ public sealed class ConnectionTests : SavedGameTest
         Assert.False(group.ActiveSelf);
         Assert.True(check.NotConected);
         Assert.False(check.Conected);
-        Assert.Throws<InvalidOperationException>(() => host.Click("Botoes/Store"));
+        Assert.Throws<InvalidOperationException>(() => host.Click("Botoes/Links/Store"));
 
         host.Network.Reachability = Reachability.Carrier;
         host.Step();

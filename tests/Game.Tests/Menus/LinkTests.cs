@@ -104,7 +104,7 @@ public sealed class LinkTests : SavedGameTest
         ];
         foreach (var (button, _) in expected)
         {
-            host.Click("Botoes/" + button);
+            host.Click("Botoes/Links/" + button);
             host.Step();
         }
 

@@ -55,6 +55,29 @@ public sealed class VehicleTemplateTests : SavedGameTest
         Assert.InRange(fr.X - fl.X, 1.3f, 2.2f);
     }
 
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Each_cabin_holds_seats_and_the_closed_ones_a_dashboard_under_the_roof_inside_the_body(string name)
+    {
+        using var host = ShippedGame.Start();
+        var model = Load(host, name).Transform;
+        var parts = model.Find("Body")!.Children;
+        var seats = parts.Where(p => p.SceneObject.Name.StartsWith("Seat", StringComparison.Ordinal)).ToList();
+        Assert.True(seats.Count >= 2, $"{name} has {seats.Count} seat parts");
+        var catalogue = Catalogue.All.Single(v => v.Name == name);
+        if (catalogue.Shape != Shape.Roadster) Assert.Single(parts, p => p.SceneObject.Name == "Dashboard");
+
+        // Nothing of the interior pokes out of the body: each part's box lies within the body's width and under the roof.
+        var interior = parts.Where(p => p.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Name is "Upholstery" || p.SceneObject.Name == "Dashboard").ToList();
+        if (catalogue.Shape != Shape.Roadster) Assert.True(interior.Count >= 7, $"{name} has {interior.Count} interior parts");
+        foreach (var part in interior)
+        {
+            var half = part.LocalScale / 2f;
+            Assert.True(MathF.Abs(part.LocalPosition.X) + half.X <= catalogue.Width / 2f, $"{part.SceneObject.Name} of the {name} sticks out sideways");
+            Assert.True(part.LocalPosition.Y + half.Y <= catalogue.Roof - 0.07f, $"{part.SceneObject.Name} of the {name} pokes through the roof");
+        }
+    }
+
     [Fact]
     public void The_fifteen_models_differ_in_size_and_colour()
     {

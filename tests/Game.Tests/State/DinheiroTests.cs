@@ -40,6 +40,30 @@ public sealed class DinheiroTests : SavedGameTest
     }
 
     [Fact]
+    public void Money_below_zero_shows_in_red_and_back_in_the_labels_own_colour_when_it_recovers()
+    {
+        CultureInfo.CurrentCulture = new CultureInfo("en-US");
+        using var host = StartMoneyScene();
+        var label = host.Get<Label>("Money");
+        var own = new Avenida.Platform.Rendering.Color(0.55f, 0.95f, 0.6f);
+        label.TextColor = own;
+        DataGame.Result = 500f;
+        host.Step();
+        Assert.Equal(own, label.TextColor);
+
+        // MECANICA with 500 leaves -700: the text keeps the culture's negative pattern, the colour turns red.
+        host.Get<Dinheiro>("Money").MECANICA();
+        host.Step();
+        Assert.Equal("-$700", Shown(host));
+        Assert.Equal(host.Get<Dinheiro>("Money").NegativeColor, label.TextColor);
+        Assert.True(label.TextColor.R > 0.8f && label.TextColor.G < 0.4f);
+
+        DataGame.Result = 0f;
+        host.Step();
+        Assert.Equal(own, label.TextColor);
+    }
+
+    [Fact]
     public void A_change_of_culture_shows_at_the_next_frame()
     {
         CultureInfo.CurrentCulture = new CultureInfo("en-US");

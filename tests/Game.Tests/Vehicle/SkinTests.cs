@@ -13,7 +13,8 @@ public sealed class SkinTests : IDisposable
 
     private readonly TaskCompletionSource releaseHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TinyHttpServer server;
-    private readonly SkinStage stage = new(TimeSpan.FromSeconds(1), MaxBytes);
+    // Long enough for a loaded test machine to serve a small picture from 127.0.0.1; the slow route holds 30 s.
+    private readonly SkinStage stage = new(TimeSpan.FromSeconds(4), MaxBytes);
 
     public SkinTests() => server = new TinyHttpServer(Route);
 
@@ -48,8 +49,9 @@ public sealed class SkinTests : IDisposable
         { "/missing.png", "404" },
         { "/page", "not a PNG or JPEG" },
         { "/too-big.png", $"larger than {MaxBytes} bytes" },
-        { "/claims-huge.png", "9000x1 pixels" },
-        { "/slow.png", "within 1 seconds" },
+        { "/wide.png", "9000x1 pixels" },
+        { "/claims-huge.png", "100000x100000 pixels" },
+        { "/slow.png", "within 4 seconds" },
         { "file:///etc/passwd", "only http and https" },
         { "javascript:alert(1)", "only http and https" },
         { " ", "empty" },
@@ -142,6 +144,10 @@ public sealed class SkinTests : IDisposable
                 await TinyHttpServer.Answer(stream, 200, "OK", [.. File.ReadAllBytes(Path.Combine(Images, "green-3x2.png")), .. new byte[MaxBytes]], "image/png");
                 break;
             case "/claims-huge.png":
+                // A header and nothing else, claiming ten billion pixels.
+                await TinyHttpServer.Answer(stream, 200, "OK", PngHeader(100_000, 100_000), "image/png");
+                break;
+            case "/wide.png":
                 // 266 bytes whose header says the picture is 9000 pixels wide.
                 await TinyHttpServer.Answer(stream, 200, "OK", File.ReadAllBytes(Path.Combine(Images, "wide-9000x1.png")), "image/png");
                 break;
@@ -152,6 +158,19 @@ public sealed class SkinTests : IDisposable
                 await TinyHttpServer.Answer(stream, 404, "Not Found", Encoding.UTF8.GetBytes("no such picture"), "text/plain");
                 break;
         }
+    }
+
+    /// <summary>A PNG's signature and header chunk claiming a picture of the given size, with no pixels after it.</summary>
+    private static byte[] PngHeader(int width, int height)
+    {
+        var header = new byte[33];
+        byte[] start = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R'];
+        start.CopyTo(header, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(20), height);
+        header[24] = 8;  // bits a channel
+        header[25] = 6;  // RGBA
+        return header;
     }
 
     private static void AssertGreen(Texture2D texture)

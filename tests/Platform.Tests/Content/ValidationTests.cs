@@ -63,6 +63,21 @@ public sealed class ValidationTests
             ["Probe.Mood has no value 'Happy'. Expected one of: Calm, Angry."]
         },
         {
+            "a required reference left out",
+            Scene("""{ "name": "Car", "components": [{ "type": "Tethered", "Stops": ["@Car"] }] }"""),
+            ["scenes/Test.scene.json:5: $.objects[0].components[0]: Tethered.Anchor is required: Tethered cannot work without it; give it a value, as in \"Anchor\": \"@Path/To/Object\"."]
+        },
+        {
+            "a required reference set to null",
+            Scene("""{ "name": "Car", "components": [{ "type": "Tethered", "Anchor": null, "Stops": ["@Car"] }] }"""),
+            ["$.objects[0].components[0].Anchor: Tethered.Anchor is required: Tethered cannot work without it, so it cannot be left empty."]
+        },
+        {
+            "a required list left empty",
+            Scene("""{ "name": "Car", "components": [{ "type": "Tethered", "Anchor": "@Car", "Stops": [] }] }"""),
+            ["$.objects[0].components[0].Stops: Tethered.Stops is required"]
+        },
+        {
             "a vector of the wrong length",
             Scene("""{ "name": "Car", "position": [1, 2] }"""),
             ["$.objects[0].position: expected a position [x, y, z] in metres; got a list of 2."]
@@ -264,6 +279,16 @@ public sealed class ValidationTests
             "Scene 'Test' was not loaded: scenes/Test.scene.json:5: $.objects[0].template: the template 'Props/Bench' has an error:"
             + Environment.NewLine + "  templates/Props/Bench.template.json:3: $.components[0].On: Probe.On expects true or false; got the number 1.",
             error);
+    }
+
+    [Fact]
+    public void A_template_instance_may_not_empty_what_its_template_requires_but_need_not_repeat_it()
+    {
+        const string post = "{\n  \"name\": \"Post\",\n  \"children\": [{ \"name\": \"Top\" }],\n  \"components\": [{ \"type\": \"Tethered\", \"Anchor\": \"@Post/Top\", \"Stops\": [\"@Post\"] }]\n}";
+        Assert.Null(ContentFixture.LoadError(Scene("""{ "template": "Props/Post", "components": [{ "type": "Tethered", "Slack": 2 }] }"""), ("Props/Post.template.json", post)));
+
+        var error = ContentFixture.LoadError(Scene("""{ "template": "Props/Post", "components": [{ "type": "Tethered", "Anchor": null }] }"""), ("Props/Post.template.json", post));
+        Assert.Contains("$.objects[0].components[0].Anchor: Tethered.Anchor is required", error, StringComparison.Ordinal);
     }
 
     [Fact]

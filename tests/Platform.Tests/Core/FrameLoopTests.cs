@@ -124,7 +124,39 @@ public sealed class FrameLoopTests
         }));
         host.Step(3);
         Assert.Equal(3, host.Game.Scenes.FindFirst<StepCounter>()!.Updates);
-        Assert.Contains(host.Log.Errors, e => e.Contains("bad#Thrower threw in Update", StringComparison.Ordinal) && e.Contains("broken on purpose", StringComparison.Ordinal));
+        var error = Assert.Single(host.Log.Errors);
+        Assert.Contains("bad#Thrower threw in Update and was switched off: InvalidOperationException: broken on purpose", error, StringComparison.Ordinal);
+        Assert.False(host.Get<Thrower>("bad").Enabled);
+    }
+
+    public static TheoryData<string> Hooks => ["OnCreate", "Start", "FixedUpdate", "Update", "LateUpdate", "the repeating call Tick"];
+
+    [Theory]
+    [MemberData(nameof(Hooks))]
+    public void A_component_that_throws_is_reported_once_with_its_path_and_switched_off(string hook)
+    {
+        using var host = HeadlessHost.Start(new CodeScene("S", 0, game =>
+        {
+            var car = game.CreateObject("Car");
+            var part = game.CreateObject("Engine", car.Transform).AddComponent<BreaksIn>();
+            part.Hook = hook;
+        }));
+        host.Step(30);
+        var broken = host.Get<BreaksIn>("Car/Engine");
+
+        var error = Assert.Single(host.Log.Errors);
+        Assert.StartsWith($"Car/Engine#BreaksIn threw in {hook} and was switched off: InvalidOperationException: broken in {hook}", error, StringComparison.Ordinal);
+        Assert.False(broken.Enabled);
+        Assert.Equal(1, broken.Throws);
+
+        // Switched on again it runs again (a broken repeating call stays cancelled); throwing
+        // again switches it off without filling the log.
+        if (hook is "OnCreate" or "Start" or "the repeating call Tick") return;
+        broken.Enabled = true;
+        host.Step(30);
+        Assert.False(broken.Enabled);
+        Assert.Equal(2, broken.Throws);
+        Assert.Single(host.Log.Errors);
     }
 
     [Fact]
@@ -246,6 +278,35 @@ public sealed class FrameLoopTests
             late.Journal = Journal;
             late.Label = "late";
             obj.SetActive(true);
+        }
+    }
+
+    private sealed class BreaksIn : Component
+    {
+        public string Hook = "";
+        public int Throws;
+
+        protected internal override void OnCreate()
+        {
+            Fail("OnCreate");
+            if (Hook.StartsWith("the repeating call", StringComparison.Ordinal)) InvokeRepeating(nameof(Tick), 0.1f, 0.1f);
+        }
+
+        protected internal override void Start() => Fail("Start");
+
+        protected internal override void FixedUpdate() => Fail("FixedUpdate");
+
+        protected internal override void Update() => Fail("Update");
+
+        protected internal override void LateUpdate() => Fail("LateUpdate");
+
+        private void Tick() => Fail("the repeating call Tick");
+
+        private void Fail(string hook)
+        {
+            if (hook != Hook) return;
+            Throws++;
+            throw new InvalidOperationException("broken in " + hook);
         }
     }
 
