@@ -45,6 +45,7 @@ internal static class CityScene
             Trailer(plan),
             Wallet(),
             FuelGauge.Hud(),
+            Minimap.Hud(),
             new SceneNode("Showroom").With(Json.Component(
                 "Button",
                 // Under the money, clear of the vehicle's own controls on the right.

@@ -1,0 +1,28 @@
+namespace Avenida.Tools.CityGen;
+
+/// <summary>
+/// The minimap of the City's HUD, on the right above the fuel gauge: the streets, the player's
+/// arrow, the traffic, the lights and the billboard's and shop's zones, north up. M shows and hides it.
+/// </summary>
+internal static class Minimap
+{
+    public static SceneNode Hud()
+    {
+        var minimap = new SceneNode("Minimap").With(Json.Component(
+            "Minimap",
+            ("Map", Json.Q("@Minimap/Map#ImageWidget")),
+            ("Vehicles", Json.Q("@Parking#SelectedVehicle")),
+            ("Lanes", Json.Q("@Lanes")),
+            ("Junctions", Json.Q("@Junctions")),
+            ("Traffic", Json.Q("@Traffic#Options")),
+            ("BillboardZone", Json.Q("@BillboardZone#BoxCollider")),
+            ("ShopZone", Json.Q("@AutoShop/Forecourt#BoxCollider")),
+            ("HeadingUp", "false"),
+            ("Span", "240"),
+            ("Resolution", "200"),
+            ("Key", Json.Q("m"))));
+        minimap.Add(new SceneNode("Map").With(Json.Component(
+            "ImageWidget", ("Anchor", Json.Q("BottomRight")), ("Position", "[-24, -148]"), ("Size", "[200, 200]"))));
+        return minimap;
+    }
+}
