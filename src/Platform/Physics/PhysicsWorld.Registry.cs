@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
             body.Pending = false;
             if (body.Body is not null || !body.Owner.IsActiveAndEnabled) continue;
             CreateBody(body);
+            joined.Add(body);
         }
 
         pendingBodies.Clear();
@@ -182,6 +183,8 @@ public sealed partial class PhysicsWorld
         {
             if (body.MassStale) UpdateMass(body);
         }
+
+        CheckCrowds();
     }
 
     private void Queue(ColliderRuntime r)

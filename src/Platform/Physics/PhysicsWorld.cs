@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         world.SolveMode = multiThread ? SolveMode.Deterministic : SolveMode.Regular;
         for (var i = 0; i < steps; i++)
         {
+            RenewPairBudget();
             RunWheels(h, multiThread);
             ApplyGameForces(h, first: i == 0);
             if (multiThread)
