@@ -28,6 +28,7 @@ public sealed class ImpactPuff : Component
 
     private RigidBody? body;
     private Vector3 lastVelocity;
+    private Vector3 lastPosition;
     private double nextPuff;
 
     /// <summary>How many puffs this vehicle has left.</summary>
@@ -37,6 +38,7 @@ public sealed class ImpactPuff : Component
     {
         body = GetComponent<RigidBody>();
         lastVelocity = body?.Velocity ?? Vector3.Zero;
+        lastPosition = Transform.Position;
     }
 
     protected override void FixedUpdate()
@@ -44,11 +46,16 @@ public sealed class ImpactPuff : Component
         if (body is null) return;
         var velocity = body.Velocity;
         var before = lastVelocity;
+        var position = Transform.Position;
+        var moved = Vector3.Distance(position, lastPosition);
         lastVelocity = velocity;
+        lastPosition = position;
         var speed = before.Length();
         if (Puff is null || speed < MinimumSpeed || Game.Time.GameTimeExact < nextPuff) return;
 
         var dt = Game.Time.FixedDeltaTime;
+        // Set down somewhere else (the reset key) is not a hit.
+        if (moved > (2f * speed * dt) + 0.5f) return;
         var direction = before / speed;
         // Only the loss along the way it was going: a turn or a bounce upward is not a hit.
         var slowing = (speed - Vector3.Dot(velocity, direction)) / dt;

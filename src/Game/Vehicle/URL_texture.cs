@@ -18,6 +18,7 @@ public sealed class URL_texture : Component
     public string url = "";
 
     /// <summary>Where the player types the address.</summary>
+    [Required]
     public InputField? inputText;
 
     private Renderer? body;

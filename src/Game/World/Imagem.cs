@@ -22,8 +22,10 @@ public sealed class Imagem : Component
     /// <summary>Seconds the picture stays on the screen.</summary>
     public float TempoDaImagem = 1f;
 
+    [Required]
     public AudioClip? AudioImagem;
 
+    [Required]
     public ImageWidget? _Imagem;
 
     // Several colliders of one vehicle can enter in the same physics step, before the zone's own are off.

@@ -12,6 +12,7 @@ public sealed class OffCanvas : Component
     public bool ToDentro;
 
     /// <summary>The panel shown while the player is inside.</summary>
+    [Required]
     public SceneObject? Canvas1;
 
     protected override void OnTriggerEnter(Collider other)

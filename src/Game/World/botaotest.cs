@@ -16,6 +16,7 @@ public sealed class botaotest : Component
     /// <summary>True while open.</summary>
     public bool aberto1;
 
+    [Required]
     public Button? yourButton;
 
     /// <summary>Local Euler angles of the open pose, in degrees.</summary>
@@ -24,6 +25,7 @@ public sealed class botaotest : Component
     /// <summary>Local Euler angles of the closed pose, in degrees.</summary>
     public Vector3 rotacFechado;
 
+    [Required]
     public AudioSource? som;
 
     public float volumeFechado;

@@ -97,6 +97,14 @@ public sealed class PropTests : SavedGameTest
         host.RunFor(1.5f);
         Assert.Equal(0, puffs.Puffs);
 
+        // Set down at rest somewhere else while moving, as the reset key does: no hit either.
+        host.Input.SetAxis("Vertical", 1f);
+        host.RunFor(1f);
+        car.Root.Transform.Position = car.Position with { Z = car.Position.Z - 6f };
+        car.Body.Velocity = Vector3.Zero;
+        host.Step(3);
+        Assert.Equal(0, puffs.Puffs);
+
         host.Input.SetAxis("Vertical", 1f);
         for (var frame = 0; frame < 900 && puffs.Puffs == 0; frame++) host.Step();
         Assert.Equal(1, puffs.Puffs);
