@@ -25,6 +25,8 @@ internal sealed class SightBlockers
         {
             var t = renderer.Transform;
             if (Within(t, vehicle) || renderer.GetComponentInParent<RigidBody>() is not null) continue;
+            // Flat things (road paint, signs' faces) hide no car; the road's markings must never fade.
+            if (renderer.Mesh.Kind is BuiltInMesh.Plane or BuiltInMesh.Quad) continue;
             var collider = renderer.GetComponent<Collider>();
             if (collider is not null && !IsThin(collider, thin)) continue;
             found.Add(renderer);

@@ -178,6 +178,10 @@ public sealed class CameraAndSkyTests
         var trunk = Drawn(host, "Trunk", new Vector3(10f, 1f, 17.5f), new Vector3(0.3f, 2f, 0.3f), bark);
         trunk.SceneObject.AddComponent<Avenida.Platform.Physics.BoxCollider>();
         var aside = Drawn(host, "Aside", new Vector3(30f, 2.2f, 16f), new Vector3(3f, 1.5f, 3f), leaves);
+        // Road paint right under the vehicle and the camera: flat, it hides nothing and never fades.
+        var paint = new Material("Paint") { Color = Color.White };
+        var line = Drawn(host, "Line", new Vector3(10f, 0.31f, 17f), new Vector3(0.2f, 1f, 8f), paint);
+        line.Mesh = Mesh.Get(BuiltInMesh.Plane);
         host.Step(2);
 
         Assert.Equal(14f, chase.Transform.Position.Z, 2);
@@ -188,6 +192,7 @@ public sealed class CameraAndSkyTests
         }
 
         Assert.Same(leaves, aside.SharedMaterial);
+        Assert.Same(paint, line.SharedMaterial);
 
         // The vehicle moves 20 m on: nothing stands in the way, and the tree looks as it did.
         target.Position += new Vector3(0f, 0f, 20f);
