@@ -65,6 +65,6 @@ using (window)
         return window.Run(game, options.Frames, options.Screenshot);
     }
 
-    for (var frame = 0; frame < options.Frames; frame++) game.Frame(1f / 60f);
+    for (var frame = 0; frame < options.Frames && !game.QuitRequested; frame++) game.Frame(1f / 60f);
     return 0;
 }

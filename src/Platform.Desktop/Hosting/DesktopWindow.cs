@@ -141,7 +141,7 @@ public sealed class DesktopWindow : IDisposable
         var exitCode = 0;
         try
         {
-            for (var frame = 1; !CloseRequested; frame++)
+            for (var frame = 1; !CloseRequested && !game.QuitRequested; frame++)
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = frames is null ? (float)(now - last) : 1f / 60f;

@@ -111,11 +111,27 @@ public sealed class Game
         // Under a full-screen ad the loop goes on (drawing, the ad's callbacks, the main-thread
         // queue) but the game holds still, as an app does under an ad on a phone: no game time
         // passes, so no vehicle rolls on and no timer runs out, and no key or click reaches it.
+        // A pause holds it the same way, except that the interface (the pause panel) still hears
+        // the player.
         var covered = Ads.CoversGame;
         Input.Covered = covered;
+        Input.Paused = Paused;
         if (covered) Ui.DiscardEvents();
-        Loop.Frame(covered ? 0f : unscaledDeltaTime, renderer);
+        Loop.Frame(covered || Paused ? 0f : unscaledDeltaTime, renderer);
     }
+
+    /// <summary>
+    /// While true the game holds still: no game time passes (no physics step, no timed routine or
+    /// repeating call comes due) and the game's keys and axes read as untouched; only
+    /// <see cref="Input.RawKeyDown"/> and the interface's clicks still arrive.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>True once something asked the game to end; the host stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after this frame, as closing the window does.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>A new, empty, active object in the loaded scene, under <paramref name="parent"/> if given.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)

@@ -18,10 +18,13 @@ public sealed class Input
     /// <summary>True while something of the platform covers the game (a full-screen ad): the game then sees no keys and no axes.</summary>
     public bool Covered { get; internal set; }
 
+    /// <summary>True while the game is paused (<see cref="Game.Paused"/>): the game sees no keys and no axes, the interface still does.</summary>
+    public bool Paused { get; internal set; }
+
     /// <summary>True while a text field takes the keyboard.</summary>
     public bool IsTyping => TextFocus is not null;
 
-    private bool Unheard => IsTyping || Covered;
+    private bool Unheard => IsTyping || Covered || Paused;
 
     /// <summary>True only in the frame the key went down.</summary>
     public bool GetKeyDown(string key) => !Unheard && frame.Pressed.Contains(NormaliseKey(key));
@@ -32,7 +35,7 @@ public sealed class Input
     /// <summary>The axis value from -1 to 1; 0 for an axis nothing moves.</summary>
     public float GetAxis(string axis) => !Unheard && frame.Axes.TryGetValue(axis, out var v) ? v : 0f;
 
-    /// <summary>Key presses of this frame even while typing; for the interface itself.</summary>
+    /// <summary>Key presses of this frame even while typing or paused; for the interface itself.</summary>
     public bool RawKeyDown(string key) => !Covered && frame.Pressed.Contains(NormaliseKey(key));
 
     internal void BeginFrame()

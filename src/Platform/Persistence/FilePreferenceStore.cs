@@ -1,4 +1,3 @@
-using System.Globalization;
 using Avenida.Platform.Services;
 
 namespace Avenida.Platform.Persistence;
@@ -22,7 +21,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private FileStream? profileLock;
     private int retryCountdown;
     private bool failing;
-    private bool backupFailing;
+    private readonly ProfileFile file;
 
     public FilePreferenceStore(string profileFolder, ILog log)
         : this(profileFolder, log, null)
@@ -35,14 +34,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         ProbeFolder = probeFolder;
         this.log = log;
         Folder = Path.GetFullPath(profileFolder);
-        FilePath = Path.Combine(Folder, FileName);
+        file = new ProfileFile(Path.Combine(Folder, FileName), "preferences", PreferenceFile.MaxFileBytes, log);
         try
         {
             Directory.CreateDirectory(Folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            IsReadOnly = true;
+            file.IsReadOnly = true;
             ReadOnlyReason = $"The profile folder {Folder} could not be created ({e.Message}); this game will not save its preferences.";
             log.Error(ReadOnlyReason);
             return;
@@ -54,18 +53,18 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     public string Folder { get; }
 
-    public string FilePath { get; }
+    public string FilePath => file.FilePath;
 
     /// <summary>The previous file, kept by each save.</summary>
-    public string BackupPath => FilePath + ".bak";
+    public string BackupPath => file.BackupPath;
 
     /// <summary>Where a save writes before it renames.</summary>
-    public string TemporaryPath => FilePath + ".tmp";
+    public string TemporaryPath => file.TemporaryPath;
 
     public string LockPath => Path.Combine(Folder, "avenida.lock");
 
     /// <summary>True when another running game owns the profile (or it cannot be written): values change in memory only.</summary>
-    public bool IsReadOnly { get; private set; }
+    public bool IsReadOnly => file.IsReadOnly;
 
     /// <summary>One short line for the game's window when nothing will be saved, or null: the log holds the whole story.</summary>
     public string? PlayerNotice { get; private set; }
@@ -76,7 +75,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private Func<string, string?>? ProbeFolder { get; }
 
     /// <summary>Runs between writing the temporary file and renaming it; tests use it to stand for a crash.</summary>
-    internal Action? BeforeRename { get; set; }
+    internal Action? BeforeRename
+    {
+        get => file.BeforeRename;
+        set => file.BeforeRename = value;
+    }
 
     public override void EndOfFrame()
     {
@@ -113,10 +116,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public override void KeepCopyAside(string problem)
     {
         if (IsReadOnly || !File.Exists(FilePath)) return;
-        var aside = AsideName(FilePath);
+        var aside = ProfileFile.AsideName(FilePath);
         try
         {
-            TryDelete(aside);
+            ProfileFile.TryDelete(aside);
             File.Copy(FilePath, aside, overwrite: false);
             log.Error($"The preferences file {FilePath} holds a value the game cannot use ({problem}); a copy of it was kept as {aside}.");
         }
@@ -145,66 +148,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             throw new IOException($"the preferences have grown to {bytes.Length / (1024 * 1024)} MB, past the {PreferenceFile.MaxFileBytes / (1024 * 1024)} MB a preferences file may be");
         }
 
-        var file = CreateNew(TemporaryPath);
-        try
-        {
-            file.Write(bytes);
-            file.Flush(flushToDisk: true);
-            file.Dispose();
-        }
-        catch (IOException)
-        {
-            // A half-written temporary file (a full disk) is no use to anyone and holds space.
-            file.Dispose();
-            TryDelete(TemporaryPath);
-            throw;
-        }
-
-        BeforeRename?.Invoke();
-        if (File.Exists(FilePath)) KeepBackup();
-        File.Move(TemporaryPath, FilePath, overwrite: true);
-    }
-
-    /// <summary>Copies the last saved file to the backup; a backup that cannot be written does not stop the save.</summary>
-    private void KeepBackup()
-    {
-        // The backup is replaced by a rename too, so it is never half-written either.
-        var backupTemporary = BackupPath + ".tmp";
-        try
-        {
-            TryDelete(backupTemporary);
-            // Never opened through an existing name: a link left there cannot send the copy elsewhere.
-            File.Copy(FilePath, backupTemporary, overwrite: false);
-            File.Move(backupTemporary, BackupPath, overwrite: true);
-            backupFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(backupTemporary);
-            if (!backupFailing) log.Error($"The backup {BackupPath} could not be written ({e.Message}); the preferences are saved without a backup.");
-            backupFailing = true;
-        }
-    }
-
-    /// <summary>A file made new: whatever has the name now (a link, a leftover) is removed, never opened.</summary>
-    private static FileStream CreateNew(string path)
-    {
-        TryDelete(path);
-        // No buffer of its own, so closing after a failed write has nothing left to fail on.
-        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            // Deletes a link itself, not what it points at.
-            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The create that follows fails and says why.
-        }
+        file.Save(bytes);
     }
 
     private void TakeLock()
@@ -212,7 +156,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         // Asked first, so a folder nobody may write is never mistaken for one another game holds.
         if ((ProbeFolder ?? WriteProblem)(Folder) is { } unwritable)
         {
-            IsReadOnly = true;
+            file.IsReadOnly = true;
             ReadOnlyReason = $"The profile {Folder} cannot be written ({unwritable}); this game plays with the saved preferences but will not save any.";
             PlayerNotice = "This profile cannot be written: nothing will be saved";
             log.Error(ReadOnlyReason);
@@ -228,7 +172,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            IsReadOnly = true;
+            file.IsReadOnly = true;
             ReadOnlyReason = $"Another Avenida is running with the profile {Folder}; this one plays with the saved preferences but will not save any.";
             PlayerNotice = "Another Avenida is using this profile: nothing will be saved";
             log.Error(ReadOnlyReason);
@@ -251,99 +195,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     private void Load()
     {
-        if (TryLoad(FilePath, out var problem)) return;
-        if (problem is not null) SetAside(FilePath, problem);
-
-        // A first save that stopped before its rename leaves a complete temporary file and nothing else.
-        if (problem is null && !File.Exists(BackupPath) && File.Exists(TemporaryPath) && TryLoad(TemporaryPath, out _))
-        {
-            log.Info($"The preferences were recovered from an unfinished save, {TemporaryPath}.");
-            IsDirty = !IsReadOnly;
-            return;
-        }
-
-        if (!File.Exists(BackupPath))
-        {
-            if (problem is not null) log.Error("There is no backup of the preferences; the game starts without saved preferences.");
-            return;
-        }
-
-        if (TryLoad(BackupPath, out var backupProblem))
-        {
-            log.Error($"The preferences were restored from the backup {BackupPath}.");
-            IsDirty = !IsReadOnly;
-            return;
-        }
-
-        SetAside(BackupPath, backupProblem!);
-        log.Error("The game starts without saved preferences.");
-    }
-
-    /// <summary>True when the file was read; false with null when it does not exist, or with the reason it could not be read.</summary>
-    private bool TryLoad(string path, out string? problem)
-    {
-        problem = null;
-        if (!File.Exists(path)) return false;
-        byte[] bytes;
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (file.Length > PreferenceFile.MaxFileBytes)
+        var loaded = file.Load(
+            bytes =>
             {
-                // Not even read: a file this large was not written by this game.
-                problem = PreferenceFile.TooLarge(file.Length);
-                return false;
-            }
-
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"it could not be read: {e.Message}";
-            return false;
-        }
-
-        var values = PreferenceFile.Read(bytes, out var why);
-        if (values is null)
-        {
-            problem = bytes.Length == 0 ? "it is empty" : why;
-            return false;
-        }
-
-        Replace(values);
-        return true;
-    }
-
-    /// <summary>A name beside <paramref name="path"/> that nothing has yet: "prefs.json.broken-20260101-120000".</summary>
-    private static string AsideName(string path)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.broken-{stamp}";
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.broken-{stamp}-{n}";
-        return aside;
-    }
-
-    /// <summary>Moves a broken file out of the way under a new name, so nothing overwrites it.</summary>
-    private void SetAside(string path, string problem)
-    {
-        if (IsReadOnly)
-        {
-            log.Error($"The preferences file {path} could not be read ({problem}); it is left as it is for the game that owns the profile.");
-            return;
-        }
-
-        var aside = AsideName(path);
-        try
-        {
-            File.Move(path, aside);
-            log.Error($"The preferences file {path} could not be read ({problem}); it was moved to {aside}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // It cannot be moved, so it must not be overwritten either.
-            IsReadOnly = true;
-            log.Error($"The preferences file {path} could not be read ({problem}) nor moved aside ({e.Message}); this game will not save its preferences.");
-        }
+                var values = PreferenceFile.Read(bytes, out var why);
+                if (values is null) return why;
+                Replace(values);
+                return null;
+            },
+            "without saved preferences");
+        if (loaded == ProfileFileLoad.Recovered) IsDirty = !IsReadOnly;
     }
 }
