@@ -16,6 +16,9 @@ internal sealed class ContentFile : IDisposable
         MaxDepth = 128,
     };
 
+    /// <summary>The largest scene or template file read, in bytes; the generated city is a few megabytes.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
     private readonly ReadOnlyMemory<byte> utf8;
     private readonly JsonDocument document;
 
@@ -37,7 +40,14 @@ internal sealed class ContentFile : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(fullPath);
+            using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                throw new SceneLoadException($"{label}: the file is {stream.Length / (1024 * 1024)} MB; a scene or template file may be at most {MaxFileBytes / (1024 * 1024)} MB.");
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

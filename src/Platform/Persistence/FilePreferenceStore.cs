@@ -43,6 +43,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             file.IsReadOnly = true;
             ReadOnlyReason = $"The profile folder {Folder} could not be created ({e.Message}); this game will not save its preferences.";
+            PlayerNotice = $"The profile {Folder} could not be created: nothing will be saved";
             log.Error(ReadOnlyReason);
             return;
         }
@@ -158,7 +159,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             file.IsReadOnly = true;
             ReadOnlyReason = $"The profile {Folder} cannot be written ({unwritable}); this game plays with the saved preferences but will not save any.";
-            PlayerNotice = "This profile cannot be written: nothing will be saved";
+            PlayerNotice = $"The profile {Folder} cannot be written: nothing will be saved";
             log.Error(ReadOnlyReason);
             return;
         }
@@ -189,7 +190,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            // The system's reason without the name of the probe file, which the player never made.
+            var cut = e.Message.IndexOf(" : '", StringComparison.Ordinal);
+            return cut > 0 ? e.Message[..cut] : e.Message;
         }
     }
 

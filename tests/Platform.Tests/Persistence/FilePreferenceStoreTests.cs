@@ -432,7 +432,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal($"The profile {profile} cannot be written (Read-only file system); this game plays with the saved preferences but will not save any.", store.ReadOnlyReason);
         Assert.Contains(store.ReadOnlyReason, log.Errors);
         Assert.DoesNotContain(log.Errors, e => e.Contains("Another Avenida", StringComparison.Ordinal));
-        Assert.Equal("This profile cannot be written: nothing will be saved", store.PlayerNotice);
+        Assert.Equal($"The profile {profile} cannot be written: nothing will be saved", store.PlayerNotice);
     }
 
     [Fact]

@@ -135,4 +135,21 @@ public sealed class HostileContentTests
         Assert.True(error is not null, $"{why}: the scene loaded");
         Assert.Contains("scenes/Test.scene.json:2: " + expected, error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_scene_file_past_the_size_limit_is_refused_unread()
+    {
+        var root = ContentFixture.Scratch();
+        try
+        {
+            using (var file = File.Create(Path.Combine(root, "scenes", "Huge.scene.json"))) file.SetLength(65L * 1024 * 1024);
+            var log = new Avenida.Platform.Testing.CapturingLog();
+            Assert.Empty(ContentFixture.Content(root).FindScenes(log));
+            Assert.Contains(log.Errors, e => e.Contains("scenes/Huge.scene.json: the file is 65 MB; a scene or template file may be at most 64 MB.", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
