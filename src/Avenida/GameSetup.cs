@@ -19,6 +19,7 @@ internal sealed class GameSetup : IDisposable
 {
     private readonly ProfileLog log;
     private readonly FilePreferenceStore prefs;
+    private readonly PlayerSettingsFile settingsFile;
     private readonly DesktopNetworkReachability network;
     private readonly HttpImageDownloader web;
     private readonly MainThreadQueue mainThread = new();
@@ -30,6 +31,7 @@ internal sealed class GameSetup : IDisposable
         Profile = options.ProfileFolder;
         log = new ProfileLog(Profile);
         prefs = new FilePreferenceStore(Profile, log);
+        settingsFile = new PlayerSettingsFile(Profile, log, prefs.IsReadOnly);
 
         // AVENIDA_NETWORK=none|carrier|local makes the game believe it, to try the online-only screens.
         network = new DesktopNetworkReachability(log, ReachabilityRules.Parse(Environment.GetEnvironmentVariable("AVENIDA_NETWORK")));
@@ -43,6 +45,9 @@ internal sealed class GameSetup : IDisposable
     public string Profile { get; }
 
     public ILog Log => log;
+
+    /// <summary>The player's settings as the profile's settings file holds them.</summary>
+    public Platform.Settings.PlayerSettings PlayerSettings => settingsFile.Settings;
 
     /// <summary>The line the window shows when this game will save nothing (another copy owns the profile, or it cannot be written); null when it saves.</summary>
     public string? SaveNotice => prefs.PlayerNotice;
@@ -68,6 +73,7 @@ internal sealed class GameSetup : IDisposable
             TemplatesFactory = content.CreateTemplateLibrary,
             // A new seed every launch, so the prize wheel's spins (and the traffic) differ from run to run; tests fix theirs.
             Seed = Random.Shared.Next(),
+            SettingsFile = settingsFile,
         });
 
         if (HasSceneFiles()) content.RegisterScenes(game);
@@ -78,6 +84,7 @@ internal sealed class GameSetup : IDisposable
     public void Dispose()
     {
         // The store saves while the log can still say how it went.
+        settingsFile.EndOfFrame();
         adNetwork?.Dispose();
         web.Dispose();
         network.Dispose();

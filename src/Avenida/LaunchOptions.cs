@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using Avenida.Platform.Desktop.Hosting;
+using Avenida.Platform.Settings;
 
 namespace Avenida;
 
@@ -87,6 +89,17 @@ internal sealed record LaunchOptions
         error = Conflict(options);
         return options;
     }
+
+    /// <summary>How the window opens: the player's settings, with what the command line gave standing over them for this run.</summary>
+    public WindowOptions Window(PlayerSettings settings, string screenshotFolder) => new()
+    {
+        Width = SizeGiven ? Width : settings.WindowWidth,
+        Height = SizeGiven ? Height : settings.WindowHeight,
+        Fullscreen = Fullscreen || settings.Fullscreen,
+        // The benchmark measures the frame rate the machine gives.
+        VSync = VSync && settings.VSync && !Benchmark,
+        ScreenshotFolder = screenshotFolder,
+    };
 
     private static RootCommand CreateCommand()
     {

@@ -24,14 +24,7 @@ var log = setup.Log;
 DesktopWindow? window = null;
 if (!options.Headless)
 {
-    var windowOptions = new WindowOptions
-    {
-        Width = options.Width,
-        Height = options.Height,
-        Fullscreen = options.Fullscreen,
-        VSync = options.VSync && !options.Benchmark,
-        ScreenshotFolder = Path.Combine(setup.Profile, "screenshots"),
-    };
+    var windowOptions = options.Window(setup.PlayerSettings, Path.Combine(setup.Profile, "screenshots"));
     if (!DesktopWindow.TryOpen(windowOptions, log, out window, out var problem))
     {
         Console.Error.WriteLine(problem);

@@ -61,7 +61,7 @@ internal static class CityScene
         objects.AddRange(AdButtons.Nodes());
         CityTraffic.Attach(objects, plan, lanes);
         if (parameters.Demo) objects = TrafficDemo.Objects(objects, plan);
-        objects.Add(PausePanel.Node());
+        objects.AddRange(PausePanel.Nodes());
 
         var text = new StringBuilder();
         Header(text, plan, lanes, objects);

@@ -47,7 +47,7 @@ internal static class Fares
             WorldUi.Panel("Top", new Vector2(0f, 104f), new Vector2(520f, 36f), "[0.05, 0.06, 0.08, 0.7]"),
             WorldUi.Label("Top", new Vector2(0f, 104f), new Vector2(520f, 36f), "", 24f, "[1, 0.88, 0.3]")));
 
-        var offer = jobs.Add(new SceneNode("Offer") { Active = false }).With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(440f, 350f)));
+        var offer = jobs.Add(new SceneNode("Offer") { Active = false }).With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(440f, 268f)));
         var destinations = new List<SceneNode>();
         offer.Add(new SceneNode("Title").With(WorldUi.Label("Top", new Vector2(0f, 10f), new Vector2(420f, 32f), "TAXI RANK: pick a fare", 26f)));
         for (var k = 0; k < trips.Count; k++)
@@ -56,7 +56,7 @@ internal static class Fares
             var (call, pays) = Payouts[k];
             var metres = (int)MathF.Round(Vector2.Distance(rank, position));
             offer.Add(new SceneNode($"Fare{k + 1}").With(WorldUi.Button(
-                "Top", new Vector2(0f, 50f + (58f * k)), new Vector2(400f, 48f), string.Create(CultureInfo.InvariantCulture, $"{place}, {metres} m: pays {pays}"), "[0.9, 0.68, 0.05, 0.95]",
+                "Top", new Vector2(0f, 44f + (44f * k)), new Vector2(400f, 38f), string.Create(CultureInfo.InvariantCulture, $"{place}, {metres} m: pays {pays}"), "[0.9, 0.68, 0.05, 0.95]",
                 (Dispatcher, "Accept", k.ToString(CultureInfo.InvariantCulture)))));
             destinations.Add(Destination(k, place, position, alongZ, call, pays));
         }

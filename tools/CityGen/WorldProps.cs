@@ -143,7 +143,7 @@ internal static class WorldProps
         shop.Add(new SceneNode("Forecourt") { Layer = ZoneLayer, Position = new Vector3(-5f, 1.5f, 0f) }.With(
             WorldUi.Trigger(new Vector3(7f, 3f, 8f)),
             Json.Component("OffCanvas", ("Canvas1", Json.Q("@AutoShop/Counter")))));
-        var counter = shop.Add(new SceneNode("Counter") { Active = false }.With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(340f, 300f))));
+        var counter = shop.Add(new SceneNode("Counter") { Active = false }.With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(340f, 226f))));
         counter.Add(new SceneNode("Title").With(WorldUi.Label("Top", new Vector2(0f, 10f), new Vector2(320f, 32f), "AUTO SHOP", 26f)));
         (string Name, string Text, string Call)[] goods =
         [
@@ -155,7 +155,7 @@ internal static class WorldProps
         for (var k = 0; k < goods.Length; k++)
         {
             counter.Add(new SceneNode(goods[k].Name).With(WorldUi.Button(
-                "Top", new Vector2(0f, 50f + (58f * k)), new Vector2(300f, 48f), goods[k].Text, "[0.85, 0.2, 0.15, 0.95]", (Money, goods[k].Call, null))));
+                "Top", new Vector2(0f, 44f + (44f * k)), new Vector2(300f, 38f), goods[k].Text, "[0.85, 0.2, 0.15, 0.95]", (Money, goods[k].Call, null))));
         }
 
         return shop;

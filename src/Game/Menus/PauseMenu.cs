@@ -4,7 +4,7 @@ namespace Avenida.Game.Menus;
 
 /// <summary>
 /// Escape (or the gamepad's Start) pauses the game: game time stops, so the physics, the routines,
-/// the fuel gauge and the traffic all hold, and <see cref="Panel"/> offers Resume, Back to
+/// the fuel gauge and the traffic all hold, and <see cref="Panel"/> offers Resume, Settings, Back to
 /// the Menu and Quit. Escape again resumes. Nothing is saved here: the store keeps what the frame
 /// writers wrote, and quitting leaves it at that.
 /// </summary>
@@ -16,13 +16,18 @@ public sealed class PauseMenu : Component
     /// <summary>The scene "Back to the Menu" loads.</summary>
     public string MenuScene = "Menu";
 
+    private SettingsMenu? settings;
+
     protected override void Start()
     {
+        settings = Game.Scenes.FindFirst<SettingsMenu>();
         Panel?.SetActive(Game.Paused);
     }
 
     protected override void Update()
     {
+        // The settings take Escape for themselves while they are open (it closes them).
+        if (settings is { } s && (s.IsOpen || s.ClosedInFrame == Game.Time.FrameCount)) return;
         if (Game.Input.IsTyping || !Game.Input.RawKeyDown("escape")) return;
         if (Game.Paused) Resume();
         else Pause();
@@ -36,9 +41,13 @@ public sealed class PauseMenu : Component
 
     public void Resume()
     {
+        settings?.Close();
         Game.Paused = false;
         Panel?.SetActive(false);
     }
+
+    /// <summary>Opens the settings over the pause panel; closing them comes back to it.</summary>
+    public void OpenSettings() => settings?.Open();
 
     public void BackToMenu()
     {

@@ -25,6 +25,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly DesktopGraphics graphics = new();
     private readonly GpuTextures textures = new();
     private readonly UiFonts fonts;
+    private readonly SettingsApplier settingsApplier = new();
     private readonly UiPainter painter;
     private readonly UiPointer pointer = new();
     private readonly AdOverlay adOverlay;
@@ -32,7 +33,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly StringBuilder typed = new();
     private readonly FrameTimer timer = new();
     private readonly string screenshotFolder;
-    private readonly bool uncapped;
+    private bool uncapped;
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
 
@@ -192,11 +193,15 @@ public sealed class DesktopWindow : IDisposable
         pointer.Update(game, painter, toAds ? PointerState.Nowhere : state);
         UiPointer.Type(game, ReadTextEntry());
 
+        if (settingsApplier.Apply(game.PlayerSettings, Audio.IsReady) is { } vsync) uncapped = !vsync;
+        Input.Bindings = game.PlayerSettings.Keys;
+
         RaylibApi.BeginDrawing();
         game.Frame(seconds, renderer);
         if (ads is not null) adOverlay.Draw(ads.Screen(), state.Position, width, height);
         Audio.Update(renderer.Contents.AudioSources);
         if (ShowDevelopmentView) DrawFigures(width, height);
+        else if (game.PlayerSettings.ShowFrameRate) RaylibApi.DrawFPS((width / 2) - 40, height - 28);
         if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
         var picture = capture ? GlReadback.ReadWindow(width, height) : null;
         var shot = screenshot && picture is null ? GlReadback.ReadWindow(width, height) : picture;

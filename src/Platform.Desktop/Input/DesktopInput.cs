@@ -1,4 +1,5 @@
 using Avenida.Platform.Core;
+using Avenida.Platform.Settings;
 using Raylib_cs;
 
 namespace Avenida.Platform.Desktop.Input;
@@ -26,6 +27,9 @@ public sealed class DesktopInput : IInputDevice
 
     internal DesktopInput(IRawInput raw) => this.raw = raw;
 
+    /// <summary>The player's driving keys (<see cref="KeyBindings"/>); the window hands them over before each frame.</summary>
+    public IReadOnlyDictionary<string, string> Bindings { get; set; } = KeyBindings.Defaults;
+
     /// <summary>Seconds of real time the coming frame covers; the window sets it before each frame.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
@@ -42,14 +46,18 @@ public sealed class DesktopInput : IInputDevice
         Drain();
         // The next frame collects its own presses.
         drained = false;
+        // A hand brake bound to another key answers to the name the game reads, and Space no longer does.
+        var handBrake = Bound(KeyBindings.HandBrake);
+        var moved = handBrake != KeyBindings.HandBrakeKey;
         foreach (var (key, name) in KeyNames.All)
         {
-            if (pressed.Contains(key)) frame.Press(name);
-            else if (raw.IsKeyDown(key)) frame.Hold(name);
+            if (moved && name == KeyBindings.HandBrakeKey) continue;
+            Report(frame, key, name);
+            if (moved && name == handBrake) Report(frame, key, KeyBindings.HandBrakeKey);
         }
 
-        var keysX = Direction(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A);
-        var keysY = Direction(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S);
+        var keysX = Direction(KeyboardKey.Right, Key(KeyBindings.SteerRight), KeyboardKey.Left, Key(KeyBindings.SteerLeft));
+        var keysY = Direction(KeyboardKey.Up, Key(KeyBindings.Accelerate), KeyboardKey.Down, Key(KeyBindings.Reverse));
         var padX = 0f;
         var padY = 0f;
         if (raw.IsGamepadAvailable(Pad))
@@ -76,6 +84,16 @@ public sealed class DesktopInput : IInputDevice
         frame.SetAxis("Horizontal", Math.Abs(padX) > Math.Abs(x) ? padX : x);
         frame.SetAxis("Vertical", Math.Abs(padY) > Math.Abs(y) ? padY : y);
     }
+
+    private void Report(InputFrame frame, KeyboardKey key, string name)
+    {
+        if (pressed.Contains(key)) frame.Press(name);
+        else if (raw.IsKeyDown(key)) frame.Hold(name);
+    }
+
+    private string Bound(string action) => Bindings.TryGetValue(action, out var key) ? key : KeyBindings.Defaults[action];
+
+    private KeyboardKey Key(string action) => KeyNames.Find(Bound(action)) ?? KeyNames.Find(KeyBindings.Defaults[action])!.Value;
 
     private void Drain()
     {

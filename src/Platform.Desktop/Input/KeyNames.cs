@@ -7,6 +7,17 @@ internal static class KeyNames
 {
     public static readonly (KeyboardKey Key, string Name)[] All = Build();
 
+    /// <summary>The key with the game's name <paramref name="name"/>, or null for a name no key has.</summary>
+    public static KeyboardKey? Find(string name)
+    {
+        foreach (var (key, n) in All)
+        {
+            if (n == name) return key;
+        }
+
+        return null;
+    }
+
     private static (KeyboardKey, string)[] Build()
     {
         var keys = new List<(KeyboardKey, string)>();

@@ -30,6 +30,8 @@ public sealed class Game
         Settings = services.Settings;
         Ads = services.Ads;
         Random = new GameRandom(services.Seed);
+        SettingsFile = services.SettingsFile;
+        PlayerSettings = SettingsFile?.Settings ?? new Settings.PlayerSettings();
         Input = new Input(services.InputDevice);
         Objects = new ObjectRegistry(this);
         Loop = new GameLoop(this);
@@ -43,6 +45,11 @@ public sealed class Game
     }
 
     public Time Time { get; } = new();
+
+    /// <summary>The player's sound, display, control and key settings, kept in the profile's settings file.</summary>
+    public Settings.PlayerSettings PlayerSettings { get; }
+
+    internal PlayerSettingsFile? SettingsFile { get; }
 
     public Input Input { get; }
 
@@ -117,11 +124,11 @@ public sealed class Game
         Input.Covered = covered;
         Input.Paused = Paused;
         if (covered) Ui.DiscardEvents();
-        Loop.Frame(covered || Paused ? 0f : unscaledDeltaTime, renderer);
+        Loop.Frame(unscaledDeltaTime, renderer, held: covered || Paused);
     }
 
     /// <summary>
-    /// While true the game holds still: no game time passes (no physics step, no timed routine or
+    /// While true the game holds still: no game time passes (real time does, for the interface) (no physics step, no timed routine or
     /// repeating call comes due) and the game's keys and axes read as untouched; only
     /// <see cref="Input.RawKeyDown"/> and the interface's clicks still arrive.
     /// </summary>

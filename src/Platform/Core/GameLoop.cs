@@ -22,10 +22,10 @@ internal sealed class GameLoop(Game game)
     private int batchDepth;
     private bool anyDestroyed;
 
-    public void Frame(float unscaledDelta, IFrameRenderer? renderer)
+    public void Frame(float unscaledDelta, IFrameRenderer? renderer, bool held = false)
     {
         var time = game.Time;
-        time.BeginFrame(unscaledDelta);
+        time.BeginFrame(unscaledDelta, held);
 
         game.Input.BeginFrame();
         game.Ui.DeliverEvents();
@@ -76,6 +76,7 @@ internal sealed class GameLoop(Game game)
         game.Objects.ProcessDestroys();
         game.Scenes.ProcessPendingLoad();
         game.Prefs.EndOfFrame();
+        game.SettingsFile?.EndOfFrame();
         if (anyDestroyed) Compact();
     }
 

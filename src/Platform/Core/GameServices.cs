@@ -36,4 +36,7 @@ public sealed record GameServices
 
     /// <summary>Seed of the game's random source.</summary>
     public int Seed { get; init; } = 1;
+
+    /// <summary>The player's settings file; null keeps default settings in memory only (tests).</summary>
+    public Persistence.PlayerSettingsFile? SettingsFile { get; init; }
 }

@@ -38,6 +38,14 @@ public sealed class Input
     /// <summary>Key presses of this frame even while typing or paused; for the interface itself.</summary>
     public bool RawKeyDown(string key) => !Covered && frame.Pressed.Contains(NormaliseKey(key));
 
+    /// <summary>A key that went down this frame, even while paused (for rebinding a key), or null; nothing while covered.</summary>
+    public string? AnyKeyDown()
+    {
+        if (Covered) return null;
+        foreach (var key in frame.Pressed) return key;
+        return null;
+    }
+
     internal void BeginFrame()
     {
         frame.Clear();

@@ -51,14 +51,15 @@ public sealed class Time
 
     private float frameDelta;
 
-    internal void BeginFrame(float unscaledDelta)
+    /// <param name="held">True while the game holds still (paused, or under a full-screen ad): real time goes on, game time does not.</param>
+    internal void BeginFrame(float unscaledDelta, bool held = false)
     {
         if (!(unscaledDelta >= 0f)) unscaledDelta = 0f;
         unscaledDelta = Math.Min(unscaledDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         RealTime += unscaledDelta;
-        frameDelta = unscaledDelta * timeScale;
+        frameDelta = held ? 0f : unscaledDelta * timeScale;
         DeltaTime = frameDelta;
         time += frameDelta;
     }

@@ -50,6 +50,8 @@ public sealed class HeadlessHost : IDisposable
             TemplatesFactory = options.TemplatesFactory ?? (content is null ? null : content.CreateTemplateLibrary),
             PhysicsFactory = options.PhysicsFactory,
             Seed = options.Seed,
+            // A profile the test names keeps the player's settings as the game does; a temporary one keeps them in memory.
+            SettingsFile = options.Profile is null ? null : new PlayerSettingsFile(options.Profile, Log, (Prefs as FilePreferenceStore)?.IsReadOnly ?? false),
         });
         foreach (var scene in options.Scenes) Game.Scenes.Register(scene);
         content?.RegisterScenes(Game);

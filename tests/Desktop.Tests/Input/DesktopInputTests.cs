@@ -2,6 +2,7 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Input;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
+using Avenida.Platform.Settings;
 using Avenida.Platform.Testing;
 using Raylib_cs;
 
@@ -68,7 +69,34 @@ public sealed class DesktopInputTests
         Assert.True(game.Input.GetKey("space"));
     }
 
-    private static (Game Game, ScriptedRawInput Keys) Start()
+    [Fact]
+    public void Rebound_keys_drive_in_place_of_the_defaults_and_the_arrows_still_do()
+    {
+        var settings = new PlayerSettings();
+        settings.Bind(KeyBindings.Accelerate, "i");
+        settings.Bind(KeyBindings.HandBrake, "b");
+        var (game, keys) = Start(settings.Keys);
+
+        keys.Down(KeyboardKey.I);
+        keys.Down(KeyboardKey.B);
+        game.Frame(Frame);
+        Assert.True(game.Input.GetAxis("Vertical") > 0.1f);
+        Assert.True(game.Input.GetKeyDown("space"));
+
+        keys.Up(KeyboardKey.I);
+        keys.Up(KeyboardKey.B);
+        keys.Down(KeyboardKey.W);
+        keys.Down(KeyboardKey.Space);
+        for (var i = 0; i < 6; i++) game.Frame(Frame);
+        Assert.Equal(0f, game.Input.GetAxis("Vertical"));
+        Assert.False(game.Input.GetKey("space"));
+
+        keys.Down(KeyboardKey.Up);
+        game.Frame(Frame);
+        Assert.True(game.Input.GetAxis("Vertical") > 0.1f);
+    }
+
+    private static (Game Game, ScriptedRawInput Keys) Start(IReadOnlyDictionary<string, string>? bindings = null)
     {
         var keys = new ScriptedRawInput();
         var log = new CapturingLog();
@@ -80,7 +108,7 @@ public sealed class DesktopInputTests
             Network = new FakeNetworkReachability(),
             Web = new FakeImageDownloader(mainThread),
             Urls = new FakeUrlOpener(log),
-            InputDevice = new DesktopInput(keys) { FrameTime = Frame },
+            InputDevice = new DesktopInput(keys) { FrameTime = Frame, Bindings = bindings ?? KeyBindings.Defaults },
             MainThread = mainThread,
         });
         game.Scenes.Register(new CodeScene("Empty", 0, _ => { }));

@@ -1,3 +1,5 @@
+using Avenida.Platform.Settings;
+
 namespace Avenida.Desktop.Tests.Launch;
 
 public sealed class LaunchOptionsTests
@@ -59,5 +61,23 @@ public sealed class LaunchOptionsTests
         LaunchOptions.Parse(args, out var error);
 
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void The_command_line_overrides_the_players_settings_for_the_run_and_leaves_them_as_they_were()
+    {
+        var settings = new PlayerSettings();
+        settings.SetWindowSize(1600, 900);
+        settings.SetFullscreen(false);
+        settings.SetVSync(true);
+        var revision = settings.Revision;
+
+        var fromFile = LaunchOptions.Parse([], out _).Window(settings, "shots");
+        Assert.Equal((1600, 900, false, true), (fromFile.Width, fromFile.Height, fromFile.Fullscreen, fromFile.VSync));
+
+        var overridden = LaunchOptions.Parse(["--width", "800", "--height", "600", "--fullscreen", "--no-vsync"], out _).Window(settings, "shots");
+        Assert.Equal((800, 600, true, false), (overridden.Width, overridden.Height, overridden.Fullscreen, overridden.VSync));
+        Assert.Equal("shots", overridden.ScreenshotFolder);
+        Assert.Equal((1600, 900, revision), (settings.WindowWidth, settings.WindowHeight, settings.Revision));
     }
 }

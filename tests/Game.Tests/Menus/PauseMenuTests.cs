@@ -27,8 +27,11 @@ public sealed class PauseMenuTests : SavedGameTest
         var before = Snapshot(host, ticks);
         var writes = ((MemoryPreferenceStore)host.Prefs).WriteCount;
 
+        var realTime = host.Game.Time.RealTime;
         host.Step(100);
         Assert.Equal(before, Snapshot(host, ticks));
+        // Real time goes on, so the panel's buttons (which ignore the pointer just after they appear) take clicks.
+        Assert.True(host.Game.Time.RealTime > realTime + 3.0);
         Assert.Equal(writes, ((MemoryPreferenceStore)host.Prefs).WriteCount);
 
         host.Input.Press("escape");

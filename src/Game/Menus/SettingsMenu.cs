@@ -1,0 +1,144 @@
+using Avenida.Platform.Core;
+using Avenida.Platform.Settings;
+using Avenida.Platform.Ui;
+
+namespace Avenida.Game.Menus;
+
+/// <summary>
+/// The settings panel, opened from the Menu and from the pause panel: master and effects volume,
+/// fullscreen, the wait for the screen's refresh, the window's size, the frame-rate display, the
+/// camera's sensitivity and the driving keys. A key is rebound by clicking its button and pressing
+/// the new key (Escape leaves it as it was). Every change goes to the player's settings at once;
+/// the game saves them in the profile's settings file. Escape or Back closes the panel.
+/// </summary>
+public sealed class SettingsMenu : Component
+{
+    public SceneObject? Panel;
+    public Slider? MasterVolume;
+    public Slider? EffectsVolume;
+    public Slider? CameraSensitivity;
+    public Button? Fullscreen;
+    public Button? VSync;
+    public Button? FrameRate;
+    public Button? WindowSize;
+    public Button? Accelerate;
+    public Button? Reverse;
+    public Button? SteerLeft;
+    public Button? SteerRight;
+    public Button? HandBrake;
+
+    private PlayerSettings settings = null!;
+    private string? rebinding;
+    private int rebindFrame;
+
+    /// <summary>True while the panel is on screen.</summary>
+    public bool IsOpen => Panel?.ActiveSelf == true;
+
+    /// <summary>The frame in which the panel last closed, so the Escape that closed it does nothing else.</summary>
+    public int ClosedInFrame { get; private set; } = -1;
+
+    /// <summary>The action waiting for its new key, or null.</summary>
+    public string? Rebinding => rebinding;
+
+    protected override void Start()
+    {
+        settings = Game.PlayerSettings;
+        if (MasterVolume is { } master) master.OnValueChanged += v => settings.SetMasterVolume(v);
+        if (EffectsVolume is { } effects) effects.OnValueChanged += v => settings.SetEffectsVolume(v);
+        if (CameraSensitivity is { } sensitivity)
+        {
+            sensitivity.MinValue = PlayerSettings.MinSensitivity;
+            sensitivity.MaxValue = PlayerSettings.MaxSensitivity;
+            sensitivity.OnValueChanged += v => settings.SetCameraSensitivity(v);
+        }
+
+        Show();
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        var input = Game.Input;
+        if (rebinding is { } action)
+        {
+            // The click that started the rebinding is not the new key.
+            if (Game.Time.FrameCount == rebindFrame || input.AnyKeyDown() is not { } key) return;
+            if (key != "escape") settings.Bind(action, key);
+            rebinding = null;
+            Show();
+            return;
+        }
+
+        if (input.RawKeyDown("escape")) Close();
+        else Show();
+    }
+
+    public void Open()
+    {
+        Panel?.SetActive(true);
+        Show();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        rebinding = null;
+        Panel?.SetActive(false);
+        ClosedInFrame = Game.Time.FrameCount;
+    }
+
+    public void ToggleFullscreen() => settings.SetFullscreen(!settings.Fullscreen);
+
+    public void ToggleVSync() => settings.SetVSync(!settings.VSync);
+
+    public void ToggleFrameRate() => settings.SetShowFrameRate(!settings.ShowFrameRate);
+
+    /// <summary>The next of the offered window sizes after the current one.</summary>
+    public void NextWindowSize()
+    {
+        var sizes = PlayerSettings.WindowSizes;
+        var at = Array.IndexOf(sizes, (settings.WindowWidth, settings.WindowHeight));
+        var (w, h) = sizes[(at + 1) % sizes.Length];
+        settings.SetWindowSize(w, h);
+    }
+
+    /// <summary>Waits for the next key pressed and binds <paramref name="value"/> (a driving action) to it.</summary>
+    public void Rebind(string value)
+    {
+        if (!KeyBindings.Defaults.ContainsKey(value)) return;
+        rebinding = value;
+        rebindFrame = Game.Time.FrameCount;
+        Show();
+    }
+
+    public void ResetKeys()
+    {
+        rebinding = null;
+        settings.ResetKeys();
+    }
+
+    /// <summary>Brings every control in line with the settings.</summary>
+    private void Show()
+    {
+        if (MasterVolume is { } master) master.Value = settings.MasterVolume;
+        if (EffectsVolume is { } effects) effects.Value = settings.EffectsVolume;
+        if (CameraSensitivity is { } sensitivity) sensitivity.Value = settings.CameraSensitivity;
+        Caption(Fullscreen, "Fullscreen", settings.Fullscreen ? "ON" : "OFF");
+        Caption(VSync, "Vsync", settings.VSync ? "ON" : "OFF");
+        Caption(FrameRate, "Frame rate", settings.ShowFrameRate ? "SHOWN" : "HIDDEN");
+        Caption(WindowSize, "Window", $"{settings.WindowWidth} x {settings.WindowHeight}");
+        Key(Accelerate, KeyBindings.Accelerate);
+        Key(Reverse, KeyBindings.Reverse);
+        Key(SteerLeft, KeyBindings.SteerLeft);
+        Key(SteerRight, KeyBindings.SteerRight);
+        Key(HandBrake, KeyBindings.HandBrake);
+    }
+
+    private void Key(Button? button, string action) =>
+        Caption(button, KeyBindings.Caption(action), rebinding == action ? "press a key..." : settings.Keys[action].ToUpperInvariant());
+
+    private static void Caption(Button? button, string what, string value)
+    {
+        if (button is not null) button.Text = $"{what}: {value}";
+    }
+}
