@@ -30,11 +30,12 @@ internal static class CarTemplate
 
     private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];
 
-    // Mirror picture and view: a wide strip at the top middle of the screen.
+    // Mirror picture and view: a wide strip at the top middle of the screen, just under the
+    // top banner ad (50 px of a 720 px window), which would otherwise cover most of it.
     private const int MirrorWidth = 384;
     private const int MirrorHeight = 86;
     private const float MirrorViewX = 0.35f;
-    private const float MirrorViewY = 0.015f;
+    private const float MirrorViewY = 0.085f;
     private const float MirrorViewWidth = 0.3f;
     private const float MirrorViewHeight = 0.12f;
 
