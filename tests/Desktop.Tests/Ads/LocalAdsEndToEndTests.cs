@@ -89,6 +89,9 @@ public sealed class LocalAdsEndToEndTests : IDisposable
 
         host.Game.Scenes.LoadScene("City");
         AwaitNetwork(host, network, () => network.Screen().Banner is { } banner && banner != menuBanner);
+        // The City's own copy of the manager destroys itself, which takes effect at the end of a
+        // frame: the new banner can come before that frame has ended.
+        host.Step();
         Assert.Same(manager, AdManager.Dev);
         Assert.Single(host.Game.Scenes.FindAll<AdManager>());
         Assert.Empty(host.Log.Errors);

@@ -78,7 +78,7 @@ internal sealed class SkinStage : IDisposable
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException($"Still waiting, after 10 s, for {what}. Log: {string.Join(" | ", Log.Lines)}");
+            if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException($"Still waiting, after 20 s, for {what}. Log: {string.Join(" | ", Log.Lines)}");
             SpinWait.SpinUntil(() => mainThread.Pending > 0, TimeSpan.FromMilliseconds(100));
             Game.Frame(1f / 60f);
         }

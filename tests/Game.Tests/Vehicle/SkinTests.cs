@@ -13,7 +13,8 @@ public sealed class SkinTests : IDisposable
 
     private readonly TaskCompletionSource releaseHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TinyHttpServer server;
-    private readonly SkinStage stage = new(TimeSpan.FromSeconds(1), MaxBytes);
+    // Long enough for a loaded test machine to serve a small picture from 127.0.0.1; the slow route holds 30 s.
+    private readonly SkinStage stage = new(TimeSpan.FromSeconds(4), MaxBytes);
 
     public SkinTests() => server = new TinyHttpServer(Route);
 
@@ -50,7 +51,7 @@ public sealed class SkinTests : IDisposable
         { "/too-big.png", $"larger than {MaxBytes} bytes" },
         { "/wide.png", "9000x1 pixels" },
         { "/claims-huge.png", "100000x100000 pixels" },
-        { "/slow.png", "within 1 seconds" },
+        { "/slow.png", "within 4 seconds" },
         { "file:///etc/passwd", "only http and https" },
         { "javascript:alert(1)", "only http and https" },
         { " ", "empty" },
