@@ -40,6 +40,9 @@ internal sealed class BodyRuntime(RigidBody owner)
     /// <summary>The body's numbers went non-finite once; it stands still, static, from then on.</summary>
     public bool Frozen { get; set; }
 
+    /// <summary>Placed inside a crowd of bodies: frozen, and its colliders stay out of the world.</summary>
+    public bool Crowded { get; set; }
+
     public Vector3 PendingVelocity { get; set; }
 
     public Vector3 PendingAngularVelocity { get; set; }

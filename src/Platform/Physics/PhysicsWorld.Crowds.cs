@@ -6,7 +6,7 @@ namespace Avenida.Platform.Physics;
 
 // A scene that piles many bodies into one place makes every pair of them a contact: thousands
 // of bodies would take minutes a step and gigabytes. Bodies are checked when they join: one
-// placed inside more than a few others is frozen where it stands, and the log says so. While
+// placed inside more than a few others is frozen where it stands, without shapes, and the log says so. While
 // the game runs, each world step makes at most a set number of new contact pairs between bodies;
 // the rest wait for later steps, so a crowd made at run time slows the game but never stops it.
 public sealed partial class PhysicsWorld
@@ -46,55 +46,73 @@ public sealed partial class PhysicsWorld
         pairsThisStep = 0;
     }
 
-    /// <summary>Checks the bodies that joined since the last step against every body; freezes those placed in a crowd.</summary>
+    /// <summary>
+    /// Before the colliders of the bodies that joined go into the world: those placed inside more
+    /// than <see cref="CrowdLimit"/> other bodies are a crowd. A crowd's bodies are frozen where
+    /// they stand and get no shapes, so thousands of them piled in one spot cost nothing a step.
+    /// </summary>
     private void CheckCrowds()
     {
-        if (joined.Count == 0) return;
-        var fresh = new HashSet<BodyRuntime>(joined.Where(b => b.Body is { MotionType: MotionType.Dynamic }));
+        var fresh = joined.Where(b => b.Body is { MotionType: MotionType.Dynamic }).ToList();
         joined.Clear();
         if (fresh.Count == 0) return;
 
-        var boxes = new List<(BodyRuntime Body, Vector3 Min, Vector3 Max)>(bodies.Count);
+        // Where the new bodies' solid colliders will be, from the shapes they will get.
+        var planned = new Dictionary<BodyRuntime, JBoundingBox>();
+        foreach (var r in pendingColliders)
+        {
+            if (!r.Live || !r.Owner.IsAlive || r.Owner.IsTrigger || FindBody(r.Transform)?.Runtime is not { } owner || !fresh.Contains(owner)) continue;
+            var t = r.Transform;
+            var shape = r.Owner.CreateShape(Abs(t.LossyScale), r);
+            var orientation = t.Rotation.ToJitter();
+            var position = t.TransformPoint(r.Owner.Center).ToJitter();
+            shape.CalculateBoundingBox(orientation, position, out var box);
+            planned[owner] = planned.TryGetValue(owner, out var before) ? JBoundingBox.CreateMerged(before, box) : box;
+        }
+
+        var boxes = new List<(BodyRuntime Body, bool Fresh, Vector3 Min, Vector3 Max)>(bodies.Count);
+        var shrink = new Vector3(OverlapTolerance);
+        foreach (var (body, box) in planned) boxes.Add((body, true, box.Min.ToNumerics() + shrink, box.Max.ToNumerics() - shrink));
         foreach (var body in bodies)
         {
-            if (body.Body is not { MotionType: MotionType.Dynamic } jb || jb.Shapes.Count == 0) continue;
-            var box = JBoundingBox.SmallBox;
-            var first = true;
-            foreach (var shape in jb.Shapes)
-            {
-                box = first ? shape.WorldBoundingBox : JBoundingBox.CreateMerged(box, shape.WorldBoundingBox);
-                first = false;
-            }
-
-            var shrink = new Vector3(OverlapTolerance);
-            boxes.Add((body, box.Min.ToNumerics() + shrink, box.Max.ToNumerics() - shrink));
+            if (planned.ContainsKey(body) || body.Body is not { MotionType: MotionType.Dynamic } jb || jb.Shapes.Count == 0) continue;
+            var box = jb.Shapes[0].WorldBoundingBox;
+            for (var i = 1; i < jb.Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, jb.Shapes[i].WorldBoundingBox);
+            boxes.Add((body, false, box.Min.ToNumerics() + shrink, box.Max.ToNumerics() - shrink));
         }
 
         // Sweep along X: only boxes whose X spans meet are compared.
         boxes.Sort((a, b) => a.Min.X.CompareTo(b.Min.X));
-        var overlaps = new Dictionary<BodyRuntime, int>();
-        (BodyRuntime A, BodyRuntime B)? example = null;
+        var overlaps = new int[boxes.Count];
+        var first = (-1, -1);
         for (var i = 0; i < boxes.Count; i++)
         {
             var a = boxes[i];
             for (var j = i + 1; j < boxes.Count && boxes[j].Min.X < a.Max.X; j++)
             {
                 var b = boxes[j];
-                if (b.Min.Y >= a.Max.Y || a.Min.Y >= b.Max.Y || b.Min.Z >= a.Max.Z || a.Min.Z >= b.Max.Z) continue;
-                if (!fresh.Contains(a.Body) && !fresh.Contains(b.Body)) continue;
-                overlaps[a.Body] = overlaps.GetValueOrDefault(a.Body) + 1;
-                overlaps[b.Body] = overlaps.GetValueOrDefault(b.Body) + 1;
-                example ??= (a.Body, b.Body);
+                if ((!a.Fresh && !b.Fresh) || b.Min.Y >= a.Max.Y || a.Min.Y >= b.Max.Y || b.Min.Z >= a.Max.Z || a.Min.Z >= b.Max.Z) continue;
+                overlaps[i]++;
+                overlaps[j]++;
+                if (first.Item1 < 0) first = (i, j);
             }
         }
 
-        if (example is not { } pair) return;
-        var crowded = overlaps.Where(o => fresh.Contains(o.Key) && o.Value > CrowdLimit).Select(o => o.Key).ToList();
-        foreach (var body in crowded) FreezeInPlace(body);
-        var placed = overlaps.Keys.Count(fresh.Contains);
+        if (first.Item1 < 0) return;
+        var placed = 0;
+        var crowded = 0;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            if (!boxes[i].Fresh || overlaps[i] == 0) continue;
+            placed++;
+            if (overlaps[i] <= CrowdLimit) continue;
+            crowded++;
+            FreezeInPlace(boxes[i].Body);
+        }
+
         game.Log.Error(
-            $"{placed} bodies are placed overlapping other bodies (the first: '{pair.A.Owner.SceneObject.Path}' and '{pair.B.Owner.SceneObject.Path}'); they will push apart."
-            + (crowded.Count > 0 ? $" {crowded.Count} of them overlap more than {CrowdLimit} others each and are frozen where they stand." : ""));
+            $"{placed} bodies are placed overlapping other bodies (the first: '{boxes[first.Item1].Body.Owner.SceneObject.Path}' and '{boxes[first.Item2].Body.Owner.SceneObject.Path}'); they will push apart."
+            + (crowded > 0 ? $" {crowded} of them overlap more than {CrowdLimit} others each and are frozen where they stand, colliding with nothing." : ""));
     }
 
     private static void FreezeInPlace(BodyRuntime body)
@@ -104,5 +122,6 @@ public sealed partial class PhysicsWorld
         jb.AngularVelocity = JVector.Zero;
         jb.MotionType = MotionType.Static;
         body.Frozen = true;
+        body.Crowded = true;
     }
 }

@@ -144,6 +144,7 @@ public sealed partial class PhysicsWorld
         }
 
         pendingBodies.Clear();
+        CheckCrowds();
 
         for (var i = 0; i < pendingColliders.Count; i++)
         {
@@ -151,6 +152,8 @@ public sealed partial class PhysicsWorld
             r.Pending = false;
             if (!r.Live || !r.Owner.IsAlive) continue;
             var owner = FindBody(r.Transform);
+            // A crowd's bodies stand without shapes (see CheckCrowds).
+            if (owner?.Runtime is { Crowded: true }) continue;
             if (r.Shape is not null && !r.Stale && r.Body == owner) continue;
             Detach(r);
             Attach(r, owner);
@@ -183,8 +186,6 @@ public sealed partial class PhysicsWorld
         {
             if (body.MassStale) UpdateMass(body);
         }
-
-        CheckCrowds();
     }
 
     private void Queue(ColliderRuntime r)

@@ -174,36 +174,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.True(File.Exists(MainFile));
     }
 
-    [Theory]
-    [InlineData("truncated", "{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinheiro\": { \"fl")]
-    [InlineData("empty", "")]
-    [InlineData("not ours", "{ \"hello\": 1 }")]
-    [InlineData("a value without its type", "{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinheiro\": 5 } }")]
-    [InlineData("binary noise", "\u0001\u0002\u0003PK")]
-    public void A_broken_file_is_moved_aside_untouched_and_the_backup_takes_its_place(string why, string broken)
-    {
-        using (var store = Open())
-        {
-            store.SetFloat("Dinheiro", 40f);
-            store.EndOfFrame();
-            store.SetFloat("Dinheiro", 50f);
-            store.EndOfFrame();
-        }
-
-        File.WriteAllText(MainFile, broken);
-        using var again = Open();
-        Assert.Equal(40f, again.GetFloat("Dinheiro"));
-        var aside = Assert.Single(Directory.GetFiles(profile, FilePreferenceStore.FileName + ".broken-*"));
-        Assert.Equal(broken, File.ReadAllText(aside));
-        Assert.Contains(log.Errors, e => e.Contains($"could not be read", StringComparison.Ordinal) && e.Contains($"it was moved to {aside}", StringComparison.Ordinal));
-        Assert.Contains(log.Errors, e => e.Contains($"restored from the backup {again.BackupPath}", StringComparison.Ordinal));
-
-        // The next frame puts a good file back.
-        again.EndOfFrame();
-        Assert.Equal(40f, PreferenceFile.Read(File.ReadAllBytes(MainFile), out _)!["Dinheiro"].Float);
-        _ = why;
-    }
-
     [Fact]
     public void With_the_file_and_the_backup_broken_the_game_starts_empty_and_keeps_both()
     {
@@ -293,7 +263,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains(log.Errors, e => e.Contains("left as it is", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string, byte[]> UnreadableFiles()
+    public static TheoryData<string, byte[]> BrokenFiles()
     {
         var good = Encoding.UTF8.GetBytes("{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinheiro\": { \"float\": 7 } } }");
         var badKey = Encoding.UTF8.GetBytes("{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinh\u00ffeiro\": { \"float\": 7 } } }");
@@ -306,6 +276,11 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Array.Fill(huge, (byte)' ', good.Length, huge.Length - good.Length);
         return new()
         {
+            { "truncated", Encoding.UTF8.GetBytes("{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinheiro\": { \"fl") },
+            { "empty", [] },
+            { "not ours", Encoding.UTF8.GetBytes("{ \"hello\": 1 }") },
+            { "a value without its type", Encoding.UTF8.GetBytes("{ \"format\": \"avenida-preferences\", \"version\": 1, \"values\": { \"Dinheiro\": 5 } }") },
+            { "binary noise", [1, 2, 3, (byte)'P', (byte)'K'] },
             { "a byte that is not UTF-8 in a key", badKey },
             { "a broken UTF-8 sequence in a text value", badText },
             { "a text value past the size limit", longValue },
@@ -314,8 +289,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(UnreadableFiles), DisableDiscoveryEnumeration = true)]
-    public void A_file_unreadable_for_any_reason_is_moved_aside_and_the_backup_used(string why, byte[] bytes)
+    [MemberData(nameof(BrokenFiles), DisableDiscoveryEnumeration = true)]
+    public void A_broken_file_is_moved_aside_untouched_and_the_backup_takes_its_place(string why, byte[] bytes)
     {
         using (var store = Open())
         {
@@ -333,6 +308,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains(log.Errors, e => e.Contains("could not be read", StringComparison.Ordinal) && e.Contains($"it was moved to {aside}", StringComparison.Ordinal));
         Assert.Contains(log.Errors, e => e.Contains($"restored from the backup {again.BackupPath}", StringComparison.Ordinal));
         Assert.All(log.Lines, l => Assert.True(l.Message.Length < 1000, "a message quotes no file whole"));
+
+        // The next frame puts a good file back.
+        again.EndOfFrame();
+        Assert.Equal(40f, PreferenceFile.Read(File.ReadAllBytes(MainFile), out _)!["Dinheiro"].Float);
         _ = why;
     }
 
