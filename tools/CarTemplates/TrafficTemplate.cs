@@ -242,7 +242,8 @@ internal static class TrafficTemplate
             var rider = Box("Rider", new Vector3(-0.2f, r + 0.52f, -0.35f), new Vector3(0.2f, r + 1.12f, 0.05f));
             var helmet = Box("Helmet", new Vector3(-0.14f, r + 1.12f, -0.3f), new Vector3(0.14f, r + 1.38f, -0.02f));
             var lamp = Box("Headlight", new Vector3(-0.08f, r + 0.38f, half - 0.05f), new Vector3(0.08f, r + 0.5f, half + 0.02f));
-            var hull = Box("Body", new Vector3(-0.25f, HullFloor, -half - 0.1f), new Vector3(0.25f, r + 1.38f, half + 0.15f));
+            // The hull takes in the handlebars and the rider's elbows: at 0.9 m it cannot hide between a car's sensor rays.
+            var hull = Box("Body", new Vector3(-0.45f, HullFloor, -half - 0.1f), new Vector3(0.45f, r + 1.38f, half + 0.15f));
             return new Shape
             {
                 Paint = look.Paint ?? Vector3.One,
@@ -253,7 +254,7 @@ internal static class TrafficTemplate
                 WheelRadius = r,
                 WheelWidth = 0.14f,
                 Front = half + 0.15f,
-                Width = 0.5f,
+                Width = 0.9f,
                 CentreOfMassHeight = r + 0.25f,
             };
         }

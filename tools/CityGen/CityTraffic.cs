@@ -5,15 +5,19 @@ namespace Avenida.Tools.CityGen;
 /// <summary>
 /// The city's traffic, laid on its lanes: every lane a path (watching the lanes whose vehicles
 /// can stand in its way), a crossing at every junction entry with the ways the lanes allow
-/// (straight on into either lane, right from the kerb lane, left from the inner lane, no
-/// U-turns), a slow point before every junction and every ring corner, lights at every junction
+/// (straight on into either lane, right from the kerb lane, left from the inner lane, both into
+/// the new street's inner lane; no U-turns), a slow point before every junction and every ring corner, lights at every junction
 /// where flows cross, spawners on the kerb lanes where they leave the ring road, and the scene's
 /// traffic settings.
 /// </summary>
 internal static class CityTraffic
 {
-    /// <summary>Vehicles all spawners of the city create together.</summary>
-    public const float MaxCars = 60f;
+    /// <summary>
+    /// Vehicles all spawners of the city create together. The hour-long soak keeps 20 flowing (nine
+    /// in ten moving, minute after minute); from about 30 on, queues back into the junctions, the
+    /// lights change under them and the junctions lock.
+    /// </summary>
+    public const float MaxCars = 20f;
 
     /// <summary>The speed limit at junction entries and ring corners, in km/h: the traffic slows for its turns.</summary>
     public const int TurnSpeed = 20;
@@ -30,11 +34,14 @@ internal static class CityTraffic
     public const int LightLayer = 10;
     public const int SpawnLayer = 11;
 
-    /// <summary>The traffic vehicles' templates, as the spawners list them: the first is drawn twice as often as each other.</summary>
+    /// <summary>
+    /// The traffic vehicles' templates, as the spawners list them: the first is drawn twice as often
+    /// as each other. The minibus is left out: too long for the junctions' turns, it ends on the kerb.
+    /// </summary>
     public static readonly IReadOnlyList<string> Templates =
     [
         "Traffic/Sedan", "Traffic/CityCar", "Traffic/Hatchback", "Traffic/Taxi", "Traffic/Wagon", "Traffic/Suv",
-        "Traffic/Coupe", "Traffic/PanelVan", "Traffic/Pickup", "Traffic/Minibus", "Traffic/Scooter", "Traffic/Motorbike",
+        "Traffic/Coupe", "Traffic/PanelVan", "Traffic/Pickup", "Traffic/Scooter", "Traffic/Motorbike",
     ];
 
     /// <summary>Height of a traffic vehicle's origin above the road (its sensors' height): spawners stand there.</summary>
@@ -92,8 +99,10 @@ internal static class CityTraffic
         var ways = new List<(Lane, LanePoint)>();
         if (k + 1 < lane.Points.Count && lane.Points[k + 1] is { Role: PointRole.Exit } next && next.Junction == junction) ways.Add((lane, next));
         if (exits.TryGetValue((junction, heading, 1 - lane.LaneIndex), out var beside)) ways.Add(beside);
+        // A right turn from the kerb lane swings out into the new street's inner lane, clear of the corner's kerb; a left
+        // turn from the inner lane keeps to the inner lane.
         var turn = lane.LaneIndex == 1 ? heading.Right() : heading.Left();
-        if (exits.TryGetValue((junction, turn, lane.LaneIndex), out var turning)) ways.Add(turning);
+        if (exits.TryGetValue((junction, turn, 0), out var turning)) ways.Add(turning);
         return ways;
     }
 
@@ -202,11 +211,10 @@ internal static class CityTraffic
 
     /// <summary>
     /// The lanes whose vehicles a lane's vehicles brake for: the lane beside it that runs the same
-    /// way, whose vehicles change into it at junctions. A street lane heading G also yields to
-    /// the street lanes heading a quarter turn left of G, which cross in front of it from its
-    /// right (so a vehicle that has turned left waits for the oncoming traffic it crosses), and
-    /// to the ring road, which has the right of way. Nothing watches back, so two vehicles never
-    /// wait for each other.
+    /// way, whose vehicles change into it at junctions; for a street lane also the streets that
+    /// cross it, whose vehicles are still in the junction when the lights change or are turning
+    /// across it, and the ring road. The ring road's lanes watch only each other: traffic joining
+    /// the ring is on the ring's lane by the time it stands in the way.
     /// </summary>
     private static IEnumerable<Lane> Watched(Lane lane, IReadOnlyList<Lane> lanes)
     {
@@ -214,7 +222,7 @@ internal static class CityTraffic
         if (lane.IsLoop) return watched;
         var heading = StreetHeading(lane);
         return watched
-            .Concat(lanes.Where(o => !o.IsLoop && StreetHeading(o) == heading.Left()))
+            .Concat(lanes.Where(o => !o.IsLoop && (StreetHeading(o) == heading.Left() || StreetHeading(o) == heading.Right())))
             .Concat(lanes.Where(o => o.IsLoop));
     }
 

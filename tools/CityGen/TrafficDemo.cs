@@ -12,8 +12,8 @@ internal static class TrafficDemo
     public const string Name = "TrafficDemo";
     public const int BuildIndex = 3;
 
-    /// <summary>More vehicles than the City, for a city that is all traffic.</summary>
-    public const float MaxCars = 80f;
+    /// <summary>A few more vehicles than the City, for a larger city that is all traffic.</summary>
+    public const float MaxCars = 28f;
 
     /// <summary>What of the city the demo keeps; the player's vehicle, the car park's trailer and the City's interface go.</summary>
     private static readonly string[] Kept = ["Sun", "Sky", "City", "Junctions", "Lanes", "TrafficLights"];

@@ -14,7 +14,10 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         "--threads" => options with { Threads = int.Parse(value, CultureInfo.InvariantCulture) },
         "--scene" => options with { Scene = value },
         "--with-player" => options with { WithoutPlayer = value != "true" },
-        _ => throw new ArgumentException($"Unknown option '{args[i]}'. Options: --minutes M, --seed N, --threads N, --scene NAME, --with-player true."),
+        "--max-cars" => options with { MaxCars = float.Parse(value, CultureInfo.InvariantCulture) },
+        "--trace" => options with { TraceEvery = int.Parse(value, CultureInfo.InvariantCulture) },
+        "--batched" => options with { Batched = value == "true" },
+        _ => throw new ArgumentException($"Unknown option '{args[i]}'. Options: --minutes M, --seed N, --threads N, --scene NAME, --with-player true, --batched false."),
     };
 }
 

@@ -35,10 +35,12 @@ public static class Soak
         });
         host.Game.Physics.MultiThreaded = options.Threads > 1;
         if (options.WithoutPlayer) host.Find("Parking")?.SetActive(false);
+        TrafficSensors.Of(host.Game).Batched = options.Batched;
 
         var watch = Stopwatch.StartNew();
         var report = new SoakReport();
         var traffic = host.Game.Scenes.FindFirst<Options>() ?? throw new InvalidOperationException($"The scene '{options.Scene}' has no traffic Options.");
+        if (options.MaxCars is { } max) traffic.MaxCars = max;
         var vehicles = new List<Watched>();
         var touching = new HashSet<(int, int)>();
         var touchingNow = new HashSet<(int, int)>();
@@ -52,8 +54,18 @@ public static class Soak
             while (vehicles.Count < traffic.Cars.Count) vehicles.Add(new Watched(traffic.Cars[vehicles.Count]));
             var now = host.Game.Time.GameTime;
 
-            foreach (var v in vehicles) v.Observe(now, report);
+            foreach (var v in vehicles)
+            {
+                v.Observe(now, report);
+                if (v.Car.sensorBraking) report.BrakingFrames++;
+            }
+
             Contacts(vehicles, touching, touchingNow, report);
+
+            if (options.TraceEvery > 0 && frame % (options.TraceEvery * perSecond) == 0)
+            {
+                progress?.Invoke($"  {now:0} s: hash {PoseHash(vehicles.Select(v => v.Car.Transform)):x16}, first apart: {string.Join(" ", vehicles.Take(60).Select(v => PoseHash([v.Car.Transform]) % 1000))}");
+            }
 
             if (frame % perSecond == 0 && vehicles.Count > 0)
             {
@@ -70,7 +82,7 @@ public static class Soak
             }
         }
 
-        foreach (var v in vehicles.Where(v => v.StandingFor(host.Game.Time.GameTime) > 30f)) report.Stuck.Add(v.Describe(host.Game));
+        foreach (var v in vehicles.Where(v => v.StandingFor(host.Game.Time.GameTime) > 30f)) report.Stuck.Add($"#{vehicles.IndexOf(v)} since {v.StandingSince:0} s: {v.Describe(host.Game)}");
         report.Created = traffic.Cars.Count;
         report.Tipped = vehicles.Count(v => v.Tipped);
         report.Lost = vehicles.Count(v => v.Lost);
@@ -165,16 +177,18 @@ public static class Soak
 
         public float StandingFor(float now) => standingSince < 0f ? 0f : now - standingSince;
 
+        public float StandingSince => standingSince;
+
         /// <summary>Where the vehicle is, where it is heading, and what its sensors see.</summary>
         public string Describe(Platform.Core.Game game)
         {
             var p = Car.Transform.Position;
-            Span<SensorRay> rays = stackalloc SensorRay[AICarController.RayCount];
+            Span<RayQuery> rays = stackalloc RayQuery[AICarController.RayCount];
             Car.AimSensors(rays);
             var seen = new List<string>();
             foreach (var ray in rays)
             {
-                seen.Add(game.Physics.Raycast(ray.Origin, ray.Direction, ray.Length, Car.ObjstacleLayer, out var hit)
+                seen.Add(game.Physics.Raycast(ray.Origin, ray.Direction, ray.MaxDistance, ray.LayerMask, out var hit)
                     ? $"{hit.Collider.SceneObject.Path} at {hit.Distance:0.0} m"
                     : "-");
             }

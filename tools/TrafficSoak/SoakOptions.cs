@@ -15,6 +15,15 @@ public sealed record SoakOptions
     /// <summary>Threads of the physics' worker pool; 1 steps the world on one thread.</summary>
     public int Threads { get; init; } = 8;
 
+    /// <summary>Overrides the scene's limit on vehicles, when set.</summary>
+    public float? MaxCars { get; init; }
+
+    /// <summary>Prints the pose hash every this many seconds (0: never), to find where two runs part.</summary>
+    public int TraceEvery { get; init; }
+
+    /// <summary>Casts all the vehicles' sensor rays in one batch (true) or each vehicle's one by one.</summary>
+    public bool Batched { get; init; } = true;
+
     /// <summary>Takes the player's parked vehicle off the road, so that the traffic alone is measured.</summary>
     public bool WithoutPlayer { get; init; } = true;
 }

@@ -27,6 +27,9 @@ public sealed class SoakReport
 
     public int NonFinite { get; set; }
 
+    /// <summary>Vehicle-frames in which a vehicle's sensors were braking, summed over the run.</summary>
+    public long BrakingFrames { get; set; }
+
     /// <summary>A hash of every vehicle's pose at the end, in creation order.</summary>
     public ulong PoseHash { get; set; }
 
@@ -46,6 +49,7 @@ public sealed class SoakReport
         text.AppendLine(c, $"tipped over: {Tipped}");
         text.AppendLine(c, $"out of the world: {Lost}");
         text.AppendLine(c, $"non-finite poses: {NonFinite}");
+        text.AppendLine(c, $"vehicle-frames of sensor braking: {BrakingFrames}");
         text.AppendLine(c, $"pose hash: {PoseHash:x16}");
         text.AppendLine(c, $"wall time: {WallSeconds:0.0} s");
         foreach (var s in Stuck) text.AppendLine(c, $"  standing: {s}");

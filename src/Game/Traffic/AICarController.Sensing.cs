@@ -6,42 +6,42 @@ namespace Avenida.Game.Traffic;
 
 // The obstacle sensors: five rays ahead each frame, each hit judged by whose it is, and braking
 // that grows frame by frame while something that matters is in the way. Aiming, casting and
-// judging are apart so that the rays of every vehicle can be cast together.
+// judging are apart so that the rays of every vehicle are cast together (TrafficSensors).
 public sealed partial class AICarController
 {
     /// <summary>Rays per vehicle: the middle, then the right corner angled and straight, then the left corner angled and straight.</summary>
     public const int RayCount = 5;
 
-    // Kept for the development view: the last frame's rays and which of them saw something that matters.
-    private readonly SensorRay[] lastRays = new SensorRay[RayCount];
+    // Kept for the development view: the last frame's rays and how far along each the hit that mattered lies (-1: none).
+    private readonly RayQuery[] lastRays = new RayQuery[RayCount];
     private readonly float[] lastHits = new float[RayCount];
 
-    // Working room for casting one vehicle's rays on its own, kept so a frame allocates nothing.
-    private readonly Collider?[] rayHits = new Collider?[RayCount];
-    private readonly float[] rayDistances = new float[RayCount];
+    // Working room for casting this vehicle's rays on its own, kept so a frame allocates nothing.
+    private readonly RayQuery[] ownRays = new RayQuery[RayCount];
+    private readonly RaycastHit[] ownHits = new RaycastHit[RayCount];
 
     /// <summary>True while a red light is among what the sensors brake for: the vehicle waits at a light, not in a jam.</summary>
     public bool HeldByLight { get; private set; }
 
-    /// <summary>Casts the five rays and brakes for what they see.</summary>
+    /// <summary>Whether the sensors run this frame: the vehicle has started, is switched on and has what it needs to drive.</summary>
+    internal bool Senses => !halted && started && IsActiveAndEnabled;
+
+    /// <summary>Casts this vehicle's five rays one by one and brakes for what they see.</summary>
     public void UpdateSensors()
     {
-        Span<SensorRay> rays = stackalloc SensorRay[RayCount];
-        AimSensors(rays);
+        AimSensors(ownRays);
         var physics = Game.Physics;
         for (var i = 0; i < RayCount; i++)
         {
-            var ray = rays[i];
-            var seen = physics.Raycast(ray.Origin, ray.Direction, ray.Length, ObjstacleLayer, out var hit);
-            rayHits[i] = seen ? hit.Collider : null;
-            rayDistances[i] = seen ? hit.Distance : 0f;
+            var ray = ownRays[i];
+            ownHits[i] = physics.Raycast(ray.Origin, ray.Direction, ray.MaxDistance, ray.LayerMask, out var hit) ? hit : default;
         }
 
-        JudgeSensors(rays, rayHits, rayDistances);
+        JudgeSensors(ownRays, ownHits);
     }
 
-    /// <summary>Writes this frame's five rays, in the order they are judged.</summary>
-    public void AimSensors(Span<SensorRay> rays)
+    /// <summary>Writes this frame's five rays, in the order they are judged, against the vehicle's obstacle layers.</summary>
+    public void AimSensors(Span<RayQuery> rays)
     {
         var s = sensors!;
         var v = rigidbody!.Velocity.Length();
@@ -52,32 +52,30 @@ public sealed partial class AICarController
         var centre = t.Position + (f * s.FrontFroward_StartOffset);
         var right = centre + (r * s.FrontSide_StartOffset);
         var left = centre - (r * s.FrontSide_StartOffset);
-        rays[0] = new SensorRay(centre, f, length);
-        rays[1] = new SensorRay(right, Unit(f + (r * s.FrontSide_Direction)), length);
-        rays[2] = new SensorRay(right, f, length);
-        rays[3] = new SensorRay(left, Unit(f - (r * s.FrontSide_Direction)), length);
-        rays[4] = new SensorRay(left, f, length);
+        var mask = ObjstacleLayer;
+        rays[0] = new RayQuery(centre, f, length, mask);
+        rays[1] = new RayQuery(right, Unit(f + (r * s.FrontSide_Direction)), length, mask);
+        rays[2] = new RayQuery(right, f, length, mask);
+        rays[3] = new RayQuery(left, Unit(f - (r * s.FrontSide_Direction)), length, mask);
+        rays[4] = new RayQuery(left, f, length, mask);
     }
 
-    /// <summary>
-    /// Judges the nearest hit of each ray (null where the ray saw nothing) and brakes when at least
-    /// one matters; <paramref name="distances"/> give how far along its ray each hit lies.
-    /// </summary>
-    public void JudgeSensors(ReadOnlySpan<SensorRay> rays, ReadOnlySpan<Collider?> hits, ReadOnlySpan<float> distances)
+    /// <summary>Judges the nearest hit of each of the five rays and brakes when at least one matters.</summary>
+    public void JudgeSensors(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<RaycastHit> hits)
     {
         var any = false;
         var light = false;
         for (var i = 0; i < RayCount; i++)
         {
             lastRays[i] = rays[i];
-            var matters = hits[i] is { } h && Matters(h, corner: i > 0);
-            lastHits[i] = matters ? distances[i] : -1f;
+            var hit = hits[i];
+            var matters = hit.IsHit && Matters(hit.Collider, corner: i > 0);
+            lastHits[i] = matters ? hit.Distance : -1f;
             any |= matters;
-            light |= matters && hits[i]!.GetComponent<Trovo_TrafficLights>() is not null;
+            light |= matters && hit.Collider.GetComponent<Trovo_TrafficLights>() is not null;
         }
 
         HeldByLight = light;
-
         var s = sensors!;
         if (any)
         {
@@ -130,9 +128,9 @@ public sealed partial class AICarController
         for (var i = 0; i < RayCount; i++)
         {
             var ray = lastRays[i];
-            if (ray.Length <= 0f) continue;
+            if (ray.MaxDistance <= 0f) continue;
             gizmos.Color = Color.Blue;
-            gizmos.DrawRay(ray.Origin, ray.Direction * ray.Length);
+            gizmos.DrawRay(ray.Origin, ray.Direction * ray.MaxDistance);
             if (lastHits[i] < 0f) continue;
             gizmos.Color = Color.Red;
             gizmos.DrawLine(ray.Origin, ray.Origin + (ray.Direction * lastHits[i]));

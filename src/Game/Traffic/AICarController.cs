@@ -94,6 +94,9 @@ public sealed partial class AICarController : Component
     /// <summary>Set when a reference the vehicle cannot drive without is missing: it then only holds its brakes.</summary>
     private bool halted;
 
+    private bool started;
+    private TrafficSensors? sensorSystem;
+
     protected override void Start()
     {
         rigidbody = GetComponent<RigidBody>();
@@ -106,7 +109,14 @@ public sealed partial class AICarController : Component
 
         rigidbody!.CenterOfMass = CenterOfMass!.LocalPosition;
         if (aiType == AIType.Path) InvokeRepeating(nameof(GetPath), 0f, QueryPeriod);
+
+        // The sensors of all vehicles run together after the frame's updates.
+        started = true;
+        sensorSystem = TrafficSensors.Of(Game);
+        sensorSystem.Join(this);
     }
+
+    protected override void OnDestroy() => sensorSystem?.Leave(this);
 
     protected override void FixedUpdate()
     {
@@ -121,12 +131,6 @@ public sealed partial class AICarController : Component
         Steering();
         UpdateWheels();
         Move();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (halted) return;
-        UpdateSensors();
     }
 
     protected override void OnTriggerStay(Collider other)

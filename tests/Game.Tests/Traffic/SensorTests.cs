@@ -1,5 +1,6 @@
 using System.Numerics;
 using Avenida.Game.Traffic;
+using Avenida.Platform.Physics;
 
 namespace Avenida.Game.Tests.Traffic;
 
@@ -135,10 +136,10 @@ public sealed class SensorTests
             car.sensors!.FrontSide_Direction = 0.5f;
         });
         host.Step();
-        Span<SensorRay> rays = stackalloc SensorRay[AICarController.RayCount];
+        Span<RayQuery> rays = stackalloc RayQuery[AICarController.RayCount];
         car!.AimSensors(rays);
         var p = car.Transform.Position;
-        Assert.All(rays.ToArray(), r => Assert.Equal(reach, r.Length, 0.01f));
+        Assert.All(rays.ToArray(), r => Assert.Equal(reach, r.MaxDistance, 0.01f));
         Assert.Equal(p + new Vector3(0f, 0f, 2.5f), rays[0].Origin);
         Assert.Equal(p + new Vector3(0.8f, 0f, 2.5f), rays[1].Origin);
         Assert.Equal(rays[1].Origin, rays[2].Origin);

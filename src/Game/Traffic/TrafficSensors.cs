@@ -1,0 +1,73 @@
+using Avenida.Platform.Core;
+using Avenida.Platform.Physics;
+
+namespace Avenida.Game.Traffic;
+
+using Game = Avenida.Platform.Core.Game;
+
+/// <summary>
+/// The obstacle sensors of every traffic vehicle of a game, after the frame's updates: each
+/// vehicle aims its five rays, all the rays are cast in one batch over the physics' workers, then
+/// each vehicle judges its own hits and brakes, vehicle by vehicle in the order they started, as
+/// each would on its own. The rays and hits are flat arrays that grow with the traffic and are
+/// kept, so a frame allocates nothing.
+/// </summary>
+public sealed class TrafficSensors : ISimulationSystem
+{
+    private readonly Game game;
+    private readonly List<AICarController> vehicles = [];
+    private readonly List<AICarController> sensing = [];
+    private RayQuery[] rays = [];
+    private RaycastHit[] hits = [];
+
+    private TrafficSensors(Game game) => this.game = game;
+
+    /// <summary>Casts all the rays together (true) or each vehicle's on its own, one by one; the traffic comes out the same.</summary>
+    public bool Batched { get; set; } = true;
+
+    /// <summary>The game's sensor system, made and registered after the frame's updates when the first vehicle asks.</summary>
+    public static TrafficSensors Of(Game game)
+    {
+        if (game.Systems.Find<TrafficSensors>() is { } system) return system;
+        system = new TrafficSensors(game);
+        game.Systems.Add(system, SystemPoint.AfterUpdate);
+        return system;
+    }
+
+    public void Join(AICarController vehicle)
+    {
+        if (!vehicles.Contains(vehicle)) vehicles.Add(vehicle);
+    }
+
+    public void Leave(AICarController vehicle) => vehicles.Remove(vehicle);
+
+    public void Run(SystemPoint point)
+    {
+        sensing.Clear();
+        foreach (var v in vehicles)
+        {
+            if (v.Senses) sensing.Add(v);
+        }
+
+        if (!Batched)
+        {
+            foreach (var v in sensing) v.UpdateSensors();
+            return;
+        }
+
+        const int Per = AICarController.RayCount;
+        var count = sensing.Count * Per;
+        if (rays.Length < count)
+        {
+            rays = new RayQuery[Math.Max(count, rays.Length * 2)];
+            hits = new RaycastHit[rays.Length];
+        }
+
+        for (var i = 0; i < sensing.Count; i++) sensing[i].AimSensors(rays.AsSpan(i * Per, Per));
+        game.Physics.RaycastBatch(rays.AsSpan(0, count), hits.AsSpan(0, count));
+        for (var i = 0; i < sensing.Count; i++) sensing[i].JudgeSensors(rays.AsSpan(i * Per, Per), hits.AsSpan(i * Per, Per));
+
+        // Let go of the colliders, so a removed one is not kept alive by the buffer.
+        hits.AsSpan(0, count).Clear();
+    }
+}
