@@ -82,6 +82,8 @@ internal static class CarTemplate
                 new JsonObject { ["name"] = "CenterOfMass", ["position"] = V(new Vector3(0f, tuning.CentreOfMassHeight, tuning.CentreOfMassForward)) },
                 Wheels(tuning, model),
                 Cameras(model, root),
+                Lamps(model, root),
+                Sounds(root),
                 Hud(tuning, model, root, paints)),
         };
 
@@ -92,7 +94,7 @@ internal static class CarTemplate
         // {name}, drivable: made by tools/CarTemplates from its tuning table and the showroom model "Vehicles/{m.Name}"; change the table and run it again.
         // {t.Mass:0} kg, {t.TorqueForceWheel:0.00} N·m of motor torque a kilogram, springs at {t.RideFrequency:0.00} Hz over {t.SuspensionTravel:0.00} m of travel,
         // centre of mass {t.CentreOfMassHeight:0.00} m up, side grip {t.SideGrip:0.00}. Drive with the arrows or WASD (or a gamepad), Space is the hand brake,
-        // C the camera, Q the turn signal, R puts it back on its wheels on the nearest lane. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.
+        // C the camera, Q and X the left and right turn signals, H the headlights, R puts it back on its wheels on the nearest lane. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.
 
         """);
 
@@ -116,6 +118,10 @@ internal static class CarTemplate
         var materials = new JsonObject();
         foreach (var (name, colour) in paints) materials[name] = new JsonObject { ["Color"] = V(colour) };
         materials["MirrorDisplay"] = new JsonObject { ["Color"] = V(Vector3.One), ["Shader"] = "unlit" };
+        materials["BrakeLamp"] = new JsonObject { ["Color"] = V(new Vector3(1f, 0.3f, 0.24f)), ["Shader"] = "unlit" };
+        materials["HeadLamp"] = new JsonObject { ["Color"] = V(new Vector3(1f, 1f, 0.93f)), ["Shader"] = "unlit" };
+        materials["SignalLamp"] = new JsonObject { ["Color"] = V(new Vector3(1f, 0.62f, 0.05f)), ["Shader"] = "unlit" };
+        materials["Beam"] = new JsonObject { ["Color"] = new JsonArray(1, 0.97, 0.82, 0.2), ["Shader"] = "unlit", ["Transparent"] = true };
         return materials;
     }
 
@@ -299,6 +305,97 @@ internal static class CarTemplate
         };
     }
 
+    /// <summary>
+    /// The lamps that light up over the model's own: brake lamps over the tail lights, headlamps
+    /// over the headlights with their beam on the road ahead, and each side's signal lamps on the
+    /// outer edge of the head and tail lights, all dark until their switch lights them.
+    /// </summary>
+    private static JsonObject Lamps(ShowroomModel model, string root)
+    {
+        ModelBox Part(string name) => model.Body.Single(b => b.Name == name);
+        var lamps = root + "/Lamps/";
+        var brake = Group("Brake", Over(Part("TaillightL"), -1f, "BrakeLamp"), Over(Part("TaillightR"), -1f, "BrakeLamp"));
+        var head = Group("Head", Over(Part("HeadlightL"), 1f, "HeadLamp"), Over(Part("HeadlightR"), 1f, "HeadLamp"));
+        var width = model.Track + 0.6f;
+        head["children"]!.AsArray().Add(new JsonObject
+        {
+            ["name"] = "Beam",
+            ["position"] = V(new Vector3(0f, 0.03f, model.Max.Z + 5f)),
+            ["scale"] = V(new Vector3(width, 1f, 9f)),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["Mesh"] = "Plane", ["SharedMaterial"] = "Beam" }),
+        });
+        var left = Group("SignalLeft", Edge(Part("HeadlightL"), 1f, -1f), Edge(Part("TaillightL"), -1f, -1f));
+        var right = Group("SignalRight", Edge(Part("HeadlightR"), 1f, 1f), Edge(Part("TaillightR"), -1f, 1f));
+        return new JsonObject
+        {
+            ["name"] = "Lamps",
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "BrakeLights", ["Vehicle"] = root + "#VehicleController", ["Lamps"] = lamps + "Brake" },
+                new JsonObject { ["type"] = "Headlights", ["Lamps"] = lamps + "Head" }),
+            ["children"] = new JsonArray(brake, head, left, right),
+        };
+
+        static JsonObject Group(string name, params JsonObject[] children) => new()
+        {
+            ["name"] = name,
+            ["active"] = false,
+            ["children"] = new JsonArray([.. children]),
+        };
+
+        // A lit face just outside a lamp of the model, facing the way it shines (+1 forward, -1 back), a little larger so it glows past the lens.
+        static JsonObject Over(ModelBox lamp, float facing, string material) => Face(lamp.Name, lamp.Centre, lamp.Size.X + 0.06f, lamp.Size.Y + 0.05f, lamp, facing, 0.012f, material);
+
+        // The outer 0.1 m of a lamp (side -1 left, +1 right), just outside the lit face.
+        static JsonObject Edge(ModelBox lamp, float facing, float side)
+        {
+            var x = side < 0f ? lamp.Min.X + 0.05f : lamp.Max.X - 0.05f;
+            return Face(lamp.Name, lamp.Centre with { X = x }, 0.12f, lamp.Size.Y + 0.07f, lamp, facing, 0.02f, "SignalLamp");
+        }
+
+        static JsonObject Face(string name, Vector3 centre, float width, float height, ModelBox lamp, float facing, float outside, string material) => new()
+        {
+            ["name"] = name,
+            ["position"] = V(centre with { Z = (facing > 0f ? lamp.Max.Z : lamp.Min.Z) + (facing * outside) }),
+            ["scale"] = V(new Vector3(width, height, 0.01f)),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["Mesh"] = "Cube", ["SharedMaterial"] = material }),
+        };
+    }
+
+    /// <summary>
+    /// The engine's looped hum, the tyres' looped squeal and the knock of a hit, each a generated
+    /// clip on a source of its own; without a sound device they keep their state and stay silent.
+    /// </summary>
+    private static JsonObject Sounds(string root)
+    {
+        var vehicle = root + "#VehicleController";
+        var sounds = root + "/Sounds/";
+        return new JsonObject
+        {
+            ["name"] = "Sounds",
+            ["children"] = new JsonArray(
+                Sound("Engine", new JsonObject { ["tone"] = 110, ["seconds"] = 4, ["volume"] = 0.6 }, new JsonObject
+                {
+                    ["type"] = "EngineSound", ["Vehicle"] = vehicle, ["Source"] = sounds + "Engine#AudioSource",
+                }),
+                Sound("Squeal", new JsonObject { ["tone"] = 1250, ["seconds"] = 4, ["volume"] = 0.3 }, new JsonObject
+                {
+                    ["type"] = "TyreSqueal", ["Vehicle"] = vehicle, ["Source"] = sounds + "Squeal#AudioSource",
+                }),
+                Sound("Knock", null, new JsonObject
+                {
+                    ["type"] = "ImpactKnock", ["Vehicle"] = vehicle, ["Source"] = sounds + "Knock#AudioSource",
+                    ["Knock"] = new JsonObject { ["noise"] = true, ["seconds"] = 0.12, ["volume"] = 0.9 },
+                })),
+        };
+
+        static JsonObject Sound(string name, JsonObject? clip, JsonObject player)
+        {
+            var source = new JsonObject { ["type"] = "AudioSource" };
+            if (clip is not null) source["Clip"] = clip;
+            return new JsonObject { ["name"] = name, ["components"] = new JsonArray(source, player) };
+        }
+    }
+
     private static JsonObject WorldCamera(float fieldOfView, float near) => new()
     {
         ["type"] = "Camera", ["FieldOfView"] = N(fieldOfView), ["NearClip"] = N(near), ["FarClip"] = 900, ["CullingMask"] = WorldLayers,
@@ -320,31 +417,11 @@ internal static class CarTemplate
                     new JsonObject { ["type"] = "SpeedometerLabel", ["Vehicle"] = root + "#VehicleController", ["Label"] = root + "/Hud/Speed#Label" }),
             },
             Button("CameraButton", "Camera [C]", V2(-24, 22), root + "#TrocaCam", "TrocarCam", 1, "c", root),
-            Button("SignalButton", "Signal [Q]", V2(-24, 78), root + "/Hud/Indicator#TurnSignalSwitch", "Alternar", null, "q", root),
-            new JsonObject
-            {
-                ["name"] = "Indicator",
-                ["components"] = new JsonArray(
-                    new JsonObject { ["type"] = "Seta", ["PodePiscar"] = false, ["Imagem"] = root + "/Hud/Indicator/Lamp", ["Tempo"] = 0.4 },
-                    new JsonObject { ["type"] = "TurnSignalSwitch", ["Indicator"] = root + "/Hud/Indicator#Seta" }),
-                ["children"] = new JsonArray(new JsonObject
-                {
-                    ["name"] = "Lamp",
-                    ["active"] = false,
-                    ["components"] = new JsonArray(new JsonObject
-                    {
-                        ["type"] = "ImageWidget", ["Anchor"] = "BottomRight", ["Position"] = V2(-296, -32), ["Size"] = V2(40, 34), ["Color"] = V(new Vector3(0.25f, 0.95f, 0.35f)),
-                    }),
-                    ["children"] = new JsonArray(new JsonObject
-                    {
-                        ["name"] = "Arrows",
-                        ["components"] = new JsonArray(new JsonObject
-                        {
-                            ["type"] = "Label", ["Anchor"] = "Stretch", ["Text"] = "<>", ["FontSize"] = 24, ["TextColor"] = V(new Vector3(0.05f, 0.2f, 0.08f)), ["Outline"] = false,
-                        }),
-                    }),
-                }),
-            },
+            Button("SignalLeftButton", "Left [Q]", V2(-126, 78), root + "/Hud/IndicatorLeft#TurnSignalSwitch", "Alternar", null, "q", root, 98),
+            Button("SignalRightButton", "Right [X]", V2(-24, 78), root + "/Hud/IndicatorRight#TurnSignalSwitch", "Alternar", null, "x", root, 98),
+            Button("LightsButton", "Lights [H]", V2(-24, 190), root + "/Lamps#Headlights", "Alternar", null, "h", root),
+            Indicator("IndicatorLeft", "<", -340, root + "/Lamps/SignalLeft", root + "/Hud/IndicatorRight#TurnSignalSwitch", root),
+            Indicator("IndicatorRight", ">", -296, root + "/Lamps/SignalRight", root + "/Hud/IndicatorLeft#TurnSignalSwitch", root),
             Caption("PaintLabel", "Paint", V2(20, -152)),
         };
 
@@ -387,7 +464,33 @@ internal static class CarTemplate
         return new JsonObject { ["name"] = "Hud", ["children"] = hud };
     }
 
-    private static JsonObject Button(string name, string text, JsonNode position, string target, string call, int? arg, string key, string root)
+    /// <summary>One side's indicator on the screen: the one-lamp signal and its switch, which also blinks that side's lamps on the vehicle.</summary>
+    private static JsonObject Indicator(string name, string arrow, float x, string lamps, string other, string root) => new()
+    {
+        ["name"] = name,
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "Seta", ["PodePiscar"] = false, ["Imagem"] = root + "/Hud/" + name + "/Lamp", ["Tempo"] = 0.4 },
+            new JsonObject { ["type"] = "TurnSignalSwitch", ["Indicator"] = root + "/Hud/" + name + "#Seta", ["Lamps"] = lamps, ["Other"] = other }),
+        ["children"] = new JsonArray(new JsonObject
+        {
+            ["name"] = "Lamp",
+            ["active"] = false,
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "ImageWidget", ["Anchor"] = "BottomRight", ["Position"] = V2(x, -32), ["Size"] = V2(40, 34), ["Color"] = V(new Vector3(0.25f, 0.95f, 0.35f)),
+            }),
+            ["children"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "Arrow",
+                ["components"] = new JsonArray(new JsonObject
+                {
+                    ["type"] = "Label", ["Anchor"] = "Stretch", ["Text"] = arrow, ["FontSize"] = 24, ["TextColor"] = V(new Vector3(0.05f, 0.2f, 0.08f)), ["Outline"] = false,
+                }),
+            }),
+        }),
+    };
+
+    private static JsonObject Button(string name, string text, JsonNode position, string target, string call, int? arg, string key, string root, float width = 200f)
     {
         var click = new JsonObject { ["target"] = target, ["call"] = call };
         if (arg is { } a) click["arg"] = a;
@@ -397,7 +500,7 @@ internal static class CarTemplate
             ["components"] = new JsonArray(
                 new JsonObject
                 {
-                    ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = position, ["Size"] = V2(200, 48), ["Text"] = text, ["FontSize"] = 20,
+                    ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = position, ["Size"] = V2(width, 48), ["Text"] = text, ["FontSize"] = 20,
                     ["OnClick"] = new JsonArray(click),
                 },
                 new JsonObject { ["type"] = "KeyShortcut", ["Key"] = key, ["Button"] = root + "/Hud/" + name + "#Button" }),

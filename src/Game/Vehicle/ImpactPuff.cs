@@ -34,6 +34,15 @@ public sealed class ImpactPuff : Component
     /// <summary>How many puffs this vehicle has left.</summary>
     public int Puffs { get; private set; }
 
+    /// <summary>How fast a velocity fell from <paramref name="before"/> to <paramref name="after"/> in <paramref name="dt"/> seconds, in metres per second squared.</summary>
+    public static float Slowing(Vector3 before, Vector3 after, float dt)
+    {
+        var speed = before.Length();
+        if (speed <= 0f || dt <= 0f) return 0f;
+        // Only the loss along the way it was going: a turn or a bounce upward is not a hit.
+        return (speed - Vector3.Dot(after, before / speed)) / dt;
+    }
+
     protected override void Start()
     {
         body = GetComponent<RigidBody>();

@@ -19,7 +19,7 @@ public sealed unsafe class DesktopAudio : IDisposable
 
     private readonly Dictionary<AudioSource, SourceVoice> voices = [];
     private readonly List<AudioClip> clips = [];
-    private readonly List<AudioClip> oneShots = [];
+    private readonly List<(AudioClip Clip, float VolumeScale)> oneShots = [];
     private readonly List<AudioSource> gone = [];
     private long frame;
 
@@ -61,7 +61,7 @@ public sealed unsafe class DesktopAudio : IDisposable
             var plays = source.PlayRequests - voice.Requests - oneShots.Count;
             voice.Requests = source.PlayRequests;
             Follow(source, voice, plays > 0);
-            foreach (var clip in oneShots) PlayOneShot(clip, source.Volume);
+            foreach (var (clip, scale) in oneShots) PlayOneShot(clip, source.Volume * scale);
         }
 
         if (!IsReady) return;
@@ -109,6 +109,7 @@ public sealed unsafe class DesktopAudio : IDisposable
 
         if (voice.Sound is not { } sound) return;
         RaylibApi.SetSoundVolume(sound, Math.Clamp(source.Volume, 0f, 1f));
+        RaylibApi.SetSoundPitch(sound, float.IsFinite(source.Pitch) ? Math.Clamp(source.Pitch, 0.25f, 4f) : 1f);
         var sounding = RaylibApi.IsSoundPlaying(sound);
         if (startAgain || (source.Loop && source.IsPlaying && !sounding)) RaylibApi.PlaySound(sound);
         else if (!source.IsPlaying && sounding) RaylibApi.StopSound(sound);

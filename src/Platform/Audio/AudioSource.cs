@@ -8,7 +8,7 @@ namespace Avenida.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<AudioClip> oneShots = [];
+    private readonly List<(AudioClip Clip, float VolumeScale)> oneShots = [];
     private double playStarted = double.NegativeInfinity;
 
     public AudioClip? Clip { get; set; }
@@ -17,6 +17,9 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
 
     public bool Loop { get; set; }
+
+    /// <summary>Playback speed and pitch together: 1 plays the clip as made, 2 an octave up at twice the speed; 0.25 to 4.</summary>
+    public float Pitch { get; set; } = 1f;
 
     /// <summary>Starts <see cref="Clip"/> when the object comes into being.</summary>
     public bool PlayOnCreate { get; set; }
@@ -37,17 +40,16 @@ public sealed class AudioSource : Component
 
     public void Stop() => playStarted = double.NegativeInfinity;
 
-    /// <summary>Plays <paramref name="clip"/> once over whatever else plays.</summary>
+    /// <summary>Plays <paramref name="clip"/> once over whatever else plays, at <see cref="Volume"/> times <paramref name="volumeScale"/> (0 to 1).</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        _ = volumeScale;
-        oneShots.Add(clip);
+        oneShots.Add((clip, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f));
         PlayRequests++;
     }
 
-    /// <summary>One-shots asked for since the last call; for the desktop audio.</summary>
-    internal void TakeOneShots(List<AudioClip> into)
+    /// <summary>One-shots asked for since the last call, each with its volume scale; for the desktop audio.</summary>
+    internal void TakeOneShots(List<(AudioClip Clip, float VolumeScale)> into)
     {
         into.AddRange(oneShots);
         oneShots.Clear();

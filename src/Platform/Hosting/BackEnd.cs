@@ -47,7 +47,7 @@ public static class BackEnd
     }
 
     /// <summary>Moves the one-shots <paramref name="source"/> was asked to play since the last call into <paramref name="into"/>.</summary>
-    public static void TakeOneShots(AudioSource source, List<AudioClip> into)
+    public static void TakeOneShots(AudioSource source, List<(AudioClip Clip, float VolumeScale)> into)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(into);

@@ -141,10 +141,11 @@ public sealed class DrivableTemplateTests
         Assert.All(mine.Wheels.Zip(before), p => Assert.Equal(p.Second + slider.MaxValue, p.First.SuspensionDistance, 4));
         Assert.All(other.Wheels.Zip(before), p => Assert.Equal(p.Second, p.First.SuspensionDistance, 4));
 
-        // Turn signal: dark until switched on, then blinking.
-        var lamp = All<Seta>(mine.Root).Single().Imagem!;
+        // Turn signals, one a side: dark until switched on, then blinking.
+        Assert.Equal(2, All<Seta>(mine.Root).Count);
+        var lamp = host.Get<Seta>("Mine/Hud/IndicatorLeft").Imagem!;
         Assert.False(lamp.ActiveSelf);
-        host.Click("Mine/Hud/SignalButton");
+        host.Click("Mine/Hud/SignalLeftButton");
         var lit = 0;
         for (var i = 0; i < 120; i++)
         {
