@@ -13,9 +13,11 @@ namespace Avenida.Tools.CityGen;
 internal static class CityTraffic
 {
     /// <summary>
-    /// Vehicles all spawners of the city create together. The hour-long soak keeps 20 flowing (nine
-    /// in ten moving, minute after minute); from about 30 on, queues back into the junctions, the
-    /// lights change under them and the junctions lock.
+    /// Vehicles all spawners of the city create together. With 20, nine in ten move for the first
+    /// minutes (the five-minute soak test); with 30 or 60, queues back into the junctions within
+    /// minutes, the lights change under them and the junctions lock. Even 20 lock up some junctions
+    /// within the hour: the lights have no clearance phase and nothing keeps a vehicle out of a full
+    /// junction.
     /// </summary>
     public const float MaxCars = 20f;
 
