@@ -11,6 +11,9 @@ internal sealed class LiveList<T>(bool hierarchyOrder) where T : Component
 {
     private static readonly Predicate<T> IsGap = static c => c is null;
 
+    // PERF: one delegate for the type, so a re-sort allocates nothing.
+    private static readonly Comparison<T> ByHierarchy = HierarchyOrder.Instance.Compare;
+
     private readonly List<T> items = [];
     private int gaps;
     private bool unsorted;
@@ -50,7 +53,7 @@ internal sealed class LiveList<T>(bool hierarchyOrder) where T : Component
     private void Tidy()
     {
         if (gaps > 0) items.RemoveAll(IsGap);
-        if (unsorted) items.Sort(HierarchyOrder.Instance);
+        if (unsorted) items.Sort(ByHierarchy);
         gaps = 0;
         unsorted = false;
         for (var i = 0; i < items.Count; i++) items[i].LiveSlot = i;
