@@ -75,12 +75,15 @@ public sealed class Minimap : Component
 
     /// <summary>The view the map takes when the player stands at <paramref name="position"/> facing <paramref name="forward"/>.</summary>
     public MinimapView ViewAt(Vector3 position, Vector3 forward) =>
-        new(new Vector2(position.X, position.Z), MinimapView.HeadingOf(forward), HeadingUp, Span / Math.Max(8, Resolution), Math.Max(8, Resolution));
+        new(new Vector2(position.X, position.Z), MinimapView.HeadingOf(forward), HeadingUp, Math.Clamp(float.IsFinite(Span) ? Span : 240f, 10f, 5000f) / Pixels, Pixels);
+
+    // A scene may ask for anything: the picture stays between a thumbnail and a full-screen map.
+    private int Pixels => Math.Clamp(Resolution, 16, 1024);
 
     protected override void Start()
     {
         layer = BuildLayer();
-        picture = new MapPicture(Math.Max(8, Resolution));
+        picture = new MapPicture(Pixels);
         // The lights are placed with the scene and stay: look them up once.
         lights = Game.Scenes.FindAll<Trovo_TrafficLights>();
         if (Map is not null) Map.Texture = picture.Texture;
@@ -94,7 +97,14 @@ public sealed class Minimap : Component
 
     protected override void LateUpdate()
     {
-        if (Map is null || layer is null || picture is null || !Map.SceneObject.ActiveInHierarchy) return;
+        if (Map is null || !Map.SceneObject.ActiveInHierarchy) return;
+        Paint();
+    }
+
+    /// <summary>Paints this frame's picture around the player's vehicle.</summary>
+    public void Paint()
+    {
+        if (layer is null || picture is null) return;
         if (Vehicles?.Shown is not { IsAlive: true } vehicle) return;
         // The billboard's zone goes once it has shown its picture; the map forgets it then.
         if (ZonesShown() != zonesShown) layer = BuildLayer();
