@@ -105,7 +105,10 @@ public sealed class WindowInterfaceTests(WindowFixture window)
                 button.Size = new Vector2(200f, 120f);
                 button.OnClick.AddListener(() => clicks++);
             });
-            run.Step(3);
+            // A button that has just come into view ignores the pointer for a moment: wait that out
+            // in real time, as a player would, so a slow machine cannot swallow the click.
+            var shown = Stopwatch.StartNew();
+            while (shown.Elapsed.TotalSeconds < UiSystem.NewButtonGuard + 0.2) run.Step();
             var origin = Raylib_cs.Raylib.GetWindowPosition();
             // The button covers (400, 200) to (500, 260) of the 640x360 window.
             var x = (int)origin.X + 450;
