@@ -30,6 +30,7 @@ public sealed class SettingsMenu : Component
     private PlayerSettings settings = null!;
     private string? rebinding;
     private int rebindFrame;
+    private bool pausedBefore;
 
     /// <summary>True while the panel is on screen.</summary>
     public bool IsOpen => Panel?.ActiveSelf == true;
@@ -73,8 +74,11 @@ public sealed class SettingsMenu : Component
         else Show();
     }
 
+    /// <summary>Shows the panel. The game holds still behind it, so a key pressed here (to rebind it) does nothing else.</summary>
     public void Open()
     {
+        if (!IsOpen) pausedBefore = Game.Paused;
+        Game.Paused = true;
         Panel?.SetActive(true);
         Show();
     }
@@ -84,7 +88,14 @@ public sealed class SettingsMenu : Component
         if (!IsOpen) return;
         rebinding = null;
         Panel?.SetActive(false);
+        Game.Paused = pausedBefore;
         ClosedInFrame = Game.Time.FrameCount;
+    }
+
+    // A scene that goes with the panel open must not leave the next one held.
+    protected override void OnDestroy()
+    {
+        if (IsOpen) Game.Paused = false;
     }
 
     public void ToggleFullscreen() => settings.SetFullscreen(!settings.Fullscreen);

@@ -7,33 +7,37 @@ namespace Avenida.Platform.Desktop.Hosting;
 /// <summary>
 /// Brings the window in line with the player's settings when they change: fullscreen, the wait
 /// for the screen's refresh, the window's size and the volume. The window opened with the command
-/// line's choices, which stand until the player changes a setting in the game.
+/// line's choices, which stand until the player changes that setting in the game; only a setting
+/// that changed is applied, so F11 is not undone by turning the volume down.
 /// </summary>
 internal sealed class SettingsApplier
 {
     private int applied = -1;
-    private bool first = true;
+    private bool fullscreen;
+    private bool vsync;
+    private (int, int) size;
 
-    /// <summary>Applies what changed since the last call; returns whether the window should wait for the refresh.</summary>
+    /// <summary>Applies what changed since the last call; returns whether the window should now wait for the refresh, or null when that did not change.</summary>
     public bool? Apply(PlayerSettings settings, bool audioReady)
     {
         if (settings.Revision == applied) return null;
-        var opening = first;
-        first = false;
+        var opening = applied == -1;
         applied = settings.Revision;
         if (audioReady) RaylibApi.SetMasterVolume(settings.MasterVolume * settings.EffectsVolume);
+        var wasFullscreen = fullscreen;
+        var wasVSync = vsync;
+        var wasSize = size;
+        fullscreen = settings.Fullscreen;
+        vsync = settings.VSync;
+        size = (settings.WindowWidth, settings.WindowHeight);
         // On the first frame the window is as the command line (or the file) opened it.
         if (opening) return null;
 
-        var fullscreen = RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (fullscreen != settings.Fullscreen) RaylibApi.ToggleBorderlessWindowed();
-        if (!settings.Fullscreen && (RaylibApi.GetScreenWidth() != settings.WindowWidth || RaylibApi.GetScreenHeight() != settings.WindowHeight))
-        {
-            RaylibApi.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
-        }
-
-        if (settings.VSync) RaylibApi.SetWindowState(ConfigFlags.VSyncHint);
+        if (fullscreen != wasFullscreen && RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode) != fullscreen) RaylibApi.ToggleBorderlessWindowed();
+        if (size != wasSize && !RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode)) RaylibApi.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        if (vsync == wasVSync) return null;
+        if (vsync) RaylibApi.SetWindowState(ConfigFlags.VSyncHint);
         else RaylibApi.ClearWindowState(ConfigFlags.VSyncHint);
-        return settings.VSync;
+        return vsync;
     }
 }

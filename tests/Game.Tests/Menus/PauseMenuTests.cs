@@ -46,12 +46,14 @@ public sealed class PauseMenuTests : SavedGameTest
         Assert.Empty(host.Log.Errors);
     }
 
-    [Fact]
-    public void The_panel_takes_the_clicks_and_its_buttons_resume_go_back_to_the_menu_and_quit()
+    [Theory]
+    [InlineData("Casino", "Ui/Spin")]
+    [InlineData("TrafficDemo", "Ui/Obstacle")]
+    public void The_panel_takes_the_clicks_and_its_buttons_resume_go_back_to_the_menu_and_quit(string scene, string under)
     {
-        using var host = HeadlessHost.Start("Casino");
+        using var host = HeadlessHost.Start(scene);
         host.Step(2);
-        var spin = host.Get<Button>("Ui/Spin");
+        var spin = host.Get<Button>(under);
         var screen = new Vector2(host.Game.Screen.Width, host.Game.Screen.Height);
 
         host.Input.Press("escape");

@@ -1,4 +1,5 @@
 using Avenida.Game.Menus;
+using Avenida.Game.State;
 using Avenida.Platform.Settings;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
@@ -29,13 +30,17 @@ public sealed class SettingsMenuTests : SavedGameTest
                 host.Click("Settings/Panel/HandBrake");
                 host.Step();
                 Assert.Equal("Hand brake: press a key...", host.Get<Button>("Settings/Panel/HandBrake").Text);
-                host.Input.Press("b");
+                // "e" is also the money label's key: behind the open panel the game does not hear it.
+                var money = DataGame.Result;
+                host.Input.Press("e");
                 host.Step(2);
-                Assert.Equal("Hand brake: B", host.Get<Button>("Settings/Panel/HandBrake").Text);
+                Assert.Equal("Hand brake: E", host.Get<Button>("Settings/Panel/HandBrake").Text);
+                Assert.Equal(money, DataGame.Result);
 
                 host.Input.Press("escape");
                 host.Step();
                 Assert.False(host.Find("Settings/Panel")!.ActiveInHierarchy);
+                Assert.False(host.Game.Paused);
                 Assert.True(File.Exists(Path.Combine(profile, "settings.json")));
             }
 
@@ -46,7 +51,7 @@ public sealed class SettingsMenuTests : SavedGameTest
             Assert.True(settings.Fullscreen);
             Assert.True(settings.ShowFrameRate);
             Assert.Equal((1600, 900), (settings.WindowWidth, settings.WindowHeight));
-            Assert.Equal("b", settings.Keys[KeyBindings.HandBrake]);
+            Assert.Equal("e", settings.Keys[KeyBindings.HandBrake]);
             Assert.Empty(again.Log.Errors);
 
             // Reset gives the keys back.
