@@ -1,11 +1,12 @@
 using Avenida.Platform.Core;
+using Avenida.Platform.Ui;
 
 namespace Avenida.Game.Menus;
 
 /// <summary>
 /// Escape (or the gamepad's Start) pauses the game: game time stops, so the physics, the routines,
 /// the fuel gauge and the traffic all hold, and <see cref="Panel"/> offers Resume, Settings, Back to
-/// the Menu and Quit. Escape again resumes. Nothing is saved here: the store keeps what the frame
+/// the Menu and Quit. Escape again resumes (the pad's B as well). Nothing is saved here: the store keeps what the frame
 /// writers wrote, and quitting leaves it at that.
 /// </summary>
 public sealed class PauseMenu : Component
@@ -17,10 +18,15 @@ public sealed class PauseMenu : Component
     public string MenuScene = "Menu";
 
     private SettingsMenu? settings;
+    private Func<NavigationScope>? scope;
 
     protected override void Start()
     {
         settings = Game.Scenes.FindFirst<SettingsMenu>();
+        // The player drives here with the arrows, Space and the pad's stick and A: while the game runs only
+        // Tab and Enter (the pad's shoulders and X) move the focus between the buttons on screen; paused, every key does.
+        scope = () => Game.Paused ? NavigationScope.Full : NavigationScope.NotDriving;
+        Game.Ui.ScopeSource = scope;
         Panel?.SetActive(Game.Paused);
     }
 
@@ -58,5 +64,9 @@ public sealed class PauseMenu : Component
     public void Quit() => Game.Quit();
 
     // A scene that goes while paused (a scene change) must not leave the next one paused.
-    protected override void OnDestroy() => Game.Paused = false;
+    protected override void OnDestroy()
+    {
+        Game.Paused = false;
+        if (Game.Ui.ScopeSource == scope) Game.Ui.ScopeSource = null;
+    }
 }

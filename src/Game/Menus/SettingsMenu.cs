@@ -65,7 +65,7 @@ public sealed class SettingsMenu : Component
             // The click that started the rebinding is not the new key.
             if (Game.Time.FrameCount == rebindFrame || input.AnyKeyDown() is not { } key) return;
             if (key != "escape") settings.Bind(action, key);
-            rebinding = null;
+            StopRebinding();
             Show();
             return;
         }
@@ -86,7 +86,7 @@ public sealed class SettingsMenu : Component
     public void Close()
     {
         if (!IsOpen) return;
-        rebinding = null;
+        StopRebinding();
         Panel?.SetActive(false);
         Game.Paused = pausedBefore;
         ClosedInFrame = Game.Time.FrameCount;
@@ -96,6 +96,7 @@ public sealed class SettingsMenu : Component
     protected override void OnDestroy()
     {
         if (IsOpen) Game.Paused = false;
+        if (rebinding is not null) Game.Ui.NavigationHeld = false;
     }
 
     public void ToggleFullscreen() => settings.SetFullscreen(!settings.Fullscreen);
@@ -119,13 +120,21 @@ public sealed class SettingsMenu : Component
         if (!KeyBindings.Defaults.ContainsKey(value)) return;
         rebinding = value;
         rebindFrame = Game.Time.FrameCount;
+        // The arrows, Enter and Space are keys to bind now, not steps between the buttons.
+        Game.Ui.NavigationHeld = true;
         Show();
     }
 
     public void ResetKeys()
     {
-        rebinding = null;
+        StopRebinding();
         settings.ResetKeys();
+    }
+
+    private void StopRebinding()
+    {
+        if (rebinding is not null) Game.Ui.NavigationHeld = false;
+        rebinding = null;
     }
 
     /// <summary>Brings every control in line with the settings.</summary>

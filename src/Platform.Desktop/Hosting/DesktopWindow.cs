@@ -34,6 +34,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly FrameTimer timer = new();
     private readonly string screenshotFolder;
     private bool uncapped;
+    private System.Numerics.Vector2 lastPointer = new(float.NaN, float.NaN);
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
 
@@ -51,6 +52,7 @@ public sealed class DesktopWindow : IDisposable
         adOverlay = new AdOverlay(fonts);
         renderer = new SceneRenderer(graphics, painter);
         Audio = new DesktopAudio(log);
+        Input.Log = log;
         if (options.Fullscreen) RaylibApi.ToggleBorderlessWindowed();
     }
 
@@ -190,6 +192,9 @@ public sealed class DesktopWindow : IDisposable
         var ads = game.Ads as LocalAdNetwork;
         var state = ScriptedPointer ?? ReadPointer();
         var toAds = ads is not null && adOverlay.TakePointer(ads, ads.Screen(), state, width, height);
+        // The pointer in use hides the focus ring and the key hints until a key or the pad is used again.
+        if (state.Pressed || (!float.IsNaN(lastPointer.X) && state.Position != lastPointer)) Input.PointerUsed = true;
+        lastPointer = state.Position;
         pointer.Update(game, painter, toAds ? PointerState.Nowhere : state);
         UiPointer.Type(game, ReadTextEntry());
 

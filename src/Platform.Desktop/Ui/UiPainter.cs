@@ -22,6 +22,7 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
     private static readonly RlColor FocusRing = new(40, 140, 255, 255);
     private static readonly RlColor FieldBorder = new(120, 124, 135, 255);
     private static readonly RlColor Placeholder = new(120, 124, 135, 255);
+    private static readonly RlColor HintBack = new(12, 14, 20, 220);
 
     public GpuTextures Textures { get; } = textures;
 
@@ -60,6 +61,49 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
         }
 
         Hovered = hovered;
+        DrawFocus(game, widgets, scale);
+    }
+
+    /// <summary>The word a hint shows for <paramref name="step"/> on the device the player used last, in the scene's scope; null for none.</summary>
+    public static string? HintFor(InputKind device, NavigationScope scope, Navigation step, Widget? on = null) => (device, step) switch
+    {
+        (InputKind.Keyboard, Navigation.Confirm) => on is Slider ? "< >" : "Enter",
+        (InputKind.Gamepad, Navigation.Confirm) => on is Slider ? "< >" : scope == NavigationScope.NotDriving ? "X" : "A",
+        (InputKind.Keyboard, Navigation.Back) => "Esc",
+        (InputKind.Gamepad, Navigation.Back) => "B",
+        _ => null,
+    };
+
+    // The ring round the focused widget, its confirm hint beside it, and the back hint on the panel's back button.
+    private void DrawFocus(Game game, List<Widget> widgets, float scale)
+    {
+        var ui = game.Ui;
+        if (!ui.FocusVisible || ui.FocusedWidget is not { } focused) return;
+        var device = game.Input.LastDevice;
+        var scope = ui.Scope;
+        var rect = focused.ScreenRect(game.Screen.Width, game.Screen.Height);
+        var pad = 4f * scale;
+        var ring = new UiRect(rect.X - pad, rect.Y - pad, rect.Width + (2f * pad), rect.Height + (2f * pad));
+        RaylibApi.DrawRectangleRoundedLinesEx(Rect(ring), 0.35f, 8, Math.Max(2f, 3f * scale), FocusRing);
+        if (HintFor(device, scope, Navigation.Confirm, focused) is { } confirm) Hint(confirm, ring, scale);
+        foreach (var widget in widgets)
+        {
+            if (widget is Button { BackAction: true } back && back.IsActiveAndEnabled && back != focused && HintFor(device, scope, Navigation.Back) is { } word)
+            {
+                Hint(word, back.ScreenRect(game.Screen.Width, game.Screen.Height), scale);
+            }
+        }
+    }
+
+    // A small dark chip with a key's or button's name, just right of the rectangle.
+    private void Hint(string word, UiRect beside, float scale)
+    {
+        var size = 16f * scale;
+        var measured = Fonts.Measure(word, size);
+        var chip = new UiRect(beside.X + beside.Width + (6f * scale), beside.Y + ((beside.Height - size - (8f * scale)) / 2f), measured.X + (12f * scale), size + (8f * scale));
+        Rounded(chip, 0.5f, HintBack);
+        RaylibApi.DrawRectangleRoundedLinesEx(Rect(chip), 0.5f, 8, Math.Max(1f, scale), FocusRing);
+        Fonts.Draw(word, new Vector2(chip.X + (6f * scale), chip.Y + (4f * scale)), size, RlColor.White);
     }
 
     /// <summary>The slider value a pointer at <paramref name="x"/> picks on a slider drawn in <paramref name="rect"/>.</summary>

@@ -46,10 +46,17 @@ public sealed class Input
         return null;
     }
 
+    /// <summary>The device the player used last (keyboard, gamepad or pointer); hints on the screen follow it.</summary>
+    public Ui.InputKind LastDevice { get; private set; } = Ui.InputKind.Pointer;
+
+    /// <summary>This frame's navigation steps, in order; the interface reads them even while paused or typing.</summary>
+    internal IReadOnlyList<(Ui.Navigation Step, bool Driving)> Steps => Covered ? [] : frame.Steps;
+
     internal void BeginFrame()
     {
         frame.Clear();
         device.Poll(frame);
+        if (frame.Device is { } used) LastDevice = used;
     }
 
     /// <summary>Key names are lower case ("space", "left shift"); letters and digits stand for themselves.</summary>

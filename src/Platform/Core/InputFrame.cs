@@ -6,6 +6,19 @@ public sealed class InputFrame
     internal readonly HashSet<string> Pressed = new(StringComparer.Ordinal);
     internal readonly HashSet<string> Held = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
+    internal readonly List<(Ui.Navigation Step, bool Driving)> Steps = [];
+
+    /// <summary>The device the player used this frame, if any.</summary>
+    internal Ui.InputKind? Device { get; private set; }
+
+    /// <summary>
+    /// A navigation step for the interface. <paramref name="drivingKey"/> says the key also drives
+    /// (an arrow, Space, the pad's stick or A), so a scene where the player drives ignores it.
+    /// </summary>
+    public void Navigate(Ui.Navigation step, bool drivingKey) => Steps.Add((step, drivingKey));
+
+    /// <summary>The player used <paramref name="device"/> this frame; the last one reported wins.</summary>
+    public void Used(Ui.InputKind device) => Device = device;
 
     /// <summary>The key went down this frame (it also counts as held).</summary>
     public void Press(string key)
@@ -26,5 +39,7 @@ public sealed class InputFrame
         Pressed.Clear();
         Held.Clear();
         Axes.Clear();
+        Steps.Clear();
+        Device = null;
     }
 }

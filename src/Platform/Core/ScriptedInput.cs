@@ -9,6 +9,15 @@ public sealed class ScriptedInput : IInputDevice
     private readonly List<string> pressNext = [];
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly List<(Ui.Navigation, bool)> steps = [];
+    private Ui.InputKind? used;
+
+    /// <summary>A navigation step in the next frame, as the keyboard or the pad would send it; <paramref name="drivingKey"/> as in <see cref="InputFrame.Navigate"/>.</summary>
+    public void Navigate(Ui.Navigation step, bool drivingKey = true, Ui.InputKind device = Ui.InputKind.Keyboard)
+    {
+        steps.Add((step, drivingKey));
+        used = device;
+    }
 
     /// <summary>The key goes down in the next frame only.</summary>
     public void Press(string key) => pressNext.Add(key);
@@ -25,6 +34,7 @@ public sealed class ScriptedInput : IInputDevice
     public void ReleaseAll()
     {
         pressNext.Clear();
+        steps.Clear();
         held.Clear();
         axes.Clear();
     }
@@ -35,5 +45,9 @@ public sealed class ScriptedInput : IInputDevice
         pressNext.Clear();
         foreach (var key in held) frame.Hold(key);
         foreach (var (axis, value) in axes) frame.SetAxis(axis, value);
+        foreach (var (step, driving) in steps) frame.Navigate(step, driving);
+        steps.Clear();
+        if (used is { } device) frame.Used(device);
+        used = null;
     }
 }

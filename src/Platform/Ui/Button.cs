@@ -34,6 +34,9 @@ public sealed class Button : Widget
 
     public float FontSize { get; set; } = 22f;
 
+    /// <summary>The button that goes back out of its panel (the same as Escape); it shows the back key's hint while the keys or the pad are in use.</summary>
+    public bool BackAction { get; set; }
+
     public Color TextColor { get; set; } = Color.White;
 
     /// <summary>Real time (<see cref="Core.Time.RealTime"/>) at which the button last came into view.</summary>

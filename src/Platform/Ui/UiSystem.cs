@@ -7,7 +7,7 @@ namespace Avenida.Platform.Ui;
 /// Takes the player's clicks and typing and hands them to the widgets between frames (step 1 of
 /// the loop), so what a click changes shows at the next <c>Update</c>.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Game game;
     private readonly List<Action> pending = [];
@@ -103,6 +103,14 @@ public sealed class UiSystem
     }
 
     internal void DeliverEvents()
+    {
+        // Whether a field had the keyboard before this frame's typing: the Enter that confirms a field does not also click.
+        var typing = Focused is not null;
+        DeliverQueued();
+        Navigate(typing);
+    }
+
+    private void DeliverQueued()
     {
         if (pending.Count == 0) return;
         delivering.AddRange(pending);

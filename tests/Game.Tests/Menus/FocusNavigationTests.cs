@@ -1,0 +1,152 @@
+using Avenida.Game.Menus;
+using Avenida.Game.State;
+using Avenida.Platform.Core;
+using Avenida.Platform.Testing;
+using Avenida.Platform.Ui;
+
+namespace Avenida.Game.Tests.Menus;
+
+/// <summary>The shipped Menu played with the keyboard's navigation keys alone: no pointer, no click.</summary>
+public sealed class FocusNavigationTests : SavedGameTest
+{
+    [Fact]
+    public void The_keys_alone_name_the_player_pick_a_vehicle_and_buy_it()
+    {
+        using var host = HeadlessHost.Start("Menu");
+        host.Step(30);
+        Assert.Null(host.Game.Ui.FocusedWidget);
+
+        // The first key only shows the focus: on the name prompt's field, the screen's first choice.
+        Key(host, Navigation.Down);
+        var field = host.Get<InputField>("Player/Prompt/Field");
+        Assert.Same(field, host.Game.Ui.FocusedWidget);
+        Assert.True(host.Game.Ui.FocusVisible);
+
+        // Enter gives the field the keyboard; while it types, the arrows do not move the focus.
+        Key(host, Navigation.Confirm);
+        Assert.True(field.IsFocused);
+        Key(host, Navigation.Down);
+        Assert.Same(field, host.Game.Ui.FocusedWidget);
+        host.Game.Ui.QueueText("Ana");
+        host.Game.Ui.QueueSubmit();
+        Key(host, Navigation.Confirm);
+        Assert.False(field.IsFocused);
+        Assert.Same(field, host.Game.Ui.FocusedWidget);
+
+        Key(host, Navigation.Down);
+        Assert.Same(host.Get<Button>("Player/Prompt/Ok"), host.Game.Ui.FocusedWidget);
+        Key(host, Navigation.Confirm);
+        Assert.Equal("Ana", Nome.NomePlayer);
+        Assert.False(host.Find("Player/Prompt")!.ActiveSelf);
+
+        // The prompt went with the focused button: the focus comes back by itself, on BUY below the vehicle.
+        host.Step();
+        Assert.Same(host.Get<Button>("Showroom/Buy1"), host.Game.Ui.FocusedWidget);
+        Assert.True(host.Game.Ui.FocusVisible);
+
+        // Right from BUY reaches the next-vehicle control; confirming it shows vehicle 2, whose BUY lies below.
+        Key(host, Navigation.Right);
+        Assert.Same(host.Get<Button>("Showroom/Next"), host.Game.Ui.FocusedWidget);
+        Key(host, Navigation.Confirm);
+        Assert.Equal(1, DataGame.SelectionIndexCar);
+        Assert.True(StepsTo(host, Navigation.Down, "Showroom/Buy2", 2), Where(host));
+
+        // BUY came into view a moment ago: a confirm within the new-button guard is ignored, as a click is.
+        DataGame.Result = 3000f;
+        Key(host, Navigation.Confirm);
+        Assert.False(DataGame.Carro2);
+        host.RunFor((float)UiSystem.NewButtonGuard);
+        Key(host, Navigation.Confirm);
+        Assert.True(DataGame.Carro2);
+        Assert.Equal(500f, DataGame.Result);
+    }
+
+    [Fact]
+    public void Tab_walks_every_control_on_screen_and_comes_back_and_a_covering_panel_keeps_the_focus_inside()
+    {
+        using var host = HeadlessHost.Start("Menu");
+        Nome.NomePlayer = "Ana";
+        host.Step(30);
+        Key(host, Navigation.Next);
+        var first = host.Game.Ui.FocusedWidget;
+        Assert.NotNull(first);
+        var seen = new HashSet<Widget> { first! };
+        for (var i = 0; i < 60 && host.Game.Ui.FocusedWidget != first || i == 0; i++)
+        {
+            Key(host, Navigation.Next);
+            seen.Add(host.Game.Ui.FocusedWidget!);
+        }
+
+        Assert.Same(first, host.Game.Ui.FocusedWidget);
+        Assert.Contains(host.Get<Button>("Showroom/Buy1"), seen);
+        Assert.Contains(host.Get<Button>("Showroom/Next"), seen);
+        Assert.DoesNotContain(host.Get<Button>("Showroom/Buy2"), seen);
+
+        // The settings cover the screen: the focus moves into them and stays there, and Escape closes them.
+        host.Get<SettingsMenu>("Settings").Open();
+        Key(host, Navigation.Down);
+        var inside = host.Find("Settings/Panel")!.Transform;
+        for (var i = 0; i < 30; i++)
+        {
+            Assert.True(IsUnder(host.Game.Ui.FocusedWidget!, inside), Where(host));
+            Key(host, Navigation.Next);
+        }
+    }
+
+    [Fact]
+    public void In_the_settings_left_and_right_move_a_focused_slider_and_a_rebind_takes_the_arrow_keys()
+    {
+        using var host = HeadlessHost.Start("Menu");
+        Nome.NomePlayer = "Ana";
+        host.Step(30);
+        var settings = host.Get<SettingsMenu>("Settings");
+        settings.Open();
+        host.Step(30);
+
+        var master = host.Get<Slider>("Settings/Panel/MasterVolume");
+        Assert.True(host.Game.Ui.SetFocus(master));
+        var before = master.Value;
+        Key(host, Navigation.Left);
+        Assert.Equal(before - UiSystem.SliderStep, master.Value, 0.0001f);
+        Assert.Equal(master.Value, host.Game.PlayerSettings.MasterVolume, 0.0001f);
+        Assert.Same(master, host.Game.Ui.FocusedWidget);
+
+        var accelerate = host.Get<Button>("Settings/Panel/Accelerate");
+        Assert.True(host.Game.Ui.SetFocus(accelerate));
+        Key(host, Navigation.Confirm);
+        Assert.Equal("Accelerate", settings.Rebinding);
+        // The arrow is the new key: it binds and does not move the focus.
+        host.Input.Press("up");
+        Key(host, Navigation.Up);
+        Assert.Null(settings.Rebinding);
+        Assert.Equal("up", host.Game.PlayerSettings.Keys["Accelerate"]);
+        Assert.Same(accelerate, host.Game.Ui.FocusedWidget);
+        Key(host, Navigation.Up);
+        Assert.NotSame(accelerate, host.Game.Ui.FocusedWidget);
+    }
+
+    private static void Key(HeadlessHost host, Navigation step)
+    {
+        host.Input.Navigate(step);
+        host.Step();
+    }
+
+    private static bool StepsTo(HeadlessHost host, Navigation step, string path, int most)
+    {
+        var target = host.Get<Widget>(path);
+        for (var i = 0; i < most && host.Game.Ui.FocusedWidget != target; i++) Key(host, step);
+        return host.Game.Ui.FocusedWidget == target;
+    }
+
+    private static bool IsUnder(Widget widget, Transform parent)
+    {
+        for (var t = widget.Transform; t is not null; t = t.Parent)
+        {
+            if (t == parent) return true;
+        }
+
+        return false;
+    }
+
+    private static string Where(HeadlessHost host) => $"focus on {host.Game.Ui.FocusedWidget?.SceneObject.Name ?? "nothing"}";
+}
