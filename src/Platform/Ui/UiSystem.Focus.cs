@@ -21,6 +21,9 @@ public sealed partial class UiSystem
     // True once the keys or the pad placed the focus, until the pointer is used.
     private bool keepFocus;
 
+    // The centre of the focused widget when last seen, where a focus that went looks for its successor.
+    private Vector2 lastCentre;
+
     /// <summary>The widget the keyboard and the pad act on, or null.</summary>
     public Widget? FocusedWidget { get; private set; }
 
@@ -82,10 +85,29 @@ public sealed partial class UiSystem
             Apply(FocusedWidget, step);
         }
 
-        // The focus that went (a panel closed, a button hid) comes back on the new screen while the keys or the pad are in use.
+        // The focus that went (a panel closed, a button hid) comes back, on the nearest control, while the keys or the pad are in use.
         if (game.Input.LastDevice == InputKind.Pointer) keepFocus = false;
         else if (FocusedWidget is not null) keepFocus = true;
-        else if (keepFocus) FocusedWidget = Initial();
+        else if (keepFocus) FocusedWidget = NearestTo(lastCentre) ?? Initial();
+        if (FocusedWidget is { } now) lastCentre = now.ScreenRect(game.Screen.Width, game.Screen.Height).Centre;
+    }
+
+    private Widget? NearestTo(Vector2 point)
+    {
+        Collect();
+        Widget? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var w in candidates)
+        {
+            var d = Vector2.DistanceSquared(w.ScreenRect(game.Screen.Width, game.Screen.Height).Centre, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = w;
+            }
+        }
+
+        return best;
     }
 
     private void Apply(Widget focused, Navigation step)
@@ -136,13 +158,13 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Where the focus starts: the widget nearest a point a little above the screen's centre, where
+    /// Where the focus starts: the widget nearest a point on the screen's middle line a quarter of the way down, where
     /// panels put their first choice; sideways distance counts double, as panels stack their choices down the middle.
     /// </summary>
     private Widget? Initial()
     {
         Collect();
-        var aim = new Vector2(game.Screen.Width / 2f, game.Screen.Height * 0.4f);
+        var aim = new Vector2(game.Screen.Width / 2f, game.Screen.Height * 0.25f);
         Widget? best = null;
         var bestDistance = float.MaxValue;
         foreach (var w in candidates)

@@ -8,6 +8,12 @@ internal sealed class ScriptedRawInput : IRawInput
 {
     private readonly HashSet<KeyboardKey> down = [];
     private readonly List<KeyboardKey> events = [];
+    private readonly HashSet<GamepadButton> padDown = [];
+    private readonly HashSet<GamepadButton> padPressed = [];
+    private readonly Dictionary<GamepadAxis, float> padAxes = [];
+
+    /// <summary>The slot a gamepad is plugged into, or -1 for none.</summary>
+    public int PadSlot { get; set; } = -1;
 
     /// <summary>The key goes down (an event, and down from now on).</summary>
     public void Down(KeyboardKey key)
@@ -32,11 +38,26 @@ internal sealed class ScriptedRawInput : IRawInput
         events.Clear();
     }
 
-    public bool IsGamepadAvailable(int pad) => false;
+    /// <summary>A pad button goes down; it reads as pressed until <see cref="EndFrame"/>, as raylib's does for one frame.</summary>
+    public void PadDown(GamepadButton button)
+    {
+        if (padDown.Add(button)) padPressed.Add(button);
+    }
 
-    public bool IsGamepadButtonDown(int pad, GamepadButton button) => false;
+    public void PadUp(GamepadButton button) => padDown.Remove(button);
 
-    public bool IsGamepadButtonPressed(int pad, GamepadButton button) => false;
+    /// <summary>A pad axis is held at <paramref name="value"/> (-1..1; triggers rest at -1).</summary>
+    public void PadAxis(GamepadAxis axis, float value) => padAxes[axis] = value;
 
-    public float GetGamepadAxisMovement(int pad, GamepadAxis axis) => 0f;
+    /// <summary>The frame has read the pad: its presses are over.</summary>
+    public void EndFrame() => padPressed.Clear();
+
+    public bool IsGamepadAvailable(int pad) => pad == PadSlot;
+
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => pad == PadSlot && padDown.Contains(button);
+
+    public bool IsGamepadButtonPressed(int pad, GamepadButton button) => pad == PadSlot && padPressed.Contains(button);
+
+    public float GetGamepadAxisMovement(int pad, GamepadAxis axis) =>
+        pad == PadSlot && padAxes.TryGetValue(axis, out var v) ? v : axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? -1f : 0f;
 }

@@ -125,6 +125,41 @@ public sealed class FocusNavigationTests : SavedGameTest
         Assert.NotSame(accelerate, host.Game.Ui.FocusedWidget);
     }
 
+    [Fact]
+    public void In_the_city_the_driving_keys_leave_the_focus_alone_until_the_pause_panel_is_open()
+    {
+        using var host = HeadlessHost.Start("City", frameTime: 1f / 30);
+        host.Step(10);
+
+        // Driving: the arrows, Space and the pad's stick and A drive, and do not move the focus.
+        Key(host, Navigation.Down);
+        Key(host, Navigation.Confirm);
+        Assert.Null(host.Game.Ui.FocusedWidget);
+
+        // Tab (the pad's shoulders) reaches the buttons on screen without taking a hand off the wheel.
+        host.Input.Navigate(Navigation.Next, drivingKey: false);
+        host.Step();
+        Assert.NotNull(host.Game.Ui.FocusedWidget);
+        var hud = host.Game.Ui.FocusedWidget;
+        Key(host, Navigation.Down);
+        Assert.Same(hud, host.Game.Ui.FocusedWidget);
+
+        // Paused, every key navigates, inside the panel, and the focus starts on Resume.
+        host.Input.Press("escape");
+        host.Step();
+        Assert.True(host.Game.Paused);
+        host.Step();
+        Assert.Same(host.Get<Button>("Pause/Panel/Resume"), host.Game.Ui.FocusedWidget);
+        Key(host, Navigation.Down);
+        Assert.Same(host.Get<Button>("Pause/Panel/Settings"), host.Game.Ui.FocusedWidget);
+        Key(host, Navigation.Up);
+        // Game time holds while paused; real time goes on, and the panel's buttons take a confirm after the guard.
+        host.Step((int)(UiSystem.NewButtonGuard * 30) + 1);
+        Key(host, Navigation.Confirm);
+        Assert.False(host.Game.Paused);
+        Assert.False(host.Find("Pause/Panel")!.ActiveInHierarchy);
+    }
+
     private static void Key(HeadlessHost host, Navigation step)
     {
         host.Input.Navigate(step);
