@@ -88,7 +88,8 @@ public sealed partial class UiSystem
         // The focus that went (a panel closed, a button hid) comes back, on the nearest control, while the keys or the pad are in use.
         if (game.Input.LastDevice == InputKind.Pointer) keepFocus = false;
         else if (FocusedWidget is not null) keepFocus = true;
-        else if (keepFocus) FocusedWidget = NearestTo(lastCentre) ?? Initial();
+        // Not while driving, though: there the focus waits for Tab.
+        else if (keepFocus && scope == NavigationScope.Full) FocusedWidget = NearestTo(lastCentre) ?? Initial();
         if (FocusedWidget is { } now) lastCentre = now.ScreenRect(game.Screen.Width, game.Screen.Height).Centre;
     }
 

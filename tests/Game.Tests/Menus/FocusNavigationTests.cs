@@ -158,6 +158,10 @@ public sealed class FocusNavigationTests : SavedGameTest
         Key(host, Navigation.Confirm);
         Assert.False(host.Game.Paused);
         Assert.False(host.Find("Pause/Panel")!.ActiveInHierarchy);
+
+        // Back to driving, the focus does not follow onto the HUD by itself.
+        host.Step(2);
+        Assert.False(host.Game.Ui.FocusVisible);
     }
 
     private static void Key(HeadlessHost host, Navigation step)
