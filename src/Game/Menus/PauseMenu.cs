@@ -43,6 +43,8 @@ public sealed class PauseMenu : Component
     {
         Game.Paused = true;
         Panel?.SetActive(true);
+        // The focus starts on Resume, wherever it was on the HUD: never beside Quit by chance.
+        Game.Ui.RestartFocus();
     }
 
     public void Resume()

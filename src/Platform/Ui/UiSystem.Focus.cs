@@ -21,6 +21,9 @@ public sealed partial class UiSystem
     // True once the keys or the pad placed the focus, until the pointer is used.
     private bool keepFocus;
 
+    // True when the focus that comes back should start on the screen's first choice.
+    private bool restart;
+
     // The centre of the focused widget when last seen, where a focus that went looks for its successor.
     private Vector2 lastCentre;
 
@@ -45,6 +48,25 @@ public sealed partial class UiSystem
         if (widget is not null && !CanFocus(widget)) return false;
         FocusedWidget = widget;
         return true;
+    }
+
+    /// <summary>
+    /// Starts the focus afresh on a screen that changed as a whole (a panel opened over the game):
+    /// while the keys or the pad are in use it lands on the screen's first choice, not on whatever
+    /// happens to be nearest to where it was.
+    /// </summary>
+    public void RestartFocus()
+    {
+        FocusedWidget = null;
+        restart = true;
+    }
+
+    // A new scene: nothing is focused until a key or the pad asks for it.
+    private void ForgetFocus()
+    {
+        FocusedWidget = null;
+        keepFocus = false;
+        restart = false;
     }
 
     /// <summary>Whether <paramref name="widget"/> can take the focus now.</summary>
@@ -89,7 +111,12 @@ public sealed partial class UiSystem
         if (game.Input.LastDevice == InputKind.Pointer) keepFocus = false;
         else if (FocusedWidget is not null) keepFocus = true;
         // Not while driving, though: there the focus waits for Tab.
-        else if (keepFocus && scope == NavigationScope.Full) FocusedWidget = NearestTo(lastCentre) ?? Initial();
+        else if (keepFocus && scope == NavigationScope.Full)
+        {
+            FocusedWidget = (restart ? null : NearestTo(lastCentre)) ?? Initial();
+            restart = false;
+        }
+
         if (FocusedWidget is { } now) lastCentre = now.ScreenRect(game.Screen.Width, game.Screen.Height).Centre;
     }
 

@@ -13,7 +13,12 @@ public sealed partial class UiSystem
     private readonly List<Action> pending = [];
     private readonly List<Action> delivering = [];
 
-    internal UiSystem(Game game) => this.game = game;
+    internal UiSystem(Game game)
+    {
+        this.game = game;
+        // A new scene is a new screen: the focus of the last one does not carry over to it.
+        game.Scenes.SceneLoaded += _ => ForgetFocus();
+    }
 
     /// <summary>Seconds of real time a button that has just come into view ignores the pointer: longer than the gap of a double-click.</summary>
     public const double NewButtonGuard = 0.4;

@@ -144,7 +144,11 @@ public sealed class FocusNavigationTests : SavedGameTest
         Key(host, Navigation.Down);
         Assert.Same(hud, host.Game.Ui.FocusedWidget);
 
-        // Paused, every key navigates, inside the panel, and the focus starts on Resume.
+        // Left on the last paint swatch, bottom left: of the pause panel's buttons, Quit lies nearest to it.
+        var swatch = host.Game.Scenes.FindAll<Button>().First(b => b.SceneObject.Name == "Paint8" && b.SceneObject.ActiveInHierarchy);
+        Assert.True(host.Game.Ui.SetFocus(swatch));
+
+        // Paused, every key navigates, inside the panel, and the focus starts on Resume, wherever it was.
         host.Input.Press("escape");
         host.Step();
         Assert.True(host.Game.Paused);
@@ -162,6 +166,19 @@ public sealed class FocusNavigationTests : SavedGameTest
         // Back to driving, the focus does not follow onto the HUD by itself.
         host.Step(2);
         Assert.False(host.Game.Ui.FocusVisible);
+    }
+
+    [Fact]
+    public void A_new_scene_starts_with_nothing_focused_even_when_the_keys_led_the_way_there()
+    {
+        using var host = HeadlessHost.Start("Menu");
+        host.Step(30);
+        Key(host, Navigation.Down);
+        Assert.NotNull(host.Game.Ui.FocusedWidget);
+
+        host.Game.Scenes.LoadScene("City");
+        host.Step(5);
+        Assert.Null(host.Game.Ui.FocusedWidget);
     }
 
     private static void Key(HeadlessHost host, Navigation step)
