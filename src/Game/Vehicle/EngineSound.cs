@@ -37,10 +37,7 @@ public sealed class EngineSound : Component
 
     protected override void Start()
     {
-        if (Vehicle is { } v)
-        {
-            wheels = [.. new[] { v.rightFrontWheelCollider, v.leftFrontWheelCollider, v.rightRearWheelCollider, v.leftRearWheelCollider }.OfType<WheelCollider>()];
-        }
+        if (Vehicle is { } v) wheels = v.SetWheels();
 
         if (Source is { } source)
         {

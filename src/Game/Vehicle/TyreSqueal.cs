@@ -30,10 +30,7 @@ public sealed class TyreSqueal : Component
 
     protected override void Start()
     {
-        if (Vehicle is { } v)
-        {
-            wheels = [.. new[] { v.rightFrontWheelCollider, v.leftFrontWheelCollider, v.rightRearWheelCollider, v.leftRearWheelCollider }.OfType<WheelCollider>()];
-        }
+        if (Vehicle is { } v) wheels = v.SetWheels();
 
         if (Source is { } source) source.Loop = true;
     }

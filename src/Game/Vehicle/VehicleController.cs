@@ -66,6 +66,10 @@ public sealed class VehicleController : Component
     /// <summary>The Space key went down this frame.</summary>
     public bool handBrake { get; private set; }
 
+    /// <summary>The physics wheels that are set, front right, front left, rear right, rear left; a new array each call, for set-up code.</summary>
+    public WheelCollider[] SetWheels() =>
+        [.. new[] { rightFrontWheelCollider, leftFrontWheelCollider, rightRearWheelCollider, leftRearWheelCollider }.OfType<WheelCollider>()];
+
     private bool AllWheelsSet =>
         rightFrontWheelCollider is not null && leftFrontWheelCollider is not null
         && rightRearWheelCollider is not null && leftRearWheelCollider is not null;
