@@ -1,5 +1,6 @@
 extern alias game;
 
+using System.Diagnostics;
 using System.Numerics;
 using Avenida.Platform.Core;
 using Avenida.Platform.Physics;
@@ -41,8 +42,13 @@ internal sealed class TrafficCity : IDisposable
             Seed = seed,
         });
         host.Game.Physics.MultiThreaded = threads > 1;
+        var start = Stopwatch.GetTimestamp();
         Cars = Place(vehicles);
+        PlaceTime = Stopwatch.GetElapsedTime(start);
     }
+
+    /// <summary>How long making and placing the vehicles took.</summary>
+    public TimeSpan PlaceTime { get; }
 
     public HeadlessHost Host => host;
 

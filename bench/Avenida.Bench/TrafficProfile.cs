@@ -24,7 +24,9 @@ internal static class TrafficProfile
         game.Systems.Add(new Mark(marks, 0), SystemPoint.FixedStep);
         game.Systems.Add(new Mark(marks, 1), SystemPoint.BeforeUpdate);
         game.Systems.Add(new Mark(marks, 2), SystemPoint.AfterUpdate);
+        var first = Stopwatch.GetTimestamp();
         city.Frame();
+        Console.WriteLine($"making {vehicles} vehicles: {city.PlaceTime.TotalMilliseconds:0.0} ms ({city.PlaceTime.TotalMicroseconds / vehicles:0.0} µs each); their first frame (starts, joining the physics): {Stopwatch.GetElapsedTime(first).TotalMilliseconds:0.0} ms");
         // After the first frame the sensors have joined the point after the Updates; this mark follows them.
         game.Systems.Add(new Mark(marks, 3), SystemPoint.AfterUpdate);
         game.Systems.Add(new Mark(marks, 4), SystemPoint.AfterLateUpdate);
@@ -32,22 +34,29 @@ internal static class TrafficProfile
 
         var names = new[] { "starts + FixedUpdates", "physics step + repeating calls", "Updates", "sensors", "LateUpdates", "end of frame" };
         var sums = new double[names.Length];
+        var bytes = new long[names.Length];
         var total = 0.0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var gcs = GC.CollectionCount(0);
         for (var f = 0; f < frames; f++)
         {
+            var startBytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             city.Frame();
             var end = Stopwatch.GetTimestamp();
+            var endBytes = GC.GetAllocatedBytesForCurrentThread();
             var previous = start;
+            var previousBytes = startBytes;
             for (var k = 0; k < 5; k++)
             {
                 sums[k] += marks.At[k] - previous;
+                bytes[k] += marks.Bytes[k] - previousBytes;
                 previous = marks.At[k];
+                previousBytes = marks.Bytes[k];
             }
 
             sums[5] += end - previous;
+            bytes[5] += endBytes - previousBytes;
             total += end - start;
         }
 
@@ -55,7 +64,7 @@ internal static class TrafficProfile
         var ms = 1000.0 / Stopwatch.Frequency / frames;
         var moving = city.Cars.Count(c => c.Speed >= 2);
         Console.WriteLine($"{vehicles} vehicles, {threads} threads, {frames} frames: {total * ms:0.000} ms a frame, {total * ms * 1000 / vehicles:0.00} µs a vehicle; {moving} moving; {allocated / (double)frames:0} B a frame on the main thread, {GC.CollectionCount(0) - gcs} gen-0 collections");
-        for (var k = 0; k < names.Length; k++) Console.WriteLine($"  {names[k],-32} {sums[k] * ms:0.000} ms");
+        for (var k = 0; k < names.Length; k++) Console.WriteLine($"  {names[k],-32} {sums[k] * ms:0.000} ms  {bytes[k] / (double)frames,6:0} B");
         Console.WriteLine($"  raw Jitter2, the same bodies and rays: {RawFrame(city, threads, frames):0.000} ms a frame");
         Console.WriteLine($"  working set {Environment.WorkingSet / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB");
         return 0;
@@ -101,10 +110,15 @@ internal static class TrafficProfile
     private sealed class Marks
     {
         public readonly long[] At = new long[5];
+        public readonly long[] Bytes = new long[5];
     }
 
     private sealed class Mark(Marks marks, int index) : ISimulationSystem
     {
-        public void Run(SystemPoint point) => marks.At[index] = Stopwatch.GetTimestamp();
+        public void Run(SystemPoint point)
+        {
+            marks.Bytes[index] = GC.GetAllocatedBytesForCurrentThread();
+            marks.At[index] = Stopwatch.GetTimestamp();
+        }
     }
 }
