@@ -16,8 +16,10 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         "--with-player" => options with { WithoutPlayer = value != "true" },
         "--max-cars" => options with { MaxCars = float.Parse(value, CultureInfo.InvariantCulture) },
         "--trace" => options with { TraceEvery = int.Parse(value, CultureInfo.InvariantCulture) },
+        "--assets" => options with { Assets = value },
+        "--contacts" => options with { ShowContacts = value == "true" },
         "--batched" => options with { Batched = value == "true" },
-        _ => throw new ArgumentException($"Unknown option '{args[i]}'. Options: --minutes M, --seed N, --threads N, --scene NAME, --with-player true, --batched false."),
+        _ => throw new ArgumentException($"Unknown option '{args[i]}'. Options: --minutes M, --seed N, --threads N, --scene NAME, --with-player true, --max-cars N, --trace N, --contacts true, --assets DIR, --batched false."),
     };
 }
 
