@@ -11,16 +11,18 @@ namespace Avenida.Tools.CityGen;
 internal static class CityTraffic
 {
     /// <summary>
-    /// Vehicles all spawners of the city create together. With 20, nine in ten move for the first
-    /// minutes (the five-minute soak test); with 30 or 60, queues back into the junctions within
-    /// minutes, the lights change under them and the junctions lock. Even 20 lock up some junctions
-    /// within the hour: the lights have no clearance phase and nothing keeps a vehicle out of a full
-    /// junction.
+    /// Vehicles all spawners of the city create together: a lively city that still draws at full
+    /// frame rate. With one-way streets and a clearance half-phase at every light, 60 keep moving
+    /// through a simulated hour (tools/TrafficSoak); on two-way streets even 20 locked up the
+    /// junctions within minutes.
     /// </summary>
-    public const float MaxCars = 20f;
+    public const float MaxCars = 60f;
 
     /// <summary>The speed limit at junction entries and ring corners, in km/h: the traffic slows for its turns.</summary>
     public const int TurnSpeed = 20;
+
+    /// <summary>The speed limit at the points where lanes enter and leave a junction, in km/h.</summary>
+    public const int BoxSpeed = 15;
 
     /// <summary>The factor on the arrival radius of the points that slow the traffic.</summary>
     public const float SlowPointReach = 3f;
@@ -86,8 +88,19 @@ internal static class CityTraffic
             {
                 node.Children[k].With(Json.Component("Trovo_PathPoint", ("MaxSpeed", Json.N(TurnSpeed)), ("DistanceMultiple", Json.N(SlowPointReach))));
             }
+
+            // Through a junction the traffic goes slower still: a vehicle turning looks across its new lane, not along it,
+            // and must find what stands there at a speed it can stop from.
+            if (p.Role is PointRole.Entry or PointRole.Exit && p.Junction is { } j && !IsCorner(j, lanes))
+            {
+                node.Children[k].With(Json.Component("Trovo_PathPoint", ("MaxSpeed", Json.N(BoxSpeed))));
+            }
         }
     }
+
+    /// <summary>A corner of the ring road: no street meets it.</summary>
+    private static bool IsCorner(JunctionId junction, IReadOnlyList<Lane> lanes) =>
+        lanes.All(l => l.IsLoop || l.Points.All(p => p.Junction != junction));
 
     /// <summary>Every lane's exit from every junction, by the junction, the heading it leaves in and the lane's number.</summary>
     private static Dictionary<(JunctionId, Heading, int), (Lane Lane, LanePoint Point)> Exits(IReadOnlyList<Lane> lanes)

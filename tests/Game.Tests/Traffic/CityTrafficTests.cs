@@ -14,7 +14,7 @@ public sealed class CityTrafficTests
     {
         var report = Soak.Run(new SoakOptions { Seconds = 300f, Threads = 8 });
 
-        Assert.Equal(20, report.Created);
+        Assert.Equal(60, report.Created);
         Assert.Equal(0, report.NonFinite);
         Assert.Equal(0, report.Lost);
         Assert.Equal(0, report.Tipped);
@@ -28,7 +28,7 @@ public sealed class CityTrafficTests
     {
         var one = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 1 });
         var eight = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 8 });
-        Assert.Equal(20, one.Created);
+        Assert.Equal(60, one.Created);
         Assert.Equal(one.PoseHash, eight.PoseHash);
         Assert.Equal(PinnedHash, eight.PoseHash);
     }
