@@ -174,10 +174,10 @@ internal static class CityTraffic
                             ("Light_Red", Json.Q($"@TrafficLights/{id}/{name}/Red")),
                             ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)))));
                     var red = new Vector3(lampX, 3.35f, -0.2f);
-                    group.Add(new SceneNode("Red") { Active = false, Position = red, Scale = new Vector3(0.3f) }.With(Json.Renderer("Sphere", "LampRed")));
+                    group.Add(new SceneNode("Red") { Active = false, Position = red, Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampRed")));
                     // The green lamp hangs under the group's green, and is the clearance group's: it shows only while both are green.
                     group.Add(new SceneNode("Green") { Position = new Vector3(lampX, 2.95f, -0.2f) })
-                        .Add(new SceneNode("Lamp") { Scale = new Vector3(0.3f) }.With(Json.Renderer("Sphere", "LampGreen")));
+                        .Add(new SceneNode("Lamp") { Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampGreen")));
                     var gate = node.Add(new SceneNode(name + " clearance") { Layer = LightLayer, Position = group.Position, Rotation = group.Rotation }.With(
                         StopVolume(),
                         Json.Component(
@@ -185,7 +185,7 @@ internal static class CityTraffic
                             ("Light_Green", Json.Q($"@TrafficLights/{id}/{name}/Green/Lamp")),
                             ("Light_Red", Json.Q($"@TrafficLights/{id}/{name} clearance/Red")),
                             ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)))));
-                    gate.Add(new SceneNode("Red") { Active = false, Position = red, Scale = new Vector3(0.3f) }.With(Json.Renderer("Sphere", "LampRed")));
+                    gate.Add(new SceneNode("Red") { Active = false, Position = red, Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampRed")));
                     (heading.AlongZ() ? alongZ : alongX).Add(Json.Q($"@TrafficLights/{id}/{name}#Trovo_TrafficLights"));
                     gates.Add(Json.Q($"@TrafficLights/{id}/{name} clearance#Trovo_TrafficLights"));
                 }
