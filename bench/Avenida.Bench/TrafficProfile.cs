@@ -9,7 +9,8 @@ namespace Avenida.Bench;
 /// Where one traffic frame's time goes, by stopwatch marks that the frame's own system points
 /// take: the fixed step's <c>FixedUpdate</c>s, the physics step with the repeating calls after it
 /// (the path queries), the <c>Update</c>s, the sensors, and the rest.
-/// <c>dotnet run -c Release --project bench/Avenida.Bench -- traffic VEHICLES THREADS [FRAMES]</c>
+/// <c>dotnet run -c Release --project bench/Avenida.Bench -- traffic VEHICLES THREADS [FRAMES] [--no-raw]</c>
+/// (the last leaves out the raw Jitter2 frames, for a profiler's trace of the game's alone).
 /// </summary>
 internal static class TrafficProfile
 {
@@ -71,7 +72,7 @@ internal static class TrafficProfile
         var moving = city.Cars.Count(c => c.Speed >= 2);
         Console.WriteLine($"{vehicles} vehicles, {threads} threads, {frames} frames: {total * ms:0.000} ms a frame, {total * ms * 1000 / vehicles:0.00} µs a vehicle; {moving} moving; {allocated / (double)frames:0} B a frame on the main thread, {GC.CollectionCount(0) - gcs} gen-0 collections");
         for (var k = 0; k < names.Length; k++) Console.WriteLine($"  {names[k],-32} {sums[k] * ms:0.000} ms  {bytes[k] / (double)frames,6:0} B");
-        Console.WriteLine($"  raw Jitter2, the same bodies and rays: {RawFrame(city, threads, frames):0.000} ms a frame");
+        if (!args.Contains("--no-raw")) Console.WriteLine($"  raw Jitter2, the same bodies and rays: {RawFrame(city, threads, frames):0.000} ms a frame");
         Console.WriteLine($"  {Memory(city)}");
         return 0;
     }
