@@ -6,18 +6,18 @@ namespace Avenida.Tools.CityGen;
 internal sealed record CityParameters
 {
     public const int MinBlocks = 2;
-    public const int MaxBlocks = 12;
+    public const int MaxBlocks = 24;
     public const float MinBlockSize = 40f;
     public const float MaxBlockSize = 120f;
 
     /// <summary>Blocks along each side of the square grid; the streets are one more.</summary>
-    public int Blocks { get; init; } = 6;
+    public int Blocks { get; init; } = 12;
 
     /// <summary>Side of a block in metres, kerb to kerb: its sidewalks and the lot they surround.</summary>
     public float BlockSize { get; init; } = 60f;
 
     /// <summary>Blocks laid out as parks (grass and trees) instead of buildings.</summary>
-    public int Parks { get; init; } = 2;
+    public int Parks { get; init; } = 8;
 
     public int Seed { get; init; } = 7;
 
@@ -29,9 +29,9 @@ internal sealed record CityParameters
 
     public const string Usage = """
         CityGen: writes the City scene from a few parameters.
-          --blocks N        blocks along each side of the grid (2 to 12, default 6)
+          --blocks N        blocks along each side of the grid (2 to 24, default 12)
           --block-size M    side of a block in metres, kerb to kerb (40 to 120, default 60)
-          --parks N         blocks that are parks instead of buildings (default 2)
+          --parks N         blocks that are parks instead of buildings (default 8)
           --seed N          seed for heights, colours, building plots and trees (default 7)
           --demo            write the TrafficDemo scene (a free camera over the traffic) instead of the City
           --out FILE        where to write (default assets/scenes/City.scene.json, or TrafficDemo.scene.json, in the repository)

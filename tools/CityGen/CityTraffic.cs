@@ -169,8 +169,8 @@ internal static class CityTraffic
                             ("Light_Green", Json.Q($"@TrafficLights/{id}/{name}/Green")),
                             ("Light_Red", Json.Q($"@TrafficLights/{id}/{name}/Red")),
                             ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)))));
-                    group.Add(new SceneNode("Red") { Active = false, Position = new Vector3(lampX, 3.35f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Sphere", "LampRed")));
-                    group.Add(new SceneNode("Green") { Position = new Vector3(lampX, 2.95f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Sphere", "LampGreen")));
+                    group.Add(new SceneNode("Red") { Active = false, Position = new Vector3(lampX, 3.35f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampRed")));
+                    group.Add(new SceneNode("Green") { Position = new Vector3(lampX, 2.95f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampGreen")));
                     (heading.AlongZ() ? alongZ : alongX).Add(Json.Q($"@TrafficLights/{id}/{name}#Trovo_TrafficLights"));
                 }
             }
