@@ -55,8 +55,8 @@ internal sealed class GameSetup : IDisposable
     /// <summary>The deployment settings shipped beside the executable, read once at start-up.</summary>
     public DeploymentSettings Settings { get; }
 
-    /// <summary>The game on these services, with the scene files of the build (or the built-in stage when none ship).</summary>
-    public Platform.Core.Game CreateGame(IInputDevice input, IGraphicsDevice graphics)
+    /// <summary>The game on these services, with the scene files of the build (or the built-in stage when none ship); <paramref name="seed"/> fixes its randomness, as the benchmark does.</summary>
+    public Platform.Core.Game CreateGame(IInputDevice input, IGraphicsDevice graphics, int? seed = null)
     {
         var game = new Platform.Core.Game(new GameServices
         {
@@ -72,7 +72,7 @@ internal sealed class GameSetup : IDisposable
             Settings = Settings,
             TemplatesFactory = content.CreateTemplateLibrary,
             // A new seed every launch, so the prize wheel's spins (and the traffic) differ from run to run; tests fix theirs.
-            Seed = Random.Shared.Next(),
+            Seed = seed ?? Random.Shared.Next(),
             SettingsFile = settingsFile,
         });
 

@@ -23,6 +23,15 @@ internal sealed record LaunchOptions
     public bool VSync { get; init; } = true;
     public bool Benchmark { get; init; }
 
+    /// <summary>The scene named after --benchmark, if one was.</summary>
+    public string? BenchmarkScene { get; init; }
+
+    /// <summary>The scene the benchmark measures: the one after --benchmark, else --scene, else the City.</summary>
+    public string BenchmarkTarget => BenchmarkScene ?? Scene ?? "City";
+
+    /// <summary>With --benchmark, the traffic limit to fill instead of the scene's own.</summary>
+    public int? MaxCars { get; init; }
+
     /// <summary>The player's profile folder: --profile, else the system's place for the game's settings.</summary>
     public string ProfileFolder => Platform.Persistence.ProfileFolder.Resolve(ProfileDirectory);
 
@@ -39,7 +48,10 @@ internal sealed record LaunchOptions
           --frames N          run N frames, then quit
           --screenshot FILE   after --frames N, save a PNG of the window and quit
           --no-vsync          do not wait for the screen's refresh, nor hold the frame rate at 60
-          --benchmark         measure the window on a scene (--scene, City by default): frame rates, draw calls, allocations
+          --benchmark [SCENE] measure the window on a scene (or --scene; City by default): the traffic is filled
+                              first, then a fixed route is flown or driven; prints frame rates and times, draw
+                              calls, triangles, what was drawn and culled, allocations, where the time went
+          --max-cars N        with --benchmark, fill the traffic to N vehicles instead of the scene's limit
           --help              show this text
 
         In the window: F11 or Alt+Enter fullscreen, F3 development view, F12 screenshot.
@@ -54,7 +66,8 @@ internal sealed record LaunchOptions
     private static readonly Option<int?> FramesOption = Number("--frames", 1);
     private static readonly Option<string?> ScreenshotOption = Text("--screenshot");
     private static readonly Option<bool> NoVSyncOption = new("--no-vsync");
-    private static readonly Option<bool> BenchmarkOption = new("--benchmark");
+    private static readonly Option<string?> BenchmarkOption = OptionalText("--benchmark");
+    private static readonly Option<int?> MaxCarsOption = Number("--max-cars", 0);
     private static readonly Option<bool> HelpOption = new("--help", "-h");
 
     // The game prints its own usage text and has no sub-commands, directives or response files:
@@ -82,7 +95,9 @@ internal sealed record LaunchOptions
             Frames = result.GetValue(FramesOption),
             Screenshot = result.GetValue(ScreenshotOption),
             VSync = !result.GetValue(NoVSyncOption),
-            Benchmark = result.GetValue(BenchmarkOption),
+            Benchmark = result.GetResult(BenchmarkOption) is not null,
+            BenchmarkScene = result.GetValue(BenchmarkOption),
+            MaxCars = result.GetValue(MaxCarsOption),
             Help = result.GetValue(HelpOption),
         };
 
@@ -109,7 +124,7 @@ internal sealed record LaunchOptions
         foreach (var option in new Option[]
                  {
                      SceneOption, ProfileOption, FullscreenOption, WidthOption, HeightOption, HeadlessOption,
-                     FramesOption, ScreenshotOption, NoVSyncOption, BenchmarkOption, HelpOption,
+                     FramesOption, ScreenshotOption, NoVSyncOption, BenchmarkOption, MaxCarsOption, HelpOption,
                  })
         {
             root.Options.Add(option);
@@ -130,6 +145,8 @@ internal sealed record LaunchOptions
         if (options.Screenshot is not null && options.Frames is null && !options.Benchmark) return "--screenshot needs --frames N (or --benchmark).";
         if (options.Screenshot is not null && options.Headless) return "--screenshot needs a window; leave out --headless.";
         if (options.Benchmark && options.Headless) return "--benchmark measures the window; leave out --headless.";
+        if (options.MaxCars is not null && !options.Benchmark) return "--max-cars goes with --benchmark.";
+        if (options.BenchmarkScene is not null && options.Scene is not null && options.BenchmarkScene != options.Scene) return $"--benchmark {options.BenchmarkScene} and --scene {options.Scene} name two scenes; give one.";
         return null;
     }
 
@@ -142,6 +159,13 @@ internal sealed record LaunchOptions
             if (r.Tokens.Count == 0) r.AddError($"{name} needs a value.");
             return r.Tokens.Count == 0 ? null : r.Tokens[0].Value;
         },
+    };
+
+    // A value or none: --benchmark alone measures the --scene (or the City).
+    private static Option<string?> OptionalText(string name) => new(name)
+    {
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r => r.Tokens.Count == 0 ? null : r.Tokens[0].Value,
     };
 
     private static Option<int?> Number(string name, int min) => new(name)

@@ -1,4 +1,5 @@
 using Avenida;
+using Avenida.Benchmarks;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Benchmarking;
 using Avenida.Platform.Desktop.Hosting;
@@ -36,14 +37,9 @@ using (window)
 {
     if (window is not null && options.Benchmark)
     {
-        var measured = options.Scene ?? "City";
-        Game? Start()
-        {
-            var benchmarked = setup.CreateGame(window.Input, window.Graphics);
-            return benchmarked.Scenes.LoadNow(measured) ? benchmarked : null;
-        }
-
-        return WindowBenchmark.Run(window, log, Console.Out, [new BenchmarkPhase(measured, measured.ToLowerInvariant(), Start)], options.Screenshot);
+        // One seed for every run, so the traffic a route meets is the same each time.
+        var phases = SceneBenchmarks.For(options.BenchmarkTarget, () => setup.CreateGame(window.Input, window.Graphics, SceneBenchmarks.Seed), options.MaxCars, Console.Out);
+        return WindowBenchmark.Run(window, log, Console.Out, phases, options.Screenshot);
     }
 
     var game = setup.CreateGame(window?.Input ?? (IInputDevice)new ScriptedInput(), window?.Graphics ?? new NoGraphics());

@@ -50,6 +50,7 @@ internal static class TrafficTemplate
             ["children"] = new JsonArray(Model(shape), Hull(shape, root), new JsonObject { ["name"] = "CenterOfMass", ["position"] = V(new Vector3(0f, shape.CentreOfMassHeight - SensorHeight, 0f)) }, Wheels(look, shape)),
         };
 
+        TrafficLod.Mark(template);
         return Header(look, shape) + CompactJson.Write(template);
     }
 

@@ -69,7 +69,7 @@ internal static class CityScene
         text.Append($"  \"name\": {Json.Q(parameters.Demo ? TrafficDemo.Name : Name)},\n");
         text.Append($"  \"buildIndex\": {(parameters.Demo ? TrafficDemo.BuildIndex : BuildIndex)},\n");
         assets.Write(text);
-        text.Append("  \"renderSettings\": { \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": 160, \"FogEnd\": 750 },\n");
+        text.Append($"  \"renderSettings\": {(parameters.Demo ? TrafficDemo.RenderSettings : Sight.RenderSettings)},\n");
         text.Append("  \"objects\": [\n");
         SceneText.Objects(text, objects, 2);
         text.Append("  ]\n}\n");
@@ -80,12 +80,13 @@ internal static class CityScene
     {
         var p = plan.Parameters;
         var points = lanes.Sum(l => l.Points.Count);
+        var kilometres = lanes.Sum(l => l.Length) / 1000f;
         text.Append($"""
             // The {(p.Demo ? TrafficDemo.Name : Name)}: made by tools/CityGen ({p.CommandLine}); change the parameters and run it again
             // rather than editing this file, which the tool overwrites. tools/CityGen/README.md explains the layout.
             // {p.Blocks} x {p.Blocks} blocks of {Json.N(p.BlockSize)} m kerb to kerb, streets {Json.N(CityPlan.RoadWidth)} m wide with two {Json.N(CityPlan.LaneWidth)} m lanes each way
             // and {Json.N(CityPlan.SidewalkWidth)} m sidewalks on {Json.N(CityPlan.KerbHeight)} m kerbs; a ring road round the city, a verge and a wall. +X is east, +Z north.
-            // "Lanes": {lanes.Count} lanes, {points} points in driving order; "Junctions": the squares where the carriageways cross.
+            // "Lanes": {lanes.Count} lanes, {points} points in driving order, {Json.N(MathF.Round(kilometres, 1))} km of lane; "Junctions": the squares where the carriageways cross.
             // {objects.Sum(o => o.Count)} objects in this file; the templates they copy add their own parts.
 
             """);
@@ -299,7 +300,7 @@ internal static class CityScene
         var parking = new SceneNode("Parking") { Position = Ground(plan.Start) };
         var names = Enumerable.Range(1, Fleet.Templates.Count).Select(n => $"Vehicle{n}").ToList();
         parking.With(Json.Component("SelectedVehicle", ("Veiculos", $"[{string.Join(", ", names.Select(n => Json.Q("@Parking/" + n)))}]")));
-        for (var i = 0; i < names.Count; i++) parking.Add(new SceneNode(names[i]) { Template = Fleet.Templates[i], Active = i == 0 });
+        for (var i = 0; i < names.Count; i++) parking.Add(Sight.Limit(new SceneNode(names[i]) { Template = Fleet.Templates[i], Active = i == 0 }));
         return parking;
     }
 

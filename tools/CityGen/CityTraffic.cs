@@ -65,7 +65,7 @@ internal static class CityTraffic
         var exits = Exits(lanes);
         for (var l = 0; l < lanes.Count; l++) Lane(lanesNode.Children[l], lanes, l, exits);
         objects.Add(Lights(plan, lanes));
-        objects.Add(Spawners(lanes));
+        objects.Add(Spawners(plan, lanes));
     }
 
     private static void Lane(SceneNode node, IReadOnlyList<Lane> lanes, int index, Dictionary<(JunctionId, Heading, int), (Lane Lane, LanePoint Point)> exits)
@@ -169,8 +169,8 @@ internal static class CityTraffic
                             ("Light_Green", Json.Q($"@TrafficLights/{id}/{name}/Green")),
                             ("Light_Red", Json.Q($"@TrafficLights/{id}/{name}/Red")),
                             ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)))));
-                    group.Add(new SceneNode("Red") { Active = false, Position = new Vector3(lampX, 3.35f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Sphere", "LampRed")));
-                    group.Add(new SceneNode("Green") { Position = new Vector3(lampX, 2.95f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Sphere", "LampGreen")));
+                    group.Add(new SceneNode("Red") { Active = false, Position = new Vector3(lampX, 3.35f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampRed")));
+                    group.Add(new SceneNode("Green") { Position = new Vector3(lampX, 2.95f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampGreen")));
                     (heading.AlongZ() ? alongZ : alongX).Add(Json.Q($"@TrafficLights/{id}/{name}#Trovo_TrafficLights"));
                 }
             }
@@ -186,18 +186,17 @@ internal static class CityTraffic
         return root;
     }
 
-    /// <summary>The traffic settings, and a spawner on every kerb lane just after it leaves the ring road, facing along it.</summary>
-    private static SceneNode Spawners(IReadOnlyList<Lane> lanes)
+    /// <summary>The traffic settings, and the spawners where <see cref="SpawnerPlaces"/> puts them, facing along their lanes.</summary>
+    private static SceneNode Spawners(CityPlan plan, IReadOnlyList<Lane> lanes)
     {
         var root = new SceneNode("Traffic").With(Json.Component("Options", ("MaxCars", Json.N(MaxCars))));
         var templates = $"[{string.Join(", ", Templates.Select(t => $"{{ \"template\": {Json.Q(t)} }}"))}]";
-        foreach (var lane in lanes.Where(l => !l.IsLoop && l.LaneIndex == 1))
+        foreach (var (lane, k) in SpawnerPlaces.Of(plan, lanes))
         {
-            var k = lane.Points.ToList().FindIndex(p => p.Role == PointRole.Plain);
             var first = lane.Points[k];
             var next = lane.Points[k + 1];
             var heading = HeadingOf(first.Position, next.Position);
-            root.Add(new SceneNode("Spawn " + lane.Name)
+            root.Add(new SceneNode(plan.Parameters.Spawners == 0 ? "Spawn " + lane.Name : $"Spawn {lane.Name} {first.Name}")
             {
                 Tag = "SpawnAI",
                 Layer = SpawnLayer,

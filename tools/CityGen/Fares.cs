@@ -18,13 +18,14 @@ internal static class Fares
     /// <summary>How far each fare goes, as a share of the farthest kerb lane from the rank.</summary>
     private static readonly float[] Reach = [0.3f, 0.47f, 0.63f, 0.8f, 1f];
 
-    public static SceneNode TaxiRank(Vector2 at)
+    /// <summary>The rank at <paramref name="at"/>, in the kerb lane of the street along Z whose centre line is at x = <paramref name="street"/>.</summary>
+    public static SceneNode TaxiRank(Vector2 at, float street)
     {
         var rank = new SceneNode("TaxiRank") { Position = new Vector3(at.X, 0f, at.Y) };
         rank.Add(new SceneNode("Bay") { Position = new Vector3(0f, 0.04f, 0f), Scale = new Vector3(CityPlan.LaneWidth - 0.4f, 1f, 10f) }
             .With(WorldUi.Painted("Plane", "[0.98, 0.8, 0.1, 0.45]", transparent: true)));
         // At the rank's far end, clear of a car pulling over the kerb into the car park.
-        var sign = new Vector3(CityPlan.HalfRoad - at.X + 0.6f, 0f, 5.5f);
+        var sign = new Vector3(street + CityPlan.HalfRoad - at.X + 0.6f, 0f, 5.5f);
         rank.Add(new SceneNode("Pole") { Position = sign + new Vector3(0f, 1.5f, 0f), Scale = new Vector3(0.12f, 3f, 0.12f) }
             .With(WorldUi.Painted("Cube", "[0.25, 0.26, 0.28]"), Json.Box()));
         rank.Add(new SceneNode("Sign") { Position = sign + new Vector3(0f, 3.2f, 0f), Scale = new Vector3(0.12f, 0.6f, 1.4f) }

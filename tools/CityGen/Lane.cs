@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Avenida.Tools.CityGen;
 
 /// <summary>
@@ -15,4 +17,15 @@ internal sealed class Lane(string name, int laneIndex, bool isLoop, IReadOnlyLis
     public bool IsLoop { get; } = isLoop;
 
     public IReadOnlyList<LanePoint> Points { get; } = points;
+
+    /// <summary>Metres along the centre line from the first point to the last, and back to the first on a ring lane.</summary>
+    public float Length
+    {
+        get
+        {
+            var length = 0f;
+            for (var i = 1; i < Points.Count; i++) length += Vector2.Distance(Points[i - 1].Position, Points[i].Position);
+            return IsLoop && Points.Count > 1 ? length + Vector2.Distance(Points[^1].Position, Points[0].Position) : length;
+        }
+    }
 }

@@ -18,7 +18,7 @@ internal static class Minimap
             ("BillboardZone", Json.Q("@BillboardZone#BoxCollider")),
             ("ShopZone", Json.Q("@AutoShop/Forecourt#BoxCollider")),
             ("HeadingUp", "false"),
-            ("Span", "240"),
+            ("Span", "320"),
             ("Resolution", "200"),
             ("Key", Json.Q("m"))));
         minimap.Add(new SceneNode("Map").With(Json.Component(

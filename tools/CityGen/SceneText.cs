@@ -28,6 +28,7 @@ internal static class SceneText
         if (node.Rotation != Vector3.Zero) fields.Add($"\"rotation\": {Json.V(node.Rotation)}");
         if (node.Scale != Vector3.One) fields.Add(node.Scale.X == node.Scale.Y && node.Scale.Y == node.Scale.Z ? $"\"scale\": {Json.N(node.Scale.X)}" : $"\"scale\": {Json.V(node.Scale)}");
         if (node.Components.Count > 0) fields.Add($"\"components\": [{string.Join(", ", node.Components)}]");
+        if (node.Parts.Count > 0) fields.Add($"\"parts\": {{ {string.Join(", ", node.Parts.Select(p => $"{Json.Q(p.Path)}: {{ \"components\": [{string.Join(", ", p.Components)}] }}"))} }}");
 
         if (node.Children.Count == 0)
         {

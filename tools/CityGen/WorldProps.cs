@@ -21,10 +21,11 @@ internal static class WorldProps
     public static IEnumerable<SceneNode> Build(CityPlan plan)
     {
         var start = plan.Start;
-        yield return Fares.TaxiRank(new Vector2(start.X, start.Y + 9f));
+        var street = plan.Street(plan.Blocks / 2);
+        yield return Fares.TaxiRank(new Vector2(start.X, start.Y + 9f), street);
         yield return Fares.Jobs(plan, new Vector2(start.X, start.Y + 9f));
         yield return BillboardZone(new Vector2(start.X - (CityPlan.LaneWidth / 2f), start.Y + 22f));
-        yield return Billboard(new Vector2(CityPlan.HalfRoad + 2.2f, start.Y + 24f));
+        yield return Billboard(new Vector2(street + CityPlan.HalfRoad + 2.2f, start.Y + 24f));
 
         var (i, j) = BlockPlanner.CarParkBlock(plan);
         var lot = plan.BlockCentre(i, j);

@@ -23,9 +23,6 @@ public sealed partial class AICarController
     /// <summary>True while a red light is among what the sensors brake for: the vehicle waits at a light, not in a jam.</summary>
     public bool HeldByLight { get; private set; }
 
-    /// <summary>Whether the sensors run this frame: the vehicle has started, is switched on and has what it needs to drive.</summary>
-    internal bool Senses => !halted && started && IsActiveAndEnabled;
-
     /// <summary>Casts this vehicle's five rays one by one and brakes for what they see.</summary>
     public void UpdateSensors()
     {

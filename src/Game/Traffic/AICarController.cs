@@ -10,7 +10,8 @@ namespace Avenida.Game.Traffic;
 /// twice a second whether it has reached its point, moves on to the next (the first after the
 /// last), branches at crossings by chance and brakes before stop marks and points it is too fast
 /// for; every frame it steers at its point and sets motor and brake torques, and after the
-/// frame's updates its sensors look for obstacles. Speeds in km/h, squared distances in square
+/// frame's updates its sensors look for obstacles. The steering, drive and sensors of all
+/// vehicles run together, in <see cref="TrafficDrive"/> and <see cref="TrafficSensors"/>. Speeds in km/h, squared distances in square
 /// metres, angles in degrees, torques in newton metres.
 /// </summary>
 [RequireComponent(typeof(RigidBody))]
@@ -95,7 +96,11 @@ public sealed partial class AICarController : Component
     private bool halted;
 
     private bool started;
+    private TrafficDrive? driveSystem;
     private TrafficSensors? sensorSystem;
+
+    /// <summary>Whether the vehicle drives and senses: it has started, is switched on and has what it needs to drive.</summary>
+    internal bool Drives => !halted && started && IsActiveAndEnabled;
 
     protected override void Start()
     {
@@ -110,27 +115,19 @@ public sealed partial class AICarController : Component
         rigidbody!.CenterOfMass = CenterOfMass!.LocalPosition;
         if (aiType == AIType.Path) InvokeRepeating(nameof(GetPath), 0f, QueryPeriod);
 
-        // The sensors of all vehicles run together after the frame's updates.
+        // The driving of all vehicles runs together each physics step and before the frame's
+        // updates, and their sensors together after them.
         started = true;
+        driveSystem = TrafficDrive.Of(Game);
+        driveSystem.Join(this);
         sensorSystem = TrafficSensors.Of(Game);
         sensorSystem.Join(this);
     }
 
-    protected override void OnDestroy() => sensorSystem?.Leave(this);
-
-    protected override void FixedUpdate()
+    protected override void OnDestroy()
     {
-        if (halted) return;
-        Speed = (int)(rigidbody!.Velocity.Length() * 3.6f);
-        if (vehicleType == VehicleType.Motorcycle) Stabilizer();
-    }
-
-    protected override void Update()
-    {
-        if (halted) return;
-        Steering();
-        UpdateWheels();
-        Move();
+        driveSystem?.Leave(this);
+        sensorSystem?.Leave(this);
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -250,91 +247,6 @@ public sealed partial class AICarController : Component
                 pathPoint = points[i];
                 CurrentPoint = i;
             }
-        }
-    }
-
-    private void Steering()
-    {
-        Vector3 target;
-        if (aiType == AIType.Path)
-        {
-            var points = path!.pathPoints;
-            if ((uint)CurrentPoint >= (uint)points.Count) return;
-            target = points[CurrentPoint].Transform.Position;
-        }
-        else
-        {
-            target = FollowTarget!.Position;
-        }
-
-        var here = Transform.Position;
-        var v = Transform.InverseTransformPoint(target with { Y = here.Y });
-        var length = v.Length();
-        // A target right on the vehicle, seen from above, gives no side to steer to.
-        newSteer = length > 0f ? MaxSteer * (v.X / length) : 0f;
-        foreach (var wheel in wheels)
-        {
-            if (wheel.Steer) wheel.WCollider!.SteerAngle = newSteer;
-        }
-    }
-
-    private void UpdateWheels()
-    {
-        foreach (var wheel in wheels)
-        {
-            if (wheel.WheelMesh is not { } mesh) continue;
-            wheel.WCollider!.GetWorldPose(out var position, out var rotation);
-            mesh.Position = position;
-            mesh.Rotation = rotation;
-        }
-    }
-
-    private void Move()
-    {
-        var body = rigidbody!;
-        var dt = Game.Time.DeltaTime;
-        var braking = Brake || sensorBraking;
-        if (!braking) body.AddForce(Transform.Forward * Aceleration * dt, ForceMode.Acceleration);
-        else if (Speed > 1) body.AddForce(-Transform.Forward * 100f * dt, ForceMode.Acceleration);
-
-        foreach (var wheel in wheels)
-        {
-            var collider = wheel.WCollider!;
-            // The wheel's speed in km/h as the drivers have always reckoned it: 6 where 2π belongs.
-            var w = MathF.Round(collider.Radius * 6f * collider.Rpm * 60f / 1000f, MidpointRounding.ToEven);
-            if (wheel.Motor)
-            {
-                if (braking) collider.MotorTorque = 0f;
-                else if (MaxSpeed > Speed) collider.MotorTorque = MaxTorque;
-            }
-
-            if (wheel.Brake)
-            {
-                if (w > MaxSpeed || Brake) collider.BrakeTorque = decellarationSpeed;
-                else if (!sensorBraking) collider.BrakeTorque = 0f;
-            }
-        }
-    }
-
-    /// <summary>Keeps a motorcycle upright each physics step and, when it rolls on both wheels, helps it turn.</summary>
-    private void Stabilizer()
-    {
-        var body = rigidbody!;
-        var r0 = wheels[0].WCollider!.Rpm;
-        var r1 = wheels[1].WCollider!.Rpm;
-        var a = Vector3.Cross(Transform.Up, Vector3.UnitY);
-        var length = a.Length();
-        var torque = length > 0f ? a / length * length * 50f : Vector3.Zero;
-        torque.X *= 0.4f;
-        torque -= body.AngularVelocity;
-        body.AddTorque(torque * body.Mass * 0.02f, ForceMode.Impulse);
-
-        var s = (r0 + r1) * 0.5f >= 0f ? 1f : -1f;
-        if (body.Velocity.Length() > 1f && wheels[0].WCollider!.IsGrounded && wheels[1].WCollider!.IsGrounded)
-        {
-            var spin = body.AngularVelocity;
-            spin.Y += MotorcycleSpin * (s * 0.02f * (newSteer / MaxSteer));
-            body.AngularVelocity = spin;
         }
     }
 

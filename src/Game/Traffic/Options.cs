@@ -25,6 +25,9 @@ public sealed class Options : Component
     /// <summary>Frames per second of game time since the game started, truncated.</summary>
     public int avgFrameRate;
 
+    private int shownRate;
+    private string? shownText;
+
     /// <summary>Switches the obstacle off when it is on, and on when it is off.</summary>
     public void Objstacle()
     {
@@ -40,6 +43,14 @@ public sealed class Options : Component
         // The clock sums rounded frame times, so 600 frames of 1/60 s read a hair over 10 s; a
         // part in a million keeps that from costing a whole frame a second. No time yet reads 0.
         avgFrameRate = seconds > 0 ? (int)(time.FrameCount / seconds * (1 + 1e-6)) : 0;
-        if (FPSText is not null) FPSText.Text = "FPS " + avgFrameRate.ToString(CultureInfo.InvariantCulture);
+        if (FPSText is null) return;
+        // The text is made again only when the figure changes, so a steady frame rate makes no garbage.
+        if (shownRate != avgFrameRate || shownText is null)
+        {
+            shownRate = avgFrameRate;
+            shownText = "FPS " + avgFrameRate.ToString(CultureInfo.InvariantCulture);
+        }
+
+        FPSText.Text = shownText;
     }
 }

@@ -21,22 +21,22 @@ public sealed class SimpleCameraKeys : Component
     {
         if (Camera is not { } camera) return;
         var input = Game.Input;
-        Set(ref forward, Axis(input, "w", "s"), camera.ForwardInput);
-        Set(ref right, Axis(input, "d", "a"), camera.RightInput);
-        Set(ref up, Axis(input, "e", "q"), camera.UptInput);
+        if (Changed(ref forward, Axis(input, "w", "s"))) camera.ForwardInput(forward);
+        if (Changed(ref right, Axis(input, "d", "a"))) camera.RightInput(right);
+        if (Changed(ref up, Axis(input, "e", "q"))) camera.UptInput(up);
         // The camera's angles fall while their input is positive: up looks up, left turns left.
         // The player's camera sensitivity scales how fast the keys turn it.
         var turn = Game.PlayerSettings.CameraSensitivity;
-        Set(ref pitch, Axis(input, "up", "down") * turn, camera.RotXinput);
-        Set(ref yaw, Axis(input, "left", "right") * turn, camera.RotYinput);
+        if (Changed(ref pitch, Axis(input, "up", "down") * turn)) camera.RotXinput(pitch);
+        if (Changed(ref yaw, Axis(input, "left", "right") * turn)) camera.RotYinput(yaw);
     }
 
     private static float Axis(Input input, string plus, string minus) => (input.GetKey(plus) ? 1f : 0f) - (input.GetKey(minus) ? 1f : 0f);
 
-    private static void Set(ref float last, float now, Action<float> apply)
+    private static bool Changed(ref float last, float now)
     {
-        if (now == last) return;
+        if (now == last) return false;
         last = now;
-        apply(now);
+        return true;
     }
 }

@@ -46,7 +46,7 @@ public sealed class TrafficSensors : ISimulationSystem
         sensing.Clear();
         foreach (var v in vehicles)
         {
-            if (v.Senses) sensing.Add(v);
+            if (v.Drives) sensing.Add(v);
         }
 
         if (!Batched)

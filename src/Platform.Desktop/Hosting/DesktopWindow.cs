@@ -67,6 +67,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>What the last frame drew.</summary>
     public DrawStats Stats => renderer.Stats;
 
+    /// <summary>Seconds the last frame spent in the game's own frame: its simulation and the drawing step (<see cref="DrawStats.RenderSeconds"/>).</summary>
+    public double GameSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame spent showing the picture: the swap, and with a software renderer the drawing it had put off.</summary>
+    public double PresentSeconds { get; private set; }
+
     /// <summary>Frame rate measured over the last second or so.</summary>
     public FrameTimer Timer => timer;
 
@@ -202,7 +208,9 @@ public sealed class DesktopWindow : IDisposable
         Input.Bindings = game.PlayerSettings.Keys;
 
         RaylibApi.BeginDrawing();
+        var running = Stopwatch.GetTimestamp();
         game.Frame(seconds, renderer);
+        GameSeconds = Stopwatch.GetElapsedTime(running).TotalSeconds;
         if (ads is not null) adOverlay.Draw(ads.Screen(), state.Position, width, height);
         Audio.Update(renderer.Contents.AudioSources);
         if (ShowDevelopmentView) DrawFigures(width, height);
@@ -210,7 +218,9 @@ public sealed class DesktopWindow : IDisposable
         if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
         var picture = capture ? GlReadback.ReadWindow(width, height) : null;
         var shot = screenshot && picture is null ? GlReadback.ReadWindow(width, height) : picture;
+        var presenting = Stopwatch.GetTimestamp();
         RaylibApi.EndDrawing();
+        PresentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
         timer.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
 
         if (screenshot && shot is not null)

@@ -20,20 +20,33 @@ internal sealed class DrawList
 
     private const int IdleBuildsBeforeForget = 120;
 
+    /// <summary>A renderer whose bounding sphere would span fewer pixels than this is not drawn.</summary>
+    public const float SmallestPixels = 1f;
+
+    // Counts camera passes over every draw list, so a group tested in this pass is known by its number.
+    private static int passes;
+
     /// <summary>The opaque batches with at least one instance, in the order first met.</summary>
     public IReadOnlyList<DrawBatch> Batches => batches;
 
     /// <summary>The transparent renderers, farthest first.</summary>
     public IReadOnlyList<TransparentDraw> Transparent => transparent;
 
-    /// <summary>Renderers left out because the camera cannot see them.</summary>
+    /// <summary>Renderers left out because the camera cannot see them: out of view, past their draw distance or too small.</summary>
     public int Culled { get; private set; }
 
     /// <summary>Renderers to be drawn.</summary>
     public int Visible { get; private set; }
 
-    /// <summary>Sorts the renderers a camera sees into batches; <paramref name="meshRadius"/> holds each built-in mesh's bounding radius.</summary>
-    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, int cullingMask, float[] meshRadius)
+    /// <summary>
+    /// Sorts the renderers a camera sees into batches; <paramref name="meshRadius"/> holds each
+    /// built-in mesh's bounding radius, <paramref name="focalPixels"/> the view's height in pixels
+    /// over twice the tangent of half its field of view (a metre at a metre's distance, in pixels).
+    /// What the camera cannot see is thrown out before any batching work: a vehicle (a
+    /// <see cref="LodGroup"/>) by one test for all its parts, a part past its draw distance, and
+    /// anything that would cover less than a pixel.
+    /// </summary>
+    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, int cullingMask, float[] meshRadius, float focalPixels)
     {
         foreach (var batch in batches) batch.Clear();
         batches.Clear();
@@ -41,18 +54,41 @@ internal sealed class DrawList
         transparent.Clear();
         Culled = 0;
         Visible = 0;
+        var pass = ++passes;
+        // Below this many pixels across, a bounding sphere holds nothing the eye can make out.
+        var smallest = SmallestPixels / focalPixels;
 
-        foreach (var renderer in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.Visible) continue;
-            var obj = renderer.SceneObject;
-            if ((cullingMask & (1 << obj.Layer)) == 0) continue;
-            var transform = renderer.Transform;
-            var kind = renderer.Mesh.Kind;
-            var centre = transform.Position;
-            var scale = Vector3.Abs(transform.LossyScale);
-            var radius = meshRadius[(int)kind] * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            if (!frustum.Intersects(centre, radius))
+            if ((cullingMask & (1 << renderer.SceneObject.Layer)) == 0) continue;
+            var state = RendererState.Of(renderer);
+            float distance;
+            if (state.Group is { } group)
+            {
+                group.Test(pass, frustum, eye);
+                distance = group.Distance;
+                if (!group.InView || !WithinRange(renderer, distance))
+                {
+                    Culled++;
+                    continue;
+                }
+
+                state.UpdateBounds(renderer, meshRadius);
+            }
+            else
+            {
+                state.UpdateBounds(renderer, meshRadius);
+                distance = Vector3.Distance(state.Centre, eye);
+                if (!WithinRange(renderer, distance) || !frustum.Intersects(state.Centre, state.Radius))
+                {
+                    Culled++;
+                    continue;
+                }
+            }
+
+            if (2f * state.Radius < smallest * distance)
             {
                 Culled++;
                 continue;
@@ -60,27 +96,30 @@ internal sealed class DrawList
 
             Visible++;
             var material = renderer.SharedMaterial ?? DefaultMaterial;
-            var instance = Instance(transform.LocalToWorld, material.Color);
+            var instance = state.Instance(renderer, material.Color);
             if (material.Transparent)
             {
-                transparent.Add(new TransparentDraw(kind, material, instance, Vector3.DistanceSquared(centre, eye)));
+                transparent.Add(new TransparentDraw(renderer.Mesh.Kind, material, instance, Vector3.DistanceSquared(state.Centre, eye)));
                 continue;
             }
 
-            var key = new BatchKey(kind, material.MainTexture, IsLit(material), material.Emission);
-            if (!batchesByKey.TryGetValue(key, out var group))
+            var key = new BatchKey(renderer.Mesh.Kind, material.MainTexture, IsLit(material), material.Emission);
+            if (!batchesByKey.TryGetValue(key, out var drawn))
             {
-                group = new DrawBatch(key);
-                batchesByKey[key] = group;
+                drawn = new DrawBatch(key);
+                batchesByKey[key] = drawn;
             }
 
-            if (group.Count == 0) batches.Add(group);
-            group.Add(instance);
-            group.IdleBuilds = 0;
+            if (drawn.Count == 0) batches.Add(drawn);
+            drawn.Add(instance);
+            drawn.IdleBuilds = 0;
         }
 
         transparent.Sort(FarthestFirst);
     }
+
+    private static bool WithinRange(Renderer renderer, float distance) =>
+        (renderer.MaxDistance <= 0f || distance <= renderer.MaxDistance) && (renderer.MinDistance <= 0f || distance > renderer.MinDistance);
 
     // A batch names its texture, so one left unused for a while is dropped to let a replaced skin go.
     private void ForgetIdleBatches()

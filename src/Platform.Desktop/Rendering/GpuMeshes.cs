@@ -10,17 +10,20 @@ internal sealed class GpuMeshes : IDisposable
 {
     private readonly RlMesh[] meshes;
     private readonly float[] radii;
+    private readonly int[] triangles;
 
     public GpuMeshes()
     {
         var kinds = Enum.GetValues<BuiltInMesh>();
         meshes = new RlMesh[kinds.Length];
         radii = new float[kinds.Length];
+        triangles = new int[kinds.Length];
         foreach (var kind in kinds)
         {
             var data = MeshShapes.Build(kind);
             meshes[(int)kind] = Upload(data);
             radii[(int)kind] = data.BoundingRadius;
+            triangles[(int)kind] = data.TriangleCount;
         }
     }
 
@@ -28,6 +31,9 @@ internal sealed class GpuMeshes : IDisposable
 
     /// <summary>The radius in metres of a sphere about the mesh's origin that holds all of it, before scaling.</summary>
     public float BoundingRadius(BuiltInMesh kind) => radii[(int)kind];
+
+    /// <summary>The mesh's triangle count.</summary>
+    public int Triangles(BuiltInMesh kind) => triangles[(int)kind];
 
     public void Dispose()
     {

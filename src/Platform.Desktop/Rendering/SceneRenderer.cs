@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Ui;
@@ -64,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     public void Render(Game game)
     {
         Stats.Reset();
+        var started = Stopwatch.GetTimestamp();
         contents.Gather(game);
         var lighting = SceneLighting.From(SceneLighting.Brightest(contents.Lights), game.RenderSettings);
         // Rays are kept only while the development view shows them.
@@ -88,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         graphics.TargetSize = (screenWidth, screenHeight);
         ui.Draw(game, contents.Widgets);
         textures.EndFrame();
+        Stats.RenderSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     public void Dispose()
@@ -125,7 +128,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var eye = transform.Position;
         var near = Math.Max(0.01f, camera.NearClip);
         var far = Math.Max(near * 2f, camera.FarClip);
-        var projection = ViewMath.Projection(Math.Clamp(camera.FieldOfView, 1f, 179f), vw / (float)vh, near, far, camera.MirrorHorizontally);
+        var fieldOfView = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        var projection = ViewMath.Projection(fieldOfView, vw / (float)vh, near, far, camera.MirrorHorizontally);
         var view = ViewMath.View(eye, transform.Rotation);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -140,9 +144,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
-        drawList.Build(contents.Renderers, Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, meshRadius);
+        var culling = Stopwatch.GetTimestamp();
+        var focalPixels = vh / (2f * MathF.Tan(float.DegreesToRadians(fieldOfView) / 2f));
+        drawList.Build(contents.Renderers, Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, meshRadius, focalPixels);
+        Stats.CullSeconds += Stopwatch.GetElapsedTime(culling).TotalSeconds;
         Stats.Drawn += drawList.Visible;
         Stats.Culled += drawList.Culled;
+        var submitting = Stopwatch.GetTimestamp();
         // PERF: by index; a foreach over the lists' interfaces would allocate an enumerator per camera.
         var batches = drawList.Batches;
         for (var i = 0; i < batches.Count; i++)
@@ -171,6 +179,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        Stats.SubmitSeconds += Stopwatch.GetElapsedTime(submitting).TotalSeconds;
         if (ShowDevelopmentView && target is null) GizmoPainter.Draw(gizmos);
         Rlgl.DrawRenderBatchActive();
 
@@ -201,9 +210,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture);
         surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        shaders.SetSurface(lit, opaque, SceneLighting.Rgb(emission), flipPicture: texture is RenderTexture);
+        shaders.SetSurface(lit, opaque, SceneLighting.Rgb(emission), hasPicture: texture is not null, flipPicture: texture is RenderTexture);
         RaylibApi.DrawMeshInstanced(meshes[mesh], surfaceMaterial, instances, count);
         Stats.DrawCalls++;
+        Stats.Triangles += (long)meshes.Triangles(mesh) * count;
     }
 
     private void DrawSky(Material? skybox, Vector3 eye, float near, float far)
@@ -222,5 +232,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Stats.DrawCalls++;
+        Stats.Triangles += meshes.Triangles(BuiltInMesh.Sphere);
     }
 }

@@ -32,6 +32,20 @@ public static class BackEnd
         texture.GpuHandle = handle;
     }
 
+    /// <summary>What the renderer keeps on <paramref name="renderer"/> between frames, or null before it is first drawn.</summary>
+    public static object? GetHandle(Renderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        return renderer.BackEndState;
+    }
+
+    /// <summary>Keeps what the renderer works out for <paramref name="renderer"/> between frames.</summary>
+    public static void SetHandle(Renderer renderer, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        renderer.BackEndState = state;
+    }
+
     /// <summary>The audio device's handle for <paramref name="clip"/>, or null before it is first played.</summary>
     public static object? GetHandle(AudioClip clip)
     {

@@ -35,4 +35,17 @@ public abstract class Renderer : Component
 
     /// <summary>Whether the renderer casts into the picture; off hides it without switching its object off.</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// Metres from the camera past which this part is not drawn (a detail too small to see from
+    /// there); 0 draws it at any distance. The distance is taken from the <see cref="LodGroup"/>
+    /// above the renderer when there is one, so all of a vehicle's parts switch together.
+    /// </summary>
+    public float MaxDistance { get; set; }
+
+    /// <summary>Metres from the camera within which this part is not drawn: a cheap stand-in shown only from afar, where the detailed parts stop; 0 draws it from close by.</summary>
+    public float MinDistance { get; set; }
+
+    /// <summary>What the back end keeps on this renderer between frames (its cached pose and bounds); the engine never reads it.</summary>
+    internal object? BackEndState { get; set; }
 }

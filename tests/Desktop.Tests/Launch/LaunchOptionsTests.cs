@@ -56,11 +56,39 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot needs --frames N (or --benchmark).", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window; leave out --headless.", "--screenshot", "a.png", "--headless", "--frames", "2")]
     [InlineData("--benchmark measures the window; leave out --headless.", "--benchmark", "--headless", "--frames", "2")]
+    [InlineData("--max-cars goes with --benchmark.", "--max-cars", "1000")]
+    [InlineData("--max-cars needs a whole number of at least 0, not 'many'.", "--benchmark", "--max-cars", "many")]
+    [InlineData("--benchmark City and --scene TrafficDemo name two scenes; give one.", "--benchmark", "City", "--scene", "TrafficDemo")]
     public void A_mistake_says_what_was_wrong(string expected, params string[] args)
     {
         LaunchOptions.Parse(args, out var error);
 
         Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("City", "--benchmark")]
+    [InlineData("TrafficDemo", "--benchmark", "TrafficDemo")]
+    [InlineData("Casino", "--benchmark", "--scene", "Casino")]
+    [InlineData("Casino", "--scene", "Casino", "--benchmark")]
+    [InlineData("City", "--benchmark", "City", "--scene", "City")]
+    public void The_benchmark_measures_the_scene_named_after_it_or_the_scene_option_or_the_city(string measured, params string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.True(options.Benchmark);
+        Assert.Equal(measured, options.BenchmarkTarget);
+    }
+
+    [Fact]
+    public void The_benchmark_fills_the_traffic_to_the_limit_given()
+    {
+        var options = LaunchOptions.Parse(["--benchmark", "TrafficDemo", "--max-cars", "1000"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(1000, options.MaxCars);
+        Assert.Null(LaunchOptions.Parse(["--benchmark"], out _).MaxCars);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace Avenida.Desktop.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class CityCameraTests(WindowFixture window)
 {
-    /// <summary>The tree on the car park's west sidewalk, at (8.7, -17); the car stands on the sidewalk north of it.</summary>
+    /// <summary>The tree on the car park's west sidewalk (block 6,5 of the twelve a side), at (8.7, -17); the car stands on the sidewalk north of it.</summary>
     private static readonly Vector3 Tree = new(8.7f, 0.15f, -17f);
 
     [WindowTheory]
@@ -80,7 +80,7 @@ public sealed class CityCameraTests(WindowFixture window)
             run.Input.SetAxis("Vertical", 1f);
             run.Step(150);
             var bonnet = car.Transform.Find("Cameras/Bonnet")!;
-            var trunk = run.Game.Scenes.Find("City/Blocks/Block 3,2/Tree 2/Trunk")!.Transform;
+            var trunk = run.Game.Scenes.Find("City/Blocks/Block 6,5/Tree 2/Trunk")!.Transform;
             // The trunk's south face, against which the car stopped.
             var gap = trunk.Position.Z - (trunk.LossyScale.Z / 2f) - bonnet.Position.Z;
             return (run.Shoot($"city-bonnet-trunk-{vehicle + 1}"), gap, bonnet.SceneObject.GetComponent<Camera>()!.NearClip);

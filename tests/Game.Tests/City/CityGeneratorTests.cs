@@ -57,7 +57,7 @@ public sealed partial class CityGeneratorTests : SavedGameTest
 
     [Theory]
     [InlineData("--blocks 1", "'1' is not a good value for --blocks.")]
-    [InlineData("--blocks 13", "'13' is not a good value for --blocks.")]
+    [InlineData("--blocks 25", "'25' is not a good value for --blocks.")]
     [InlineData("--block-size 39.5", "'39.5' is not a good value for --block-size.")]
     [InlineData("--block-size wide", "'wide' is not a good value for --block-size.")]
     [InlineData("--blocks 3 --parks 8", "A 3 x 3 city has room for at most 7 parks.")]

@@ -5,7 +5,7 @@ public sealed class CityLaneTests(CityFixture city) : SavedGameTest, IClassFixtu
     [Fact]
     public void Lanes_run_in_order_along_open_carriageway_keeping_right()
     {
-        Assert.Equal(44, city.Lanes.Lanes.Count);
+        Assert.Equal(92, city.Lanes.Lanes.Count);
         CityChecks.None(CityChecks.Order(city.Lanes));
         CityChecks.None(CityChecks.OnTheRoad(city.Lanes, city.Host.Game.Physics));
     }
@@ -13,7 +13,7 @@ public sealed class CityLaneTests(CityFixture city) : SavedGameTest, IClassFixtu
     [Fact]
     public void Every_lane_meets_the_others_at_junctions_and_the_lanes_make_one_network()
     {
-        Assert.Equal(49, city.Lanes.Junctions.Count);
+        Assert.Equal(169, city.Lanes.Junctions.Count);
         CityChecks.None(CityChecks.Junctions(city.Lanes));
     }
 

@@ -3,6 +3,7 @@ using Avenida.Game.Cameras;
 using Avenida.Game.State;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
+using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 
@@ -50,6 +51,23 @@ public sealed class CitySceneTests(CityFixture city) : SavedGameTest, IClassFixt
         // On the line of a northbound kerb lane, between two of its points.
         var lane = city.Lanes.Lanes.Single(l => l.Name.EndsWith(" N1", StringComparison.Ordinal) && MathF.Abs(l.Points[0].Position.X - at.X) < 0.01f);
         Assert.Contains(lane.Points.Zip(lane.Points.Skip(1)), pair => pair.First.Position.Y <= at.Y && at.Y <= pair.Second.Position.Y);
+    }
+
+    [Fact]
+    public void The_wall_ahead_of_the_start_is_far_off_and_the_views_fade_into_fog_before_they_stop()
+    {
+        // Straight up the start's street, over the ring road and the verge: some 20 s at full throttle in the fastest car.
+        var start = city.Host.Find("Parking")!.Transform.Position + new Vector3(0f, 0.6f, 0f);
+        var wall = Game.Physics.RaycastAll(start, Vector3.UnitZ, 2000f, LayerMask.Everything).Where(h => h.Collider.SceneObject.Path == "City/Verge/Wall North").ToList();
+        Assert.NotEmpty(wall);
+        Assert.InRange(wall.Min(h => h.Distance), 480f, 600f);
+
+        // Every vehicle's chase, bonnet and high views, and its mirror, end where the fog has hidden the city.
+        var fog = Game.RenderSettings;
+        var views = Game.AllObjects.Where(o => o.Path.StartsWith("Parking/", StringComparison.Ordinal)).Select(o => o.GetComponent<Camera>()).OfType<Camera>().Where(c => c.ClearToSky).ToList();
+        Assert.Equal(15 * 4, views.Count);
+        Assert.All(views, c => Assert.InRange(c.FarClip, fog.FogEnd, fog.FogEnd + 50f));
+        Assert.InRange(fog.FogStart, 100f, fog.FogEnd - 100f);
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public sealed class CityWorldTests : SavedGameTest
         SetDown(host, host.Find("TaxiRank/Zone")!.Transform.Position);
         host.RunFor(0.3f);
         Assert.True(offer.ActiveInHierarchy);
-        Assert.StartsWith("Street 5, ", host.Get<Button>("Jobs/Offer/Fare3").Text, StringComparison.Ordinal);
+        Assert.StartsWith("Street 1, ", host.Get<Button>("Jobs/Offer/Fare3").Text, StringComparison.Ordinal);
 
         host.Click("Jobs/Offer/Fare3");
         host.Step();
@@ -36,7 +36,7 @@ public sealed class CityWorldTests : SavedGameTest
         Assert.True(host.Find("Jobs/Fare3/Beacon")!.Transform.LocalScale.Y >= 60f, "a beacon seen over the roofs");
         var guide = host.Get<Label>("Jobs/Guide");
         Assert.True(guide.IsActiveAndEnabled);
-        Assert.Matches(@"^Fare: drive to the green beacon, 2\d\d m$", guide.Text);
+        Assert.Matches(@"^Fare: drive to the green beacon, 3\d\d m$", guide.Text);
 
         // Farther fares pay more: the offer lists them nearest first with rising pay.
         var metres = Enumerable.Range(1, 5).Select(k => int.Parse(host.Get<Button>($"Jobs/Offer/Fare{k}").Text.Split(", ")[1].Split(' ')[0], CultureInfo.InvariantCulture)).ToList();

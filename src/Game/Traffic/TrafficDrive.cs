@@ -1,0 +1,231 @@
+using System.Numerics;
+using Avenida.Platform.Core;
+using Avenida.Platform.Physics;
+
+namespace Avenida.Game.Traffic;
+
+using Game = Avenida.Platform.Core.Game;
+
+/// <summary>
+/// The driving of every traffic vehicle of a game, walked as flat arrays instead of one hook a
+/// vehicle: each physics step the speed measure (and a motorcycle's stabilizer), and each frame,
+/// before the frame's updates and after the path queries, the steering, the wheel models and the
+/// drive, vehicle by vehicle in the order they started. The wheels of all vehicles sit in one
+/// array, each vehicle's in a run of it, with what the driver does with each, taken from the
+/// vehicle's wheel list when it starts. A vehicle whose drive throws is switched off and said
+/// once; the others drive on.
+/// </summary>
+public sealed class TrafficDrive : ISimulationSystem
+{
+    private readonly Game game;
+    private AICarController[] cars = new AICarController[16];
+    private int[] firstWheel = new int[16];
+    private int[] wheelCount = new int[16];
+    private DriveWheel[] wheels = new DriveWheel[64];
+    private int count;
+    private int wheelTotal;
+
+    private TrafficDrive(Game game) => this.game = game;
+
+    /// <summary>Vehicles that drive through this system.</summary>
+    public int Count => count;
+
+    /// <summary>The game's drive system, made and registered at the physics step and before the frame's updates when the first vehicle asks.</summary>
+    public static TrafficDrive Of(Game game)
+    {
+        if (game.Systems.Find<TrafficDrive>() is { } system) return system;
+        system = new TrafficDrive(game);
+        game.Systems.Add(system, SystemPoint.FixedStep);
+        game.Systems.Add(system, SystemPoint.BeforeUpdate);
+        return system;
+    }
+
+    /// <summary>Adds a started vehicle after the others, with its wheels as its list holds them now.</summary>
+    public void Join(AICarController car)
+    {
+        if (Array.IndexOf(cars, car, 0, count) >= 0) return;
+        if (count == cars.Length)
+        {
+            Array.Resize(ref cars, count * 2);
+            Array.Resize(ref firstWheel, count * 2);
+            Array.Resize(ref wheelCount, count * 2);
+        }
+
+        var list = car.wheels;
+        if (wheelTotal + list.Count > wheels.Length) Array.Resize(ref wheels, Math.Max(wheels.Length * 2, wheelTotal + list.Count));
+        cars[count] = car;
+        firstWheel[count] = wheelTotal;
+        wheelCount[count] = list.Count;
+        foreach (var w in list) wheels[wheelTotal++] = new DriveWheel(w.WCollider!, w.WheelMesh, w.Motor, w.Steer, w.Brake);
+        count++;
+    }
+
+    /// <summary>Takes a vehicle out; the others keep their order.</summary>
+    public void Leave(AICarController car)
+    {
+        var index = Array.IndexOf(cars, car, 0, count);
+        if (index < 0) return;
+        var first = firstWheel[index];
+        var n = wheelCount[index];
+        Array.Copy(wheels, first + n, wheels, first, wheelTotal - first - n);
+        wheelTotal -= n;
+        Array.Clear(wheels, wheelTotal, n);
+        for (var i = index; i < count - 1; i++)
+        {
+            cars[i] = cars[i + 1];
+            firstWheel[i] = firstWheel[i + 1] - n;
+            wheelCount[i] = wheelCount[i + 1];
+        }
+
+        cars[--count] = null!;
+    }
+
+    public void Run(SystemPoint point)
+    {
+        if (point == SystemPoint.FixedStep) Measure();
+        else Drive(game.Time.DeltaTime);
+    }
+
+    /// <summary>Each physics step: the speed in km/h, and a motorcycle's stabilizer after it.</summary>
+    private void Measure()
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var car = cars[i];
+            if (!car.Drives) continue;
+            try
+            {
+                var body = car.rigidbody!;
+                car.Speed = (int)(body.Velocity.Length() * 3.6f);
+                if (car.vehicleType == AICarController.VehicleType.Motorcycle) Stabilize(car, body, i);
+            }
+            catch (Exception e)
+            {
+                SwitchOff(car, "its physics step", e);
+            }
+        }
+    }
+
+    /// <summary>Each frame: steering, then the wheel models, then the drive, for one vehicle after another.</summary>
+    private void Drive(float dt)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var car = cars[i];
+            if (!car.Drives) continue;
+            try
+            {
+                var run = wheels.AsSpan(firstWheel[i], wheelCount[i]);
+                Steer(car, run);
+                PlaceWheelModels(run);
+                Move(car, run, dt);
+            }
+            catch (Exception e)
+            {
+                SwitchOff(car, "its drive", e);
+            }
+        }
+    }
+
+    /// <summary>The steered wheels turn toward the target by its sideways share seen from the vehicle.</summary>
+    private static void Steer(AICarController car, Span<DriveWheel> run)
+    {
+        Vector3 target;
+        if (car.aiType == AICarController.AIType.Path)
+        {
+            var points = car.path!.pathPoints;
+            if ((uint)car.CurrentPoint >= (uint)points.Count) return;
+            target = points[car.CurrentPoint].Transform.Position;
+        }
+        else
+        {
+            target = car.FollowTarget!.Position;
+        }
+
+        var t = car.Transform;
+        var here = t.Position;
+        var v = t.InverseTransformPoint(target with { Y = here.Y });
+        var length = v.Length();
+        // A target right on the vehicle, seen from above, gives no side to steer to.
+        var steer = length > 0f ? car.MaxSteer * (v.X / length) : 0f;
+        car.newSteer = steer;
+        foreach (ref var wheel in run)
+        {
+            if (wheel.Steer) wheel.Collider.SteerAngle = steer;
+        }
+    }
+
+    private static void PlaceWheelModels(Span<DriveWheel> run)
+    {
+        foreach (ref var wheel in run)
+        {
+            if (wheel.Mesh is not { } mesh) continue;
+            wheel.Collider.GetWorldPose(out var position, out var rotation);
+            mesh.Position = position;
+            mesh.Rotation = rotation;
+        }
+    }
+
+    private static void Move(AICarController car, Span<DriveWheel> run, float dt)
+    {
+        var body = car.rigidbody!;
+        var speed = car.Speed;
+        var brake = car.Brake;
+        var sensorBraking = car.sensorBraking;
+        var braking = brake || sensorBraking;
+        if (!braking) body.AddForce(car.Transform.Forward * car.Aceleration * dt, ForceMode.Acceleration);
+        else if (speed > 1) body.AddForce(-car.Transform.Forward * 100f * dt, ForceMode.Acceleration);
+
+        var maxSpeed = car.MaxSpeed;
+        foreach (ref var wheel in run)
+        {
+            var collider = wheel.Collider;
+            if (wheel.Motor)
+            {
+                if (braking) collider.MotorTorque = 0f;
+                else if (maxSpeed > speed) collider.MotorTorque = car.MaxTorque;
+            }
+
+            if (wheel.Brake)
+            {
+                // The wheel's speed in km/h as the drivers have always reckoned it: 6 where 2π belongs.
+                var w = MathF.Round(collider.Radius * 6f * collider.Rpm * 60f / 1000f, MidpointRounding.ToEven);
+                if (w > maxSpeed || brake) collider.BrakeTorque = car.decellarationSpeed;
+                else if (!sensorBraking) collider.BrakeTorque = 0f;
+            }
+        }
+    }
+
+    /// <summary>Keeps a motorcycle upright each physics step and, when it rolls on both wheels, helps it turn.</summary>
+    private void Stabilize(AICarController car, RigidBody body, int index)
+    {
+        var front = wheels[firstWheel[index]].Collider;
+        var rear = wheels[firstWheel[index] + 1].Collider;
+        var r0 = front.Rpm;
+        var r1 = rear.Rpm;
+        var a = Vector3.Cross(car.Transform.Up, Vector3.UnitY);
+        var length = a.Length();
+        var torque = length > 0f ? a / length * length * 50f : Vector3.Zero;
+        torque.X *= 0.4f;
+        torque -= body.AngularVelocity;
+        body.AddTorque(torque * body.Mass * 0.02f, ForceMode.Impulse);
+
+        var s = (r0 + r1) * 0.5f >= 0f ? 1f : -1f;
+        if (body.Velocity.Length() > 1f && front.IsGrounded && rear.IsGrounded)
+        {
+            var spin = body.AngularVelocity;
+            spin.Y += car.MotorcycleSpin * (s * 0.02f * (car.newSteer / car.MaxSteer));
+            body.AngularVelocity = spin;
+        }
+    }
+
+    private void SwitchOff(AICarController car, string what, Exception e)
+    {
+        // One broken vehicle must not stop the traffic, nor fill the log every frame.
+        game.Log.Error($"{car} threw in {what} and was switched off: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        car.Enabled = false;
+    }
+
+    /// <summary>One wheel of a traffic vehicle and what the driver does with it.</summary>
+    private readonly record struct DriveWheel(WheelCollider Collider, Transform? Mesh, bool Motor, bool Steer, bool Brake);
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Avenida.Platform.Desktop.Hosting;
+
+namespace Avenida.Platform.Desktop.Benchmarking;
+
+/// <summary>The sums of one phase's timed frames.</summary>
+internal sealed class PhaseFigures(string name, int frames)
+{
+    private readonly double[] times = new double[frames];
+    private long draws, triangles, drawn, culled, allocated;
+    private double simulate, cull, submit, render, present;
+
+    public void Add(int frame, double seconds, DesktopWindow window, long bytes)
+    {
+        var stats = window.Stats;
+        times[frame] = seconds;
+        draws += stats.DrawCalls;
+        triangles += stats.Triangles;
+        drawn += stats.Drawn;
+        culled += stats.Culled;
+        allocated += bytes;
+        simulate += window.GameSeconds - stats.RenderSeconds;
+        cull += stats.CullSeconds;
+        submit += stats.SubmitSeconds;
+        render += stats.RenderSeconds;
+        present += window.PresentSeconds;
+    }
+
+    public string Figures()
+    {
+        var total = times.Sum();
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{name,-18}{frames / total,7:0.0}{Ms(total),10:0.00}{1000 * sorted[frames / 2],11:0.00}{1000 * sorted[(int)(frames * 0.95)],8:0.00}{1000 * sorted[(int)(frames * 0.99)],8:0.00}{draws / (double)frames,7:0.0}{triangles / frames,11}{drawn / frames,7}{culled / frames,8}{allocated / (double)frames,13:0}");
+    }
+
+    public string Breakdown()
+    {
+        var other = times.Sum() - simulate - render - present;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{name,-18}{Ms(simulate),9:0.00}{Ms(cull),8:0.00}{Ms(submit),12:0.00}{Ms(render - cull - submit),11:0.00}{Ms(present),9:0.00}{Ms(other),8:0.00}");
+    }
+
+    private double Ms(double seconds) => 1000 * seconds / times.Length;
+}

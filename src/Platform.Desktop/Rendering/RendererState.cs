@@ -1,0 +1,70 @@
+using System.Numerics;
+using Avenida.Platform.Hosting;
+using Avenida.Platform.Rendering;
+
+namespace Avenida.Platform.Desktop.Rendering;
+
+/// <summary>
+/// What the draw list keeps on a renderer between frames: its bounding sphere and its pose as
+/// raylib reads it, worked out again only when its transform's version moves (never, for the
+/// city's buildings and street furniture), and the group it is drawn with.
+/// </summary>
+internal sealed class RendererState
+{
+    private int boundsVersion = int.MinValue;
+    private int poseVersion = int.MinValue;
+    private BuiltInMesh boundsMesh;
+    private Matrix4x4 pose;
+
+    private RendererState(GroupState? group) => Group = group;
+
+    /// <summary>The group the renderer is culled and measured with, or null when it stands alone.</summary>
+    public GroupState? Group { get; }
+
+    /// <summary>The centre of the renderer's bounding sphere, in world metres.</summary>
+    public Vector3 Centre { get; private set; }
+
+    /// <summary>The radius of the renderer's bounding sphere, in world metres.</summary>
+    public float Radius { get; private set; }
+
+    /// <summary>The state kept on <paramref name="renderer"/>, made on its first draw.</summary>
+    public static RendererState Of(MeshRenderer renderer)
+    {
+        if (BackEnd.GetHandle(renderer) is RendererState state) return state;
+        var group = renderer.GetComponentInParent<LodGroup>();
+        state = new RendererState(group is null ? null : GroupState.Of(group));
+        BackEnd.SetHandle(renderer, state);
+        return state;
+    }
+
+    /// <summary>Brings the bounding sphere up to date with the renderer's transform and mesh.</summary>
+    public void UpdateBounds(MeshRenderer renderer, float[] meshRadius)
+    {
+        var transform = renderer.Transform;
+        var kind = renderer.Mesh.Kind;
+        if (transform.Version == boundsVersion && kind == boundsMesh) return;
+        var scale = Vector3.Abs(transform.LossyScale);
+        Centre = transform.Position;
+        Radius = meshRadius[(int)kind] * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        boundsVersion = transform.Version;
+        boundsMesh = kind;
+    }
+
+    /// <summary>The renderer's pose in raylib's order with <paramref name="colour"/> in the row a pose leaves at (0, 0, 0, 1).</summary>
+    public Matrix4x4 Instance(MeshRenderer renderer, Color colour)
+    {
+        var transform = renderer.Transform;
+        if (transform.Version != poseVersion)
+        {
+            pose = ViewMath.ToRaylib(transform.LocalToWorld);
+            poseVersion = transform.Version;
+        }
+
+        var m = pose;
+        m.M41 = colour.R;
+        m.M42 = colour.G;
+        m.M43 = colour.B;
+        m.M44 = colour.A;
+        return m;
+    }
+}
