@@ -21,11 +21,16 @@ internal sealed record CityParameters
 
     public int Seed { get; init; } = 7;
 
+    /// <summary>Traffic spawners spread over the whole network; 0 puts one on every kerb lane where it leaves the ring road.</summary>
+    public int Spawners { get; init; }
+
+    public const int MaxSpawners = 2000;
+
     /// <summary>Writes the TrafficDemo scene instead of the City: the same kind of city, its traffic seen from a free camera.</summary>
     public bool Demo { get; init; }
 
     /// <summary>The command line that makes these parameters, as the scene file's header quotes it.</summary>
-    public string CommandLine => string.Create(CultureInfo.InvariantCulture, $"{(Demo ? "--demo " : "")}--blocks {Blocks} --block-size {BlockSize:0.###} --parks {Parks} --seed {Seed}");
+    public string CommandLine => string.Create(CultureInfo.InvariantCulture, $"{(Demo ? "--demo " : "")}--blocks {Blocks} --block-size {BlockSize:0.###} --parks {Parks} --seed {Seed}{(Spawners > 0 ? $" --spawners {Spawners}" : "")}");
 
     public const string Usage = """
         CityGen: writes the City scene from a few parameters.
@@ -33,6 +38,7 @@ internal sealed record CityParameters
           --block-size M    side of a block in metres, kerb to kerb (40 to 120, default 60)
           --parks N         blocks that are parks instead of buildings (default 8)
           --seed N          seed for heights, colours, building plots and trees (default 7)
+          --spawners N      traffic spawners spread over the whole network (up to 2000; default 0: one on every kerb lane leaving the ring road)
           --demo            write the TrafficDemo scene (a free camera over the traffic) instead of the City
           --out FILE        where to write (default assets/scenes/City.scene.json, or TrafficDemo.scene.json, in the repository)
         """;
@@ -73,10 +79,13 @@ internal sealed record CityParameters
                 case "--seed" when Whole(value, int.MinValue, int.MaxValue, out var seed):
                     p = p with { Seed = seed };
                     break;
+                case "--spawners" when Whole(value, 0, MaxSpawners, out var spawners):
+                    p = p with { Spawners = spawners };
+                    break;
                 case "--out":
                     output = value;
                     break;
-                case "--blocks" or "--block-size" or "--parks" or "--seed":
+                case "--blocks" or "--block-size" or "--parks" or "--seed" or "--spawners":
                     error = $"'{value}' is not a good value for {name}.";
                     return null;
                 default:

@@ -65,7 +65,7 @@ internal static class CityTraffic
         var exits = Exits(lanes);
         for (var l = 0; l < lanes.Count; l++) Lane(lanesNode.Children[l], lanes, l, exits);
         objects.Add(Lights(plan, lanes));
-        objects.Add(Spawners(lanes));
+        objects.Add(Spawners(plan, lanes));
     }
 
     private static void Lane(SceneNode node, IReadOnlyList<Lane> lanes, int index, Dictionary<(JunctionId, Heading, int), (Lane Lane, LanePoint Point)> exits)
@@ -214,18 +214,17 @@ internal static class CityTraffic
     private static string StopVolume() =>
         Json.Component("BoxCollider", ("Center", "[0, 1, 0]"), ("Size", $"[{Json.N(CityPlan.LaneWidth - 0.3f)}, 2, 1]"), ("IsTrigger", "true"));
 
-    /// <summary>The traffic settings, and a spawner on both lanes of every street just after it leaves the ring road, facing along it.</summary>
-    private static SceneNode Spawners(IReadOnlyList<Lane> lanes)
+    /// <summary>The traffic settings, and the spawners where <see cref="SpawnerPlaces"/> puts them, facing along their lanes.</summary>
+    private static SceneNode Spawners(CityPlan plan, IReadOnlyList<Lane> lanes)
     {
         var root = new SceneNode("Traffic").With(Json.Component("Options", ("MaxCars", Json.N(MaxCars))));
         var templates = $"[{string.Join(", ", Templates.Select(t => $"{{ \"template\": {Json.Q(t)} }}"))}]";
-        foreach (var lane in lanes.Where(l => !l.IsLoop))
+        foreach (var (lane, k) in SpawnerPlaces.Of(plan, lanes))
         {
-            var k = lane.Points.ToList().FindIndex(p => p.Role == PointRole.Plain);
             var first = lane.Points[k];
             var next = lane.Points[k + 1];
             var heading = HeadingOf(first.Position, next.Position);
-            root.Add(new SceneNode("Spawn " + lane.Name)
+            root.Add(new SceneNode(plan.Parameters.Spawners == 0 ? "Spawn " + lane.Name : $"Spawn {lane.Name} {first.Name}")
             {
                 Tag = "SpawnAI",
                 Layer = SpawnLayer,

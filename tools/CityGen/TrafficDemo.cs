@@ -12,8 +12,8 @@ internal static class TrafficDemo
     public const string Name = "TrafficDemo";
     public const int BuildIndex = 3;
 
-    /// <summary>A few more vehicles than the City, for a larger city that is all traffic.</summary>
-    public const float MaxCars = 28f;
+    /// <summary>A thousand vehicles: with a spawner every few hundred metres of lane, each dropping one every 10 s, the city fills in a minute or two.</summary>
+    public const float MaxCars = 1000f;
 
     /// <summary>The sky, the light in the shade, and a fog that leaves the whole city in sight from above.</summary>
     public const string RenderSettings = "{ \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": 160, \"FogEnd\": 750 }";
