@@ -5,20 +5,21 @@ namespace Avenida.Tools.CarTemplates;
 
 /// <summary>
 /// How a traffic vehicle sheds detail with distance, so a thousand of them draw cheaply: the
-/// vehicle is one <c>LodGroup</c> (culled by one sphere, its parts switching together); the small
-/// parts (roof, lamps, seat) stop at <see cref="DetailDistance"/>, a motorcycle's round helmet
-/// becomes a box there; the wheels stop at <see cref="WheelDistance"/> and one dark box where
-/// they were stands in for them, so a far vehicle still sits on the road.
+/// vehicle is one <c>LodGroup</c> (culled by one sphere, its parts switching together); the lamps
+/// and a motorcycle's seat stop at <see cref="DetailDistance"/> and its round helmet becomes a
+/// box there; the wheels stop at <see cref="WheelDistance"/> and a dark box round each axle's
+/// wheels stands in for them, so a far vehicle still sits on its wheels. The body, cabin and roof
+/// stay at every distance: from above, the roof is the colour a vehicle shows.
 /// </summary>
 internal static class TrafficLod
 {
-    /// <summary>Metres past which the small parts go: a 12 cm lamp strip is about a pixel tall there in a 720-line window.</summary>
-    public const float DetailDistance = 60f;
+    /// <summary>Metres past which the small parts go: a 12 cm lamp strip is under a pixel tall there in a 720-line window.</summary>
+    public const float DetailDistance = 80f;
 
     /// <summary>Metres past which the wheels give way to their stand-in: a wheel is three pixels tall there.</summary>
     public const float WheelDistance = 120f;
 
-    private static readonly string[] Details = ["Roof", "Headlights", "Taillights", "Headlight", "Seat", "Helmet"];
+    private static readonly string[] Details = ["Headlights", "Taillights", "Headlight", "Seat", "Helmet"];
 
     /// <summary>Marks the parts of the template's "Model" and puts the group on its root.</summary>
     public static void Mark(JsonObject template)
@@ -26,8 +27,8 @@ internal static class TrafficLod
         var model = ((JsonArray)template["children"]!).OfType<JsonObject>().Single(c => (string?)c["name"] == "Model");
         var parts = (JsonArray)model["children"]!;
         var standIns = new List<JsonObject>();
-        var wheelsLow = new Vector3(float.MaxValue);
-        var wheelsHigh = new Vector3(float.MinValue);
+        // Each axle's wheels (those at one distance along the vehicle) make one box: low and high corners.
+        var axles = new SortedDictionary<float, (Vector3 Low, Vector3 High)>();
         foreach (var part in parts.OfType<JsonObject>())
         {
             var name = (string)part["name"]!;
@@ -37,8 +38,8 @@ internal static class TrafficLod
             if (name.StartsWith("Wheel", StringComparison.Ordinal))
             {
                 renderer["MaxDistance"] = WheelDistance;
-                wheelsLow = Vector3.Min(wheelsLow, at - (size / 2f));
-                wheelsHigh = Vector3.Max(wheelsHigh, at + (size / 2f));
+                var (low, high) = axles.TryGetValue(at.Z, out var axle) ? axle : (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+                axles[at.Z] = (Vector3.Min(low, at - (size / 2f)), Vector3.Max(high, at + (size / 2f)));
             }
             else if (Details.Contains(name))
             {
@@ -47,10 +48,12 @@ internal static class TrafficLod
             }
         }
 
-        // The wheels' box, a little shorter than they stand so it does not poke below the road.
-        var centre = (wheelsLow + wheelsHigh) / 2f;
-        var extent = (wheelsHigh - wheelsLow) with { Y = (wheelsHigh.Y - wheelsLow.Y) * 0.9f };
-        standIns.Add(StandIn("Wheels far", centre, extent, "Tyre", WheelDistance));
+        // A box as wide as the axle and as long as a wheel, a little lower than the wheels so it stays off the road.
+        foreach (var (z, (low, high)) in axles.Reverse())
+        {
+            var size = (high - low) with { Y = (high.Y - low.Y) * 0.9f, Z = (high.Z - low.Z) * 0.8f };
+            standIns.Add(StandIn(z > 0f ? "Front wheels far" : "Rear wheels far", (low + high) / 2f, size, "Tyre", WheelDistance));
+        }
         foreach (var standIn in standIns) parts.Add(standIn);
 
         // The farthest corner of any part's box (the wheels' round shapes lie inside theirs).

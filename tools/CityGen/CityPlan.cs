@@ -64,10 +64,11 @@ internal sealed class CityPlan(CityParameters parameters)
     public static float LaneOffset(int lane) => LaneWidth * (lane + 0.5f);
 
     /// <summary>
-    /// Radius of the ring road's centre line round its corners: as large as the corner block
-    /// leaves room for, so the curve ends just before the next junction along the ring.
+    /// Radius of the ring road's centre line round its corners: nearly as large as the corner
+    /// block leaves room for, but ending 12 m short of it, so that traffic leaving the curve has
+    /// room to slow for the junction that follows.
     /// </summary>
-    public float RingRadius => BlockSize;
+    public float RingRadius => BlockSize - 12f;
 
     /// <summary>The ring road's four corners: south-west, south-east, north-west, north-east.</summary>
     public IReadOnlyList<RingCorner> Corners =>

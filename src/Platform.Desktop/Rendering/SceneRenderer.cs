@@ -210,7 +210,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture);
         surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        shaders.SetSurface(lit, opaque, SceneLighting.Rgb(emission), flipPicture: texture is RenderTexture);
+        shaders.SetSurface(lit, opaque, SceneLighting.Rgb(emission), hasPicture: texture is not null, flipPicture: texture is RenderTexture);
         RaylibApi.DrawMeshInstanced(meshes[mesh], surfaceMaterial, instances, count);
         Stats.DrawCalls++;
         Stats.Triangles += (long)meshes.Triangles(mesh) * count;

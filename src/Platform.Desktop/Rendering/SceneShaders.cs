@@ -7,8 +7,8 @@ namespace Avenida.Platform.Desktop.Rendering;
 /// <summary>The surface and sky shaders with their uniform locations, looked up once when the window opens.</summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
-    private readonly int uvTransform, sunDirection, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPosition, emission, lit, opaque;
-    private readonly int skyUvTransform, skyRotation, skySunDirection, skySunColor, skyFogColor;
+    private readonly int uvTransform, sunDirection, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPosition, emission, lit, opaque, textured;
+    private readonly int skyRotation, skySunDirection, skySunColor, skyFogColor;
 
     public SceneShaders()
     {
@@ -25,12 +25,11 @@ internal sealed unsafe class SceneShaders : IDisposable
         emission = RaylibApi.GetShaderLocation(Surface, "emission");
         lit = RaylibApi.GetShaderLocation(Surface, "lit");
         opaque = RaylibApi.GetShaderLocation(Surface, "opaque");
-        skyUvTransform = RaylibApi.GetShaderLocation(Sky, "uvTransform");
+        textured = RaylibApi.GetShaderLocation(Surface, "textured");
         skyRotation = RaylibApi.GetShaderLocation(Sky, "rotation");
         skySunDirection = RaylibApi.GetShaderLocation(Sky, "sunDirection");
         skySunColor = RaylibApi.GetShaderLocation(Sky, "sunColor");
         skyFogColor = RaylibApi.GetShaderLocation(Sky, "fogColor");
-        Set(Sky, skyUvTransform, new Vector4(1f, 1f, 0f, 0f));
     }
 
     public Shader Surface { get; }
@@ -52,9 +51,10 @@ internal sealed unsafe class SceneShaders : IDisposable
         Set(Sky, skyFogColor, light.FogColor);
     }
 
-    /// <summary>What a batch of surfaces shares: its shading, glow and texture placement.</summary>
-    public void SetSurface(bool isLit, bool isOpaque, Vector3 glow, bool flipPicture)
+    /// <summary>What a batch of surfaces shares: its shading, glow, whether it has a picture and where it is placed.</summary>
+    public void SetSurface(bool isLit, bool isOpaque, Vector3 glow, bool hasPicture, bool flipPicture)
     {
+        Set(Surface, textured, hasPicture ? 1f : 0f);
         Set(Surface, lit, isLit ? 1f : 0f);
         Set(Surface, opaque, isOpaque ? 1f : 0f);
         Set(Surface, emission, glow);

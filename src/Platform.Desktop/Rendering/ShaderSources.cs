@@ -7,7 +7,12 @@ namespace Avenida.Platform.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    private const string InstanceVertex = """
+    /// <summary>
+    /// Vertex stage of the surfaces, which also lights them: the sun and the sky-coloured ambient
+    /// are worked out at the corners and blended across, the same light at every pixel of a flat
+    /// face, since with the software renderer the work per pixel is most of a frame.
+    /// </summary>
+    public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -16,12 +21,16 @@ internal static class ShaderSources
 
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float lit;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec3 fragLocal;
         out vec4 fragTint;
+        out vec3 fragLight;
 
         void main()
         {
@@ -33,54 +42,70 @@ internal static class ShaderSources
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragLocal = vertexPosition;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // The normal goes by the inverse transpose of the pose's 3x3: its cofactors are that
+            // times the determinant, which normalize takes out, for three cross products instead of
+            // an inverse. The determinant's sign keeps a mirrored pose's normals outward.
+            mat3 m = mat3(model);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cofactors * vertexNormal * sign(dot(m[0], cross(m[1], m[2]))));
+            // sunDirection is the way the light travels, so the lit side faces against it.
+            float diffuse = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            fragLight = mix(vec3(1.0), ambient + sunColor * diffuse, lit);
             gl_Position = mvp * world;
         }
         """;
 
-    /// <summary>Vertex stage of the surfaces.</summary>
-    public static string Vertex => InstanceVertex;
-
     /// <summary>
-    /// Vertex stage of the sky: the same, pinned to the far plane, so the sky is drawn after
-    /// everything else and shaded only where nothing covers it.
+    /// Vertex stage of the sky, a sphere round the eye pinned to the far plane, so the sky is
+    /// drawn after everything else and shaded only where nothing covers it.
     /// </summary>
-    public static string SkyVertex => InstanceVertex.Replace("gl_Position = mvp * world;", "gl_Position = (mvp * world).xyww;", StringComparison.Ordinal);
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
 
-    /// <summary>Lit (sun, sky-coloured ambient) or unlit surfaces, with distance fog.</summary>
+        uniform mat4 mvp;
+
+        out vec3 fragLocal;
+        out vec4 fragTint;
+
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            fragLocal = vertexPosition;
+            gl_Position = (mvp * (model * vec4(vertexPosition, 1.0))).xyww;
+        }
+        """;
+
+    /// <summary>Lit (sun, sky-coloured ambient, from the vertex stage) or unlit surfaces, with distance fog; a surface without a picture reads none.</summary>
     public const string Surface = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragLocal;
         in vec4 fragTint;
+        in vec3 fragLight;
 
         uniform sampler2D texture0;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
+        uniform float textured;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         uniform vec3 emission;
-        uniform float lit;
         uniform float opaque;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragTint;
-            vec3 n = normalize(fragNormal);
-            // sunDirection is the way the light travels, so the lit side faces against it.
-            float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 light = mix(vec3(1.0), ambient + sunColor * diffuse, lit);
-            vec3 shaded = albedo.rgb * light + emission;
+            vec4 albedo = textured > 0.5 ? texture(texture0, fragTexCoord) * fragTint : fragTint;
+            vec3 shaded = albedo.rgb * fragLight + emission;
             float distance = length(fragPosition - viewPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(shaded, fogColor, fog), mix(albedo.a, 1.0, opaque));

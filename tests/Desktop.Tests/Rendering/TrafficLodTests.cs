@@ -43,10 +43,12 @@ public sealed class TrafficLodTests
         }
 
         var wheels = renderers.Where(r => r.SceneObject.Name.StartsWith("Wheel", StringComparison.Ordinal) && r.Mesh.Kind == BuiltInMesh.Wheel).ToList();
-        var standIn = renderers.Single(r => r.SceneObject.Name == "Wheels far");
+        var standIns = renderers.Where(r => r.SceneObject.Name.EndsWith("wheels far", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(wheels);
-        Assert.All(wheels, w => Assert.Equal(standIn.MinDistance, w.MaxDistance));
-        Assert.True(standIn.MinDistance > 0f);
+        Assert.Equal(2, standIns.Count);
+        Assert.All(wheels, w => Assert.Equal(standIns[0].MinDistance, w.MaxDistance));
+        Assert.All(standIns, s => Assert.Equal(standIns[0].MinDistance, s.MinDistance));
+        Assert.True(standIns[0].MinDistance > 0f);
         // The body is drawn from any distance.
         Assert.Contains(renderers, r => r.MaxDistance == 0f && r.MinDistance == 0f);
     }

@@ -1,3 +1,4 @@
+using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Hosting;
@@ -15,7 +16,7 @@ using Game = Avenida.Platform.Core.Game;
 /// <summary>A game built from one code scene, run in the test window at a fixed 1/60 s a frame.</summary>
 internal sealed class WindowGame
 {
-    private WindowGame(DesktopWindow window, Action<Game> build, IAdSdk? ads, DeploymentSettings? settings)
+    private WindowGame(DesktopWindow window, Action<Game> build, IAdSdk? ads, DeploymentSettings? settings, ContentFolder? content)
     {
         Window = window;
         var mainThread = new MainThreadQueue();
@@ -31,6 +32,7 @@ internal sealed class WindowGame
             MainThread = mainThread,
             Ads = ads ?? new NoAdNetwork(),
             Settings = settings ?? DeploymentSettings.None,
+            TemplatesFactory = content is null ? null : content.CreateTemplateLibrary,
         });
         Game.Scenes.Register(new CodeScene("Test", 0, build));
         if (!Game.Scenes.LoadFirst()) throw new InvalidOperationException(string.Join(Environment.NewLine, Log.Errors));
@@ -42,7 +44,9 @@ internal sealed class WindowGame
 
     public CapturingLog Log { get; } = new();
 
-    public static WindowGame Start(DesktopWindow window, Action<Game> build, IAdSdk? ads = null, DeploymentSettings? settings = null) => new(window, build, ads, settings);
+    /// <summary>Starts the scene <paramref name="build"/> makes; with <paramref name="content"/> it can load the game's templates.</summary>
+    public static WindowGame Start(DesktopWindow window, Action<Game> build, IAdSdk? ads = null, DeploymentSettings? settings = null, ContentFolder? content = null) =>
+        new(window, build, ads, settings, content);
 
     /// <summary>Runs <paramref name="frames"/> frames and returns the picture of the last, saved under <paramref name="name"/>.</summary>
     public RgbaImage Shoot(string name, int frames = 2)
