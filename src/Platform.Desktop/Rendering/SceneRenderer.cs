@@ -67,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         Stats.Reset();
         var started = Stopwatch.GetTimestamp();
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         // The frame's physics and traffic work is done; the pool's workers would spin through the drawing.
         WorkerPool.PauseWorkers();
         contents.Gather(game);
@@ -94,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ui.Draw(game, contents.Widgets);
         textures.EndFrame();
         Stats.RenderSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     }
 
     public void Dispose()
