@@ -9,10 +9,13 @@ namespace Avenida.Bench;
 /// Where one traffic frame's time goes, by stopwatch marks that the frame's own system points
 /// take: the fixed step's <c>FixedUpdate</c>s, the physics step with the repeating calls after it
 /// (the path queries), the <c>Update</c>s, the sensors, and the rest.
-/// <c>dotnet run -c Release --project bench/Avenida.Bench -- traffic VEHICLES THREADS [FRAMES]</c>
+/// <c>dotnet run -c Release --project bench/Avenida.Bench -- traffic VEHICLES THREADS [FRAMES] [--no-raw]</c>
+/// (the last leaves out the raw Jitter2 frames, for a profiler's trace of the game's alone).
 /// </summary>
 internal static class TrafficProfile
 {
+    private const int FramesAMinute = (int)(60 / TrafficCity.FrameTime);
+
     public static int Run(string[] args)
     {
         var vehicles = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1000;
@@ -26,7 +29,10 @@ internal static class TrafficProfile
         game.Systems.Add(new Mark(marks, 2), SystemPoint.AfterUpdate);
         var first = Stopwatch.GetTimestamp();
         city.Frame();
-        Console.WriteLine($"making {vehicles} vehicles: {city.PlaceTime.TotalMilliseconds:0.0} ms ({city.PlaceTime.TotalMicroseconds / vehicles:0.0} µs each); their first frame (starts, joining the physics): {Stopwatch.GetElapsedTime(first).TotalMilliseconds:0.0} ms");
+        var ticks = 1000.0 / Stopwatch.Frequency;
+        Console.WriteLine($"making {vehicles} vehicles: {city.PlaceTime.TotalMilliseconds:0.0} ms ({city.PlaceTime.TotalMicroseconds / vehicles:0.0} µs each); "
+            + $"their first frame {Stopwatch.GetElapsedTime(first).TotalMilliseconds:0.0} ms: starts {(marks.At[0] - first) * ticks:0.0} ms, physics step (the bodies join the world) {(marks.At[1] - marks.At[0]) * ticks:0.0} ms, "
+            + $"updates {(marks.At[2] - marks.At[1]) * ticks:0.0} ms");
         // After the first frame the sensors have joined the point after the Updates; this mark follows them.
         game.Systems.Add(new Mark(marks, 3), SystemPoint.AfterUpdate);
         game.Systems.Add(new Mark(marks, 4), SystemPoint.AfterLateUpdate);
@@ -58,6 +64,7 @@ internal static class TrafficProfile
             sums[5] += end - previous;
             bytes[5] += endBytes - previousBytes;
             total += end - start;
+            if ((f + 1) % FramesAMinute == 0) Console.WriteLine($"  minute {(f + 1) / FramesAMinute}: {Memory(city)}, {city.Cars.Count(c => c.Speed >= 2)} moving");
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -65,9 +72,17 @@ internal static class TrafficProfile
         var moving = city.Cars.Count(c => c.Speed >= 2);
         Console.WriteLine($"{vehicles} vehicles, {threads} threads, {frames} frames: {total * ms:0.000} ms a frame, {total * ms * 1000 / vehicles:0.00} µs a vehicle; {moving} moving; {allocated / (double)frames:0} B a frame on the main thread, {GC.CollectionCount(0) - gcs} gen-0 collections");
         for (var k = 0; k < names.Length; k++) Console.WriteLine($"  {names[k],-32} {sums[k] * ms:0.000} ms  {bytes[k] / (double)frames,6:0} B");
-        Console.WriteLine($"  raw Jitter2, the same bodies and rays: {RawFrame(city, threads, frames):0.000} ms a frame");
-        Console.WriteLine($"  working set {Environment.WorkingSet / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB");
+        if (!args.Contains("--no-raw")) Console.WriteLine($"  raw Jitter2, the same bodies and rays: {RawFrame(city, threads, frames):0.000} ms a frame");
+        Console.WriteLine($"  {Memory(city)}");
         return 0;
+    }
+
+    /// <summary>Resident memory, and the managed heap after a full collection; the log lines the headless log keeps are part of it.</summary>
+    private static string Memory(TrafficCity city)
+    {
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = Process.GetCurrentProcess();
+        return $"resident {process.WorkingSet64 / (1024.0 * 1024):0} MB, managed heap {heap / (1024.0 * 1024):0.0} MB, {city.Host.Log.Lines.Count} log lines kept";
     }
 
     private static double RawFrame(TrafficCity city, int threads, int frames)

@@ -209,9 +209,11 @@ public sealed partial class PhysicsWorld
     {
         for (var t = from; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            // By index: an interface's enumerator would be garbage at every light that switches.
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is RigidBody body && body.IsActiveAndEnabled && body.Runtime?.Body is not null) return body;
+                if (components[i] is RigidBody body && body.IsActiveAndEnabled && body.Runtime?.Body is not null) return body;
             }
         }
 
