@@ -17,10 +17,14 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         "--max-cars" => options with { MaxCars = float.Parse(value, CultureInfo.InvariantCulture) },
         "--trace" => options with { TraceEvery = int.Parse(value, CultureInfo.InvariantCulture) },
         "--batched" => options with { Batched = value == "true" },
-        _ => throw new ArgumentException($"Unknown option '{args[i]}'. Options: --minutes M, --seed N, --threads N, --scene NAME, --with-player true, --batched false."),
+        "--compare" => options with { Compare = [.. value.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture))] },
+        "--signatures" => options with { Signatures = value },
+        "--describe-at" => options with { DescribeAt = int.Parse(value, CultureInfo.InvariantCulture) },
+        _ => throw new ArgumentException($"Unknown option '{args[i]}'. Options: --minutes M, --seed N, --threads N, --scene NAME, --with-player true, --batched false, --compare 1,2,8."),
     };
 }
 
+if (options.Compare is not null || options.Signatures is not null) return Divergence.Run(options, Console.WriteLine);
 Console.WriteLine($"Soak of '{options.Scene}': {options.Seconds / 60f:0.#} simulated minutes, seed {options.Seed}, {options.Threads} thread(s).");
 var report = Soak.Run(options, Console.WriteLine);
 Console.WriteLine(report);

@@ -51,6 +51,7 @@ public static class Soak
         for (var frame = 1; frame <= frames; frame++)
         {
             host.Step();
+            options.AfterStep?.Invoke(host.Game);
             while (vehicles.Count < traffic.Cars.Count) vehicles.Add(new Watched(traffic.Cars[vehicles.Count]));
             var now = host.Game.Time.GameTime;
 

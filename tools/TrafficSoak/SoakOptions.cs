@@ -26,4 +26,16 @@ public sealed record SoakOptions
 
     /// <summary>Takes the player's parked vehicle off the road, so that the traffic alone is measured.</summary>
     public bool WithoutPlayer { get; init; } = true;
+
+    /// <summary>Called after every step with the running game (the step-by-step comparison of <see cref="Divergence"/>).</summary>
+    public Action<Platform.Core.Game>? AfterStep { get; init; }
+
+    /// <summary>Thread counts to run, a process each, and compare step by step (<see cref="Divergence"/>), instead of one soak.</summary>
+    public IReadOnlyList<int>? Compare { get; init; }
+
+    /// <summary>The file a comparison's run writes its steps' signatures to; set by <see cref="Divergence"/> for its own processes.</summary>
+    public string? Signatures { get; init; }
+
+    /// <summary>The step whose full description (and the one before's) a comparison's run writes beside its signatures; 0 for none.</summary>
+    public int DescribeAt { get; init; }
 }

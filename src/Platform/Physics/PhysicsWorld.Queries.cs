@@ -134,7 +134,10 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < count; i++)
             {
                 var shape = shapes[i]!;
-                if (shape.RayCast(origin, direction, out var normal, out var lambda) && lambda < nearest)
+                // Two faces at the same height (road pieces that overlap) tie; the older shape wins,
+                // since the tree's order of the shapes changes with the threads that built it.
+                if (shape.RayCast(origin, direction, out var normal, out var lambda)
+                    && (lambda < nearest || (lambda == nearest && hit is not null && shape.ShapeId < hit.ShapeId)))
                 {
                     nearest = lambda;
                     hit = shape;

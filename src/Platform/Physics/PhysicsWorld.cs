@@ -71,8 +71,6 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxWorldStep - 1e-3f));
         var h = deltaTime / steps;
         var multiThread = MultiThreaded && bodies.Count >= MultiThreadingFromBodies;
-        // The deterministic solver keeps a threaded step repeatable; alone on one thread the regular one already is.
-        world.SolveMode = multiThread ? SolveMode.Deterministic : SolveMode.Regular;
         for (var i = 0; i < steps; i++)
         {
             RenewPairBudget();
@@ -117,7 +115,11 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
     private World EnsureWorld()
     {
         if (world is not null) return world;
-        world = new World { Gravity = (gravity * 0.5f).ToJitter() };
+        // Jitter's regular solver takes the contacts in the order its broad phase found the pairs,
+        // which follows a hash set that the runtime seeds afresh in every process (and, threaded,
+        // the workers' timing): one seed gave another game from run to run after a minute or two.
+        // The deterministic solver sorts them first, so one seed is one game on any thread count.
+        world = new World { Gravity = (gravity * 0.5f).ToJitter(), SolveMode = SolveMode.Deterministic };
         var filter = new ContactFilter(this);
         world.NarrowPhaseFilter = filter;
         world.BroadPhaseFilter = filter;

@@ -23,6 +23,54 @@ public sealed class DeterminismTests
         Assert.Equal(PinnedHash, eight[^1]);
     }
 
+    // Jitter keeps the pairs its broad phase finds in a hash set whose order changes from process
+    // to process (the runtime seeds its hashes at random), and, threaded, with the workers' timing.
+    // One process cannot change that seed, but a collider placed before the scene renumbers the
+    // tree's nodes, which shuffles the pairs just as another process would. The crash must not
+    // care, on one thread or on eight: a solver that took the contacts in the order they were
+    // found gave each of these its own crash within a few seconds.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(8, false)]
+    [InlineData(8, true)]
+    public void The_crash_is_the_same_whatever_order_the_broad_phase_finds_its_pairs_in(int threads, bool shuffled)
+    {
+        var plain = PileUp(threads: 1, shuffled: false);
+        Assert.Equal(plain, PileUp(threads, shuffled));
+    }
+
+    /// <summary>
+    /// Two cars ploughing into a pile of crates, enough bodies for the threaded step, for five
+    /// seconds; the hash of the poses every second. One thread steps with the physics' threads off,
+    /// as the soak and a small scene do.
+    /// </summary>
+    private static List<string> PileUp(int threads, bool shuffled)
+    {
+        using var pool = new PoolThreads(threads);
+        using var host = PhysicsFixture.Start(game =>
+        {
+            if (shuffled) PhysicsFixture.StaticBox(game, "FarAway", new Vector3(5000f, 0f, 5000f), Vector3.One);
+            PhysicsFixture.Ground(game);
+            for (var i = 0; i < 48; i++) PhysicsFixture.Box(game, $"Crate{i}", new Vector3((i % 6) * 1.01f, 0.5f + (i / 6 % 4), (i / 24) * 1.01f), Vector3.One, mass: 40f);
+            for (var i = 0; i < 2; i++)
+            {
+                var car = PhysicsFixture.BuildCar(game, new Vector3(2.5f + i * 1.5f, 0.45f, -8f));
+                car.Motor(600f);
+                car.Steer(i * 4f - 2f);
+            }
+        });
+        host.Game.Physics.MultiThreaded = threads > 1;
+        var hashes = new List<string>();
+        for (var second = 1; second <= 5; second++)
+        {
+            host.RunFor(1f);
+            hashes.Add(PoseHash(host.Game));
+        }
+
+        Assert.True(host.Game.Physics.BodyCount >= host.Game.Physics.MultiThreadingFromBodies);
+        return hashes;
+    }
+
     /// <summary>
     /// Cars crashing through crates and into each other, enough bodies for the threaded step; the
     /// hash of the poses every ten seconds of game time, up to sixty.
