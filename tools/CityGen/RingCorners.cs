@@ -211,6 +211,5 @@ internal static class RingCorners
         Scale = new Vector3(f.Scale),
     };
 
-    /// <summary>The yaw in degrees that turns +Z to <paramref name="direction"/>.</summary>
-    private static float Yaw(Vector2 direction) => ((MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI) + 360f) % 360f;
+    private static float Yaw(Vector2 direction) => StreetFurniture.Yaw(direction);
 }

@@ -101,7 +101,7 @@ internal static class StreetFurniture
         new(Light, kerb - (toRoad * LightSetback), CityPlan.KerbHeight, Yaw(toRoad), 1f);
 
     /// <summary>The yaw in degrees that turns +Z to <paramref name="direction"/>.</summary>
-    private static float Yaw(Vector2 direction) => (MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI + 360f) % 360f;
+    public static float Yaw(Vector2 direction) => (MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI + 360f) % 360f;
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 }

@@ -45,11 +45,11 @@ internal static class TrafficDemo
             .With(Json.Renderer("Cube", "Barrier"), Json.Box());
     }
 
-    /// <summary>High over the south of the city, looking north and down over the middle street.</summary>
+    /// <summary>High over the south of the city, well above the tallest roofs, looking north and down to the middle of the city.</summary>
     private static SceneNode Camera(CityPlan plan)
     {
-        var pitch = 35f;
-        var at = new Vector3(plan.Street(plan.Blocks / 2) + 20f, 55f, plan.Street((plan.Blocks / 2) - 1) - 40f);
+        var pitch = 40f;
+        var at = new Vector3(plan.Street(plan.Blocks / 2) + 20f, 110f, plan.Street((plan.Blocks / 2) - 2));
         return new SceneNode("Camera") { Position = at, Rotation = new Vector3(pitch, 0f, 0f) }.With(
             Json.Component("Camera", ("FieldOfView", "60"), ("NearClip", "0.3"), ("FarClip", "1500")),
             Json.Component("Trovo_SimpleCamera", ("moveSpeed", "25"), ("rotSpeed", "45"), ("rotx", Json.N(pitch)), ("roty", "0")),
