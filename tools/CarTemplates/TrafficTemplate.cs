@@ -97,7 +97,8 @@ internal static class TrafficTemplate
             {
                 ["FrontFroward_StartOffset"] = N(shape.Front + 0.1f),
                 ["FrontSide_StartOffset"] = N(Math.Max(0.2f, (shape.Width / 2f) - 0.1f)),
-                ["FrontSide_Direction"] = 0.06,
+                // The corner rays turn out by 14°: a vehicle turning into a lane sees what stands in it before its nose is there.
+                ["FrontSide_Direction"] = 0.25,
                 ["SensorDistance"] = 1.4,
             },
         };

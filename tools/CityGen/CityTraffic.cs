@@ -3,32 +3,32 @@ using System.Numerics;
 namespace Avenida.Tools.CityGen;
 
 /// <summary>
-/// The city's traffic, laid on its lanes: every lane a path (watching the lanes whose vehicles
-/// can stand in its way), a crossing at every junction entry with the ways the lanes allow
-/// (straight on into either lane, right from the kerb lane, left from the inner lane, both into
-/// the new street's inner lane; no U-turns), a slow point before every junction and every ring corner, lights at every junction
-/// where flows cross, spawners on the kerb lanes where they leave the ring road, and the scene's
-/// traffic settings.
+/// The city's traffic, laid on its one-way lanes: every lane a path (watching the lanes it meets
+/// at junctions), a crossing at every junction entry with a choice (<see cref="JunctionWays"/>),
+/// a slow point before every junction and every ring corner, lights where two flows meet, spawners
+/// on the street lanes where they leave the ring road, and the scene's traffic settings.
 /// </summary>
 internal static class CityTraffic
 {
     /// <summary>
-    /// Vehicles all spawners of the city create together. With 20, nine in ten move for the first
-    /// minutes (the five-minute soak test); with 30 or 60, queues back into the junctions within
-    /// minutes, the lights change under them and the junctions lock. Even 20 lock up some junctions
-    /// within the hour: the lights have no clearance phase and nothing keeps a vehicle out of a full
-    /// junction.
+    /// Vehicles all spawners of the city create together: a lively city that still draws at full
+    /// frame rate. With one-way streets and a clearance half-phase at every light, 60 keep moving
+    /// through a simulated hour (tools/TrafficSoak); on two-way streets even 20 locked up the
+    /// junctions within minutes.
     /// </summary>
-    public const float MaxCars = 20f;
+    public const float MaxCars = 60f;
 
     /// <summary>The speed limit at junction entries and ring corners, in km/h: the traffic slows for its turns.</summary>
     public const int TurnSpeed = 20;
 
+    /// <summary>The speed limit at the points where lanes enter and leave a junction, in km/h.</summary>
+    public const int BoxSpeed = 15;
+
     /// <summary>The factor on the arrival radius of the points that slow the traffic.</summary>
     public const float SlowPointReach = 3f;
 
-    /// <summary>Seconds between light changes.</summary>
-    public const int LightTimer = 12;
+    /// <summary>Seconds between light changes; each flow has the first half of its phase red, to let the box clear, and the second green.</summary>
+    public const int LightTimer = 10;
 
     /// <summary>The traffic's layers: hulls, the player and obstacles, red lights; and the spawners', which the sensors do not watch.</summary>
     public const int TrafficLayer = 8;
@@ -76,9 +76,8 @@ internal static class CityTraffic
         for (var k = 0; k < points.Count; k++)
         {
             var p = points[k];
-            if (p.Role == PointRole.Entry)
+            if (p.Role == PointRole.Entry && JunctionWays.Of(lane, k, exits) is var ways && !(ways.Count == 1 && ways[0].Lane == lane))
             {
-                var ways = Ways(lane, k, exits);
                 node.Children[k].With(Json.Component("Trovo_PathCrossing", ("Points", $"[{string.Join(", ", ways.Select(w => Json.Q(Reference(w.Lane, w.Point))))}]")));
             }
 
@@ -89,24 +88,19 @@ internal static class CityTraffic
             {
                 node.Children[k].With(Json.Component("Trovo_PathPoint", ("MaxSpeed", Json.N(TurnSpeed)), ("DistanceMultiple", Json.N(SlowPointReach))));
             }
+
+            // Through a junction the traffic goes slower still: a vehicle turning looks across its new lane, not along it,
+            // and must find what stands there at a speed it can stop from.
+            if (p.Role is PointRole.Entry or PointRole.Exit && p.Junction is { } j && !IsCorner(j, lanes))
+            {
+                node.Children[k].With(Json.Component("Trovo_PathPoint", ("MaxSpeed", Json.N(BoxSpeed))));
+            }
         }
     }
 
-    /// <summary>The ways on from a lane's entry into a junction; the lane's own next point first, so straight on is the likeliest.</summary>
-    private static List<(Lane Lane, LanePoint Point)> Ways(Lane lane, int k, Dictionary<(JunctionId, Heading, int), (Lane Lane, LanePoint Point)> exits)
-    {
-        var point = lane.Points[k];
-        var junction = point.Junction!.Value;
-        var heading = HeadingOf(lane.Points[k - 1].Position, point.Position);
-        var ways = new List<(Lane, LanePoint)>();
-        if (k + 1 < lane.Points.Count && lane.Points[k + 1] is { Role: PointRole.Exit } next && next.Junction == junction) ways.Add((lane, next));
-        if (exits.TryGetValue((junction, heading, 1 - lane.LaneIndex), out var beside)) ways.Add(beside);
-        // A right turn from the kerb lane swings out into the new street's inner lane, clear of the corner's kerb; a left
-        // turn from the inner lane keeps to the inner lane.
-        var turn = lane.LaneIndex == 1 ? heading.Right() : heading.Left();
-        if (exits.TryGetValue((junction, turn, 0), out var turning)) ways.Add(turning);
-        return ways;
-    }
+    /// <summary>A corner of the ring road: no street meets it.</summary>
+    private static bool IsCorner(JunctionId junction, IReadOnlyList<Lane> lanes) =>
+        lanes.All(l => l.IsLoop || l.Points.All(p => p.Junction != junction));
 
     /// <summary>Every lane's exit from every junction, by the junction, the heading it leaves in and the lane's number.</summary>
     private static Dictionary<(JunctionId, Heading, int), (Lane Lane, LanePoint Point)> Exits(IReadOnlyList<Lane> lanes)
@@ -127,10 +121,12 @@ internal static class CityTraffic
     }
 
     /// <summary>
-    /// At every junction with entries: a controller whose set A holds the groups of the lanes
-    /// coming in along Z and set B those along X (the other way round at every other junction,
-    /// so neighbours do not change together); a group a lane, bound to that lane, its volume
-    /// across the lane just back from the zebra; a pole on the kerb with each lane's lamps.
+    /// At every junction where two flows meet (every one inside the ring, and where a street joins
+    /// the ring road): a controller whose set A holds the groups of the lanes coming in along Z
+    /// and set B those along X (the other way round at every other junction, so neighbours do not
+    /// change together); a group a lane, bound to that lane, its volume across the lane just back
+    /// from the zebra; a pole on each kerb with the lamps of the two lanes on its side. Where the
+    /// ring road only gives traffic into a street nothing crosses, and there are no lights.
     /// </summary>
     private static SceneNode Lights(CityPlan plan, IReadOnlyList<Lane> lanes)
     {
@@ -142,36 +138,56 @@ internal static class CityTraffic
             .OrderBy(g => g.Key.I).ThenBy(g => g.Key.J);
         foreach (var junction in entries)
         {
+            var approaches = junction.GroupBy(e => HeadingOf(e.Lane.Points[e.Index - 1].Position, e.Point.Position)).OrderBy(g => g.Key).ToList();
+            if (approaches.Count < 2) continue;
             var id = junction.Key;
             var centre = plan.Junction(id.I, id.J);
             var node = root.Add(new SceneNode(id.ToString()) { Position = new Vector3(centre.X, 0f, centre.Y) });
             var alongZ = new List<string>();
             var alongX = new List<string>();
-            foreach (var approach in junction.GroupBy(e => HeadingOf(e.Lane.Points[e.Index - 1].Position, e.Point.Position)).OrderBy(g => g.Key))
+            var gates = new List<string>();
+            foreach (var approach in approaches)
             {
                 var heading = approach.Key;
                 var d = heading.Direction();
                 var right = heading.RightSide();
-                var pole = (right * PoleLine) - (d * StopLine);
-                node.Add(new SceneNode($"Pole {heading.Letter()}") { Position = new Vector3(pole.X, 1.9f, pole.Y), Scale = new Vector3(0.16f, 3.8f, 0.16f) }
-                    .With(Json.Renderer("Cube", "LightPole"), Json.Box()));
+                foreach (var side in approach.Select(e => OneWayStreets.OnLeft(e.Lane.LaneIndex)).Distinct().Order())
+                {
+                    var pole = (right * (side ? -PoleLine : PoleLine)) - (d * StopLine);
+                    node.Add(new SceneNode($"Pole {heading.Letter()}{(side ? " left" : "")}") { Position = new Vector3(pole.X, 1.9f, pole.Y), Scale = new Vector3(0.16f, 3.8f, 0.16f) }
+                        .With(Json.Renderer("Cube", "LightPole"), Json.Box()));
+                }
+
                 foreach (var (lane, point, _) in approach.OrderBy(e => e.Lane.LaneIndex))
                 {
                     var at = point.Position - centre - (d * (StopLine - CityPlan.JunctionEdge));
                     var name = $"{heading.Letter()}{lane.LaneIndex}";
-                    var offset = CityPlan.LaneOffset(lane.LaneIndex);
-                    // The lamps hang on the pole, the inner lane's beside the kerb lane's, facing the traffic.
-                    var lampX = PoleLine - offset - (lane.LaneIndex == 0 ? 0.45f : 0f);
+                    var offset = OneWayStreets.Offset(lane.LaneIndex);
+                    // The lamps hang on the pole of their side, the inner lane's beside the kerb lane's, facing the traffic.
+                    var side = MathF.Sign(offset);
+                    var lampX = (side * PoleLine) - offset - (lane.LaneIndex == 0 ? side * 0.45f : 0f);
                     var group = node.Add(new SceneNode(name) { Layer = LightLayer, Position = new Vector3(at.X, 0f, at.Y), Rotation = new Vector3(0f, heading.Yaw(), 0f) }.With(
-                        Json.Component("BoxCollider", ("Center", "[0, 1, 0]"), ("Size", $"[{Json.N(CityPlan.LaneWidth - 0.3f)}, 2, 1]"), ("IsTrigger", "true")),
+                        StopVolume(),
                         Json.Component(
                             "Trovo_TrafficLights",
                             ("Light_Green", Json.Q($"@TrafficLights/{id}/{name}/Green")),
                             ("Light_Red", Json.Q($"@TrafficLights/{id}/{name}/Red")),
                             ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)))));
-                    group.Add(new SceneNode("Red") { Active = false, Position = new Vector3(lampX, 3.35f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampRed")));
-                    group.Add(new SceneNode("Green") { Position = new Vector3(lampX, 2.95f, -0.2f), Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampGreen")));
+                    var red = new Vector3(lampX, 3.35f, -0.2f);
+                    group.Add(new SceneNode("Red") { Active = false, Position = red, Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampRed")));
+                    // The green lamp hangs under the group's green, and is the clearance group's: it shows only while both are green.
+                    group.Add(new SceneNode("Green") { Position = new Vector3(lampX, 2.95f, -0.2f) })
+                        .Add(new SceneNode("Lamp") { Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampGreen")));
+                    var gate = node.Add(new SceneNode(name + " clearance") { Layer = LightLayer, Position = group.Position, Rotation = group.Rotation }.With(
+                        StopVolume(),
+                        Json.Component(
+                            "Trovo_TrafficLights",
+                            ("Light_Green", Json.Q($"@TrafficLights/{id}/{name}/Green/Lamp")),
+                            ("Light_Red", Json.Q($"@TrafficLights/{id}/{name} clearance/Red")),
+                            ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)))));
+                    gate.Add(new SceneNode("Red") { Active = false, Position = red, Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampRed")));
                     (heading.AlongZ() ? alongZ : alongX).Add(Json.Q($"@TrafficLights/{id}/{name}#Trovo_TrafficLights"));
+                    gates.Add(Json.Q($"@TrafficLights/{id}/{name} clearance#Trovo_TrafficLights"));
                 }
             }
 
@@ -181,10 +197,22 @@ internal static class CityTraffic
                 ("trafficLights_A", $"[{string.Join(", ", swap ? alongX : alongZ)}]"),
                 ("trafficLights_B", $"[{string.Join(", ", swap ? alongZ : alongX)}]"),
                 ("timer", Json.N(LightTimer))));
+
+            // Every lane's clearance group is red for the first half of each of the junction's phases and green for the
+            // second: the lights change for one flow, and the other waits until what is still in the box has left it.
+            node.Add(new SceneNode("Clearance")).With(Json.Component(
+                "Trovo_TrafficLightControl",
+                ("trafficLights_A", "[]"),
+                ("trafficLights_B", $"[{string.Join(", ", gates)}]"),
+                ("timer", Json.N(LightTimer / 2))));
         }
 
         return root;
     }
+
+    /// <summary>A light group's volume: across its lane, where the traffic waits.</summary>
+    private static string StopVolume() =>
+        Json.Component("BoxCollider", ("Center", "[0, 1, 0]"), ("Size", $"[{Json.N(CityPlan.LaneWidth - 0.3f)}, 2, 1]"), ("IsTrigger", "true"));
 
     /// <summary>The traffic settings, and the spawners where <see cref="SpawnerPlaces"/> puts them, facing along their lanes.</summary>
     private static SceneNode Spawners(CityPlan plan, IReadOnlyList<Lane> lanes)
@@ -211,30 +239,24 @@ internal static class CityTraffic
     }
 
     /// <summary>
-    /// The lanes whose vehicles a lane's vehicles brake for: the lane beside it that runs the same
-    /// way, whose vehicles change into it at junctions; for a street lane also the streets that
-    /// cross it, whose vehicles are still in the junction when the lights change or are turning
-    /// across it, and the ring road. The ring road's lanes watch only each other: traffic joining
-    /// the ring is on the ring's lane by the time it stands in the way.
+    /// The lanes whose vehicles a lane's vehicles brake for: every lane it meets at a junction.
+    /// Those are the lanes of its own road, whose vehicles move into it; the crossing streets,
+    /// whose vehicles are still in the junction when the lights change; and the ring road, which
+    /// streets join and leave. The rays look only ahead, and at a one-way junction no two vehicles
+    /// face each other, so watching more costs no deadlock: it only makes a vehicle wait for
+    /// another standing in its way.
     /// </summary>
     private static IEnumerable<Lane> Watched(Lane lane, IReadOnlyList<Lane> lanes)
     {
-        var watched = lanes.Where(o => o != lane && SameWay(o, lane));
-        if (lane.IsLoop) return watched;
-        var heading = StreetHeading(lane);
-        return watched
-            .Concat(lanes.Where(o => !o.IsLoop && (StreetHeading(o) == heading.Left() || StreetHeading(o) == heading.Right())))
-            .Concat(lanes.Where(o => o.IsLoop));
+        var junctions = Junctions(lane);
+        return lanes.Where(o => o != lane && Junctions(o).Overlaps(junctions));
     }
 
-    private static Heading StreetHeading(Lane lane) => HeadingOf(lane.Points[0].Position, lane.Points[^1].Position);
-
-    /// <summary>The two lanes of one street (or of the ring) that run the same way.</summary>
-    private static bool SameWay(Lane a, Lane b) => a.Name[..^1] == b.Name[..^1];
+    private static HashSet<JunctionId> Junctions(Lane lane) => [.. lane.Points.Where(p => p.Junction is not null).Select(p => p.Junction!.Value)];
 
     private static string Reference(Lane lane, LanePoint point) => $"@Lanes/{lane.Name}/{point.Name}#Trovo_PathPoint";
 
-    private static Heading HeadingOf(Vector2 from, Vector2 to)
+    internal static Heading HeadingOf(Vector2 from, Vector2 to)
     {
         var d = to - from;
         return MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0f ? Heading.East : Heading.West) : (d.Y > 0f ? Heading.North : Heading.South);

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Avenida.Tools.CityGen;
 
 /// <summary>
-/// Lays out the lanes of the city. Every street inside the ring has four lanes, two each way,
-/// from the ring road on one side to the ring road on the other; the ring road's lanes go round
-/// the city, two clockwise on its inner half and two anticlockwise on its outer half, turning at
-/// the corners on curves that keep clear of the kerbs. At every junction where a car can choose
+/// Lays out the lanes of the city. Every street inside the ring has its traffic's lanes, all running
+/// the way <see cref="OneWayStreets"/> gives it, from the ring road on one side to the ring road on
+/// the other; the ring road's lanes go round the city clockwise, turning at the corners on
+/// curves that keep clear of the kerbs. At every junction where a car can choose
 /// its way, a lane has an entry point and an exit point just outside the square where the
 /// carriageways cross; a ring corner has only the points of its curve.
 /// </summary>
@@ -23,18 +23,14 @@ internal static class LaneNetwork
         var lanes = new List<Lane>();
         for (var k = 1; k < plan.Blocks; k++)
         {
-            foreach (var heading in new[] { Heading.North, Heading.South, Heading.East, Heading.West })
+            foreach (var alongZ in new[] { true, false })
             {
-                for (var lane = 0; lane < CityPlan.LanesEachWay; lane++) lanes.Add(StreetLane(plan, heading, k, lane));
+                var heading = OneWayStreets.Of(plan, alongZ, k);
+                foreach (var lane in OneWayStreets.StreetLanes) lanes.Add(StreetLane(plan, heading, k, lane));
             }
         }
 
-        for (var lane = 0; lane < CityPlan.LanesEachWay; lane++)
-        {
-            lanes.Add(RingLane(plan, clockwise: true, lane));
-            lanes.Add(RingLane(plan, clockwise: false, lane));
-        }
-
+        foreach (var lane in OneWayStreets.RingLanes) lanes.Add(RingLane(plan, lane));
         return lanes;
     }
 
@@ -55,16 +51,13 @@ internal static class LaneNetwork
         return new Lane(name, lane, isLoop: false, Named(points));
     }
 
-    private static Lane RingLane(CityPlan plan, bool clockwise, int lane)
+    private static Lane RingLane(CityPlan plan, int lane)
     {
         var n = plan.Blocks;
-        Leg[] legs = clockwise
-            ? [new(plan, Heading.North, 0, lane), new(plan, Heading.East, n, lane), new(plan, Heading.South, n, lane), new(plan, Heading.West, 0, lane)]
-            : [new(plan, Heading.East, 0, lane), new(plan, Heading.North, n, lane), new(plan, Heading.West, n, lane), new(plan, Heading.South, 0, lane)];
+        Leg[] legs = [new(plan, Heading.North, 0, lane), new(plan, Heading.East, n, lane), new(plan, Heading.South, n, lane), new(plan, Heading.West, 0, lane)];
 
-        // Clockwise lanes turn right at the corners, anticlockwise ones left.
-        var offset = CityPlan.LaneOffset(lane);
-        var corner = clockwise ? Math.Max(CityPlan.JunctionEdge, offset + MinTurnRadius) : CityPlan.JunctionEdge;
+        // The ring turns right at its corners, its lanes on curves round one centre.
+        var corner = OneWayStreets.RingLanes.Max(l => Math.Max(CityPlan.JunctionEdge, OneWayStreets.Offset(l) + MinTurnRadius));
         var points = new List<Draft>();
         foreach (var leg in legs)
         {
@@ -78,12 +71,12 @@ internal static class LaneNetwork
 
             leg.FillTo(points, leg.Along(n) - (leg.Sign * corner));
             points.Add(leg.Entry(n, corner) with { Role = PointRole.Turn });
-            points.AddRange(CornerCurve(leg, clockwise, corner));
+            points.AddRange(CornerCurve(leg, right: true, corner));
         }
 
         // Start the loop at the first plain point, so that no junction comes first.
         var first = points.FindIndex(p => p.Role == PointRole.Plain);
-        return new Lane($"Ring {(clockwise ? "CW" : "CCW")}{lane}", lane, isLoop: true, Named([.. points.Skip(first), .. points.Take(first)]));
+        return new Lane($"Ring CW{lane}", lane, isLoop: true, Named([.. points.Skip(first), .. points.Take(first)]));
     }
 
     /// <summary>
@@ -138,7 +131,7 @@ internal static class LaneNetwork
 
         public Heading Heading { get; } = heading;
 
-        public float Offset { get; } = CityPlan.LaneOffset(lane);
+        public float Offset { get; } = OneWayStreets.Offset(lane);
 
         /// <summary>+1 when driving towards larger coordinates, -1 otherwise.</summary>
         public float Sign { get; } = heading is Heading.North or Heading.East ? 1f : -1f;

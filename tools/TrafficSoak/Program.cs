@@ -16,11 +16,13 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         "--with-player" => options with { WithoutPlayer = value != "true" },
         "--max-cars" => options with { MaxCars = float.Parse(value, CultureInfo.InvariantCulture) },
         "--trace" => options with { TraceEvery = int.Parse(value, CultureInfo.InvariantCulture) },
+        "--assets" => options with { Assets = value },
+        "--contacts" => options with { ShowContacts = value == "true" },
         "--batched" => options with { Batched = value == "true" },
         "--compare" => options with { Compare = [.. value.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture))] },
         "--signatures" => options with { Signatures = value },
         "--describe-at" => options with { DescribeAt = int.Parse(value, CultureInfo.InvariantCulture) },
-        _ => throw new ArgumentException($"Unknown option '{args[i]}'. Options: --minutes M, --seed N, --threads N, --scene NAME, --with-player true, --batched false, --compare 1,2,8."),
+        _ => throw new ArgumentException($"Unknown option '{args[i]}'. Options: --minutes M, --seed N, --threads N, --scene NAME, --with-player true, --max-cars N, --trace N, --contacts true, --assets DIR, --batched false, --compare 1,2,8, --signatures FILE, --describe-at STEP."),
     };
 }
 

@@ -61,7 +61,7 @@ public static class Soak
                 if (v.Car.sensorBraking) report.BrakingFrames++;
             }
 
-            Contacts(vehicles, touching, touchingNow, report);
+            Contacts(vehicles, touching, touchingNow, report, options.ShowContacts ? progress : null, now);
 
             if (options.TraceEvery > 0 && frame % (options.TraceEvery * perSecond) == 0)
             {
@@ -111,7 +111,7 @@ public static class Soak
         return hash;
     }
 
-    private static void Contacts(List<Watched> vehicles, HashSet<(int, int)> touching, HashSet<(int, int)> touchingNow, SoakReport report)
+    private static void Contacts(List<Watched> vehicles, HashSet<(int, int)> touching, HashSet<(int, int)> touchingNow, SoakReport report, Action<string>? show, float now)
     {
         touchingNow.Clear();
         for (var a = 0; a < vehicles.Count; a++)
@@ -122,7 +122,9 @@ public static class Soak
                 if (Vector3.DistanceSquared(pa, vehicles[b].Car.Transform.Position) > 64f) continue;
                 if (!vehicles[a].Touches(vehicles[b])) continue;
                 touchingNow.Add((a, b));
-                if (!touching.Contains((a, b))) report.Contacts++;
+                if (touching.Contains((a, b))) continue;
+                report.Contacts++;
+                show?.Invoke($"  {now:0.0} s contact: #{a} {vehicles[a].Where()} | #{b} {vehicles[b].Where()}");
             }
         }
 
@@ -174,6 +176,14 @@ public static class Soak
                 report.LongestStop = stood;
                 report.LongestStopWhere = $"{t.SceneObject.Name} #{Car.GetHashCode():x} at ({p.X:0}, {p.Z:0}) on {Car.path?.SceneObject.Name}";
             }
+        }
+
+        /// <summary>Where the vehicle is and how it goes: position, heading, speed, path and target point.</summary>
+        public string Where()
+        {
+            var p = Car.Transform.Position;
+            var f = Car.Transform.Forward;
+            return $"{Car.SceneObject.Name} ({p.X:0.0}, {p.Z:0.0}) heading ({f.X:0.00}, {f.Z:0.00}) {Car.Speed} km/h on {Car.path?.SceneObject.Name} to {Car.pathPoint?.SceneObject.Name} sensor {Car.sensorBraking}";
         }
 
         public float StandingFor(float now) => standingSince < 0f ? 0f : now - standingSince;

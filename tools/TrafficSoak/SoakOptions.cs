@@ -21,6 +21,9 @@ public sealed record SoakOptions
     /// <summary>Prints the pose hash every this many seconds (0: never), to find where two runs part.</summary>
     public int TraceEvery { get; init; }
 
+    /// <summary>Prints every contact between two traffic vehicles as it begins: when, where, and how each was going.</summary>
+    public bool ShowContacts { get; init; }
+
     /// <summary>Casts all the vehicles' sensor rays in one batch (true) or each vehicle's one by one.</summary>
     public bool Batched { get; init; } = true;
 

@@ -39,7 +39,7 @@ internal static class CityChecks
             }
         }
 
-        // Right-hand traffic: at a junction's entry the centre lies to the left, lane 0 nearer the middle than lane 1.
+        // At a junction's entry lanes 0 and 1 run right of the centre line, lane 0 nearer the middle; lanes 2 and 3 as far left of it.
         foreach (var lane in map.Lanes)
         {
             for (var i = 0; i < lane.Points.Count; i++)
@@ -48,7 +48,7 @@ internal static class CityChecks
                 if (p.Role != "In" || !map.Junctions.TryGetValue(p.Junction!, out var j)) continue;
                 var h = lane.HeadingAt(i);
                 var toRight = Vector2.Dot(p.Position - j.Centre, new Vector2(h.Y, -h.X));
-                var expected = 3.5f * (lane.Number + 0.5f);
+                var expected = lane.Number < 2 ? 3.5f * (lane.Number + 0.5f) : -3.5f * (lane.Number - 1.5f);
                 if (MathF.Abs(toRight - expected) > 0.05f) problems.Add($"{lane}/{p.Name} is {toRight:0.##} m right of its junction's centre line; lane {lane.Number} runs {expected} m right of it.");
             }
         }

@@ -25,14 +25,12 @@ internal sealed class LaneMap
 
     /// <summary>
     /// The exits a car at <paramref name="lane"/>'s entry number <paramref name="index"/> may go on to:
-    /// at the same junction, exits heading the same way (either lane), or a quarter turn right from
-    /// the kerb lane, or a quarter turn left from the lane by the centre line.
+    /// at the same junction, exits heading the same way, or a quarter turn to either side; never back.
     /// </summary>
     public List<(Lane Lane, int Index)> WaysOn(Lane lane, int index)
     {
         var entry = lane.Points[index];
         var heading = lane.HeadingAt(index);
-        var turn = lane.Number == 1 ? Right(heading) : Left(heading);
         var ways = new List<(Lane, int)>();
         foreach (var other in Lanes)
         {
@@ -41,7 +39,7 @@ internal sealed class LaneMap
                 var p = other.Points[i];
                 if (p.Role != "Out" || p.Junction != entry.Junction) continue;
                 var h = other.HeadingFrom(i);
-                if (Same(h, heading) || Same(h, turn)) ways.Add((other, i));
+                if (Same(h, heading) || Same(h, Right(heading)) || Same(h, Left(heading))) ways.Add((other, i));
             }
         }
 
@@ -80,7 +78,7 @@ internal sealed class LaneMap
         /// <summary>A ring lane closes on itself; a street lane ends where it meets the ring road.</summary>
         public bool IsRing => Name.StartsWith("Ring", StringComparison.Ordinal);
 
-        /// <summary>0 beside the centre line, 1 beside the kerb: the name's last digit.</summary>
+        /// <summary>The lane's place across its road, the name's last digit: 0 and 1 right of the centre line (1 by the kerb), 2 and 3 left of it.</summary>
         public int Number => Name[^1] - '0';
 
         /// <summary>The direction a car arrives at point <paramref name="i"/> from the point before it.</summary>
