@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Avenida.Tools.CityGen;
 
 /// <summary>
-/// Decides what each block holds. The block beside the start is a car park, a few blocks are
-/// parks, and the rest are cut into one to four plots with a building each; buildings are
+/// Decides what each block holds. The block beside the start is a car park, the four blocks in
+/// the ring road's corners and a few others are parks, and the rest are cut into one to four plots with a building each; buildings are
 /// taller towards the middle of the city.
 /// </summary>
 internal static class BlockPlanner
@@ -26,7 +26,7 @@ internal static class BlockPlanner
         {
             for (var j = 0; j < n; j++)
             {
-                if ((i, j) != carPark && (i, j) != across) candidates.Add((i, j));
+                if ((i, j) != carPark && (i, j) != across && plan.CornerOfBlock(i, j) is null) candidates.Add((i, j));
             }
         }
 
@@ -43,7 +43,7 @@ internal static class BlockPlanner
         {
             for (var j = 0; j < n; j++)
             {
-                var kind = (i, j) == carPark ? BlockKind.CarPark : parks.Contains((i, j)) ? BlockKind.Park : BlockKind.Buildings;
+                var kind = (i, j) == carPark ? BlockKind.CarPark : parks.Contains((i, j)) || plan.CornerOfBlock(i, j) is not null ? BlockKind.Park : BlockKind.Buildings;
                 blocks.Add(new BlockPlan(
                     i,
                     j,

@@ -5,7 +5,7 @@ namespace Avenida.Tools.CityGen;
 /// <summary>What a city is made from: the grid, the size of a block, how many parks, and the seed for everything left to chance.</summary>
 internal sealed record CityParameters
 {
-    public const int MinBlocks = 2;
+    public const int MinBlocks = 4;
     public const int MaxBlocks = 24;
     public const float MinBlockSize = 40f;
     public const float MaxBlockSize = 120f;
@@ -19,7 +19,7 @@ internal sealed record CityParameters
     /// <summary>Blocks laid out as parks (grass and trees) instead of buildings.</summary>
     public int Parks { get; init; } = 8;
 
-    public int Seed { get; init; } = 7;
+    public int Seed { get; init; } = 52;
 
     /// <summary>Traffic spawners spread over the whole network; 0 puts one on every kerb lane where it leaves the ring road.</summary>
     public int Spawners { get; init; }
@@ -34,10 +34,10 @@ internal sealed record CityParameters
 
     public const string Usage = """
         CityGen: writes the City scene from a few parameters.
-          --blocks N        blocks along each side of the grid (2 to 24, default 12)
+          --blocks N        blocks along each side of the grid (4 to 24, default 12)
           --block-size M    side of a block in metres, kerb to kerb (40 to 120, default 60)
           --parks N         blocks that are parks instead of buildings (default 8)
-          --seed N          seed for heights, colours, building plots and trees (default 7)
+          --seed N          seed for heights, colours, building plots and trees (default 52)
           --spawners N      traffic spawners spread over the whole network (up to 2000; default 0: one on every kerb lane leaving the ring road)
           --demo            write the TrafficDemo scene (a free camera over the traffic) instead of the City
           --out FILE        where to write (default assets/scenes/City.scene.json, or TrafficDemo.scene.json, in the repository)
@@ -94,10 +94,11 @@ internal sealed record CityParameters
             }
         }
 
-        // Two blocks are never parks: the car park by the start and the block across the street from it.
-        if (p.Parks > (p.Blocks * p.Blocks) - 2)
+        // Six blocks are not for the parks asked: the car park by the start, the block across the street from it, and the
+        // four in the ring road's corners, which are parks anyway.
+        if (p.Parks > (p.Blocks * p.Blocks) - 6)
         {
-            error = $"A {p.Blocks} x {p.Blocks} city has room for at most {(p.Blocks * p.Blocks) - 2} parks.";
+            error = $"A {p.Blocks} x {p.Blocks} city has room for at most {(p.Blocks * p.Blocks) - 6} parks.";
             return null;
         }
 

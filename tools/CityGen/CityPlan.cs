@@ -64,6 +64,34 @@ internal sealed class CityPlan(CityParameters parameters)
     public static float LaneOffset(int lane) => LaneWidth * (lane + 0.5f);
 
     /// <summary>
+    /// Radius of the ring road's centre line round its corners: nearly as large as the corner
+    /// block leaves room for, but ending 12 m short of it, so that traffic leaving the curve has
+    /// room to slow for the junction that follows.
+    /// </summary>
+    public float RingRadius => BlockSize - 12f;
+
+    /// <summary>The ring road's four corners: south-west, south-east, north-west, north-east.</summary>
+    public IReadOnlyList<RingCorner> Corners =>
+    [
+        Corner(0, 0, -1f, -1f, 0, 0),
+        Corner(Blocks, 0, 1f, -1f, Blocks - 1, 0),
+        Corner(0, Blocks, -1f, 1f, 0, Blocks - 1),
+        Corner(Blocks, Blocks, 1f, 1f, Blocks - 1, Blocks - 1),
+    ];
+
+    /// <summary>Whether junction (<paramref name="i"/>, <paramref name="j"/>) is a corner of the ring road, which is a curve rather than a junction.</summary>
+    public bool IsCorner(int i, int j) => (i == 0 || i == Blocks) && (j == 0 || j == Blocks);
+
+    /// <summary>The corner of the ring road that block (<paramref name="i"/>, <paramref name="j"/>) stands in, or null.</summary>
+    public RingCorner? CornerOfBlock(int i, int j) => Corners.FirstOrDefault(c => c.BlockI == i && c.BlockJ == j);
+
+    private RingCorner Corner(int i, int j, float x, float z, int blockI, int blockJ)
+    {
+        var outward = new Vector2(x, z);
+        return new RingCorner(new JunctionId(i, j), outward, Junction(i, j) - (outward * RingRadius), blockI, blockJ);
+    }
+
+    /// <summary>
     /// Where the player's vehicle starts: in the kerb lane of the middle street along Z, heading
     /// north, halfway along the block south of the middle junction, with the car park on its right.
     /// </summary>

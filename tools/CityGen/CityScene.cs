@@ -115,6 +115,15 @@ internal static class CityScene
     {
         var centre = plan.BlockCentre(block.I, block.J);
         var node = new SceneNode($"Block {block.I},{block.J}") { Position = Ground(centre) };
+        var top = CityPlan.KerbHeight + CityPlan.LotStep;
+        if (plan.CornerOfBlock(block.I, block.J) is { } corner)
+        {
+            var furniture = StreetFurniture.ForBlock(plan, random);
+            furniture.AddRange(block.ParkTrees.Select(t => StreetFurniture.RandomTree(t, top, random)));
+            RingCorners.Block(plan, corner, node, centre, furniture);
+            return node;
+        }
+
         // The sidewalks are a frame of four slabs round the lot, so no surface lies hidden just under another.
         var half = plan.BlockSize / 2f;
         var walk = CityPlan.SidewalkWidth;
@@ -125,9 +134,8 @@ internal static class CityScene
         node.Add(Slab("Sidewalk N", new Vector2(0f, half - (walk / 2f)), new Vector2(inner, walk), 0f, CityPlan.KerbHeight, "Sidewalk"));
         KerbFaces.Round(node, plan.BlockSize);
         var lot = block.Kind switch { BlockKind.Park => "Grass", BlockKind.CarPark => "CarParkLot", _ => "Plaza" };
-        node.Add(Slab("Lot", Vector2.Zero, new Vector2(inner), 0f, CityPlan.KerbHeight + CityPlan.LotStep, lot));
+        node.Add(Slab("Lot", Vector2.Zero, new Vector2(inner), 0f, top, lot));
 
-        var top = CityPlan.KerbHeight + CityPlan.LotStep;
         for (var b = 0; b < block.Buildings.Count; b++) node.Add(BuildingNode($"Building {b + 1}", block.Buildings[b], block.Buildings[b].Centre - centre, top));
         if (block.Kind == BlockKind.CarPark) CarPark(plan, node, top);
 
@@ -205,6 +213,8 @@ internal static class CityScene
         verge.Add(Slab("Wall West", new(-line, 0f), new(t, 2f * outer), 0f, CityPlan.WallHeight, "Wall"));
         verge.Add(Slab("Wall East", new(line, 0f), new(t, 2f * outer), 0f, CityPlan.WallHeight, "Wall"));
 
+        foreach (var corner in plan.Corners) verge.Add(RingCorners.Verge(plan, corner));
+
         var fixtures = StreetFurniture.ForVerge(plan);
         fixtures.AddRange(StreetFurniture.VergeTrees(plan, random));
         AddFixtures(verge, fixtures);
@@ -221,11 +231,24 @@ internal static class CityScene
             for (var m = 0; m < plan.Blocks; m++)
             {
                 var mid = (plan.Street(m) + plan.Street(m + 1)) / 2f;
+                var ring = k == 0 || k == plan.Blocks;
+                if (ring && (m == 0 || m == plan.Blocks - 1))
+                {
+                    // Beside a corner of the ring the markings run from the end of its curve to the next junction.
+                    var cut = plan.RingRadius - CityPlan.MarkingsNear;
+                    if (length - cut < 2f * Assets.DashLength) continue;
+                    var shift = (m == 0 ? 1f : -1f) * cut / 2f;
+                    streets.Add(Stretch($"NS{k} {m}", new Vector2(plan.Street(k), mid + shift), 0f, length - cut));
+                    streets.Add(Stretch($"EW{k} {m}", new Vector2(mid + shift, plan.Street(k)), 90f, length - cut));
+                    continue;
+                }
+
                 streets.Add(Stretch($"NS{k} {m}", new Vector2(plan.Street(k), mid), 0f, length));
                 streets.Add(Stretch($"EW{k} {m}", new Vector2(mid, plan.Street(k)), 90f, length));
             }
         }
 
+        foreach (var corner in plan.Corners) streets.Add(RingCorners.Markings(plan, corner));
         return streets;
     }
 
@@ -248,6 +271,7 @@ internal static class CityScene
         {
             for (var j = 0; j <= n; j++)
             {
+                if (plan.IsCorner(i, j)) continue;
                 var c = plan.Junction(i, j);
                 var node = crossings.Add(new SceneNode($"Crossing {i},{j}") { Position = new Vector3(c.X, PaintHeight, c.Y) });
                 foreach (var arm in new[] { Heading.North, Heading.East, Heading.South, Heading.West })
@@ -266,7 +290,7 @@ internal static class CityScene
         return crossings;
     }
 
-    /// <summary>Each junction's square, where the carriageways cross, as an empty object scaled to its size.</summary>
+    /// <summary>Each junction's square, where the carriageways cross, as an empty object scaled to its size; the ring road's corners are curves, not junctions.</summary>
     private static SceneNode Junctions(CityPlan plan)
     {
         var root = new SceneNode("Junctions");
@@ -274,6 +298,7 @@ internal static class CityScene
         {
             for (var j = 0; j <= plan.Blocks; j++)
             {
+                if (plan.IsCorner(i, j)) continue;
                 var c = plan.Junction(i, j);
                 root.Add(new SceneNode(new JunctionId(i, j).ToString()) { Template = JunctionTemplate, Position = Ground(c), Scale = new Vector3(CityPlan.RoadWidth, 1f, CityPlan.RoadWidth) });
             }

@@ -104,6 +104,8 @@ internal static class Fares
                 spots.Add((name ?? $"Avenue {k}", new Vector2(plan.Street(k) - offset, mid), true));
                 spots.Add((name ?? $"Street {k}", new Vector2(mid, plan.Street(k) + offset), false));
                 spots.Add((name ?? $"Street {k}", new Vector2(mid, plan.Street(k) - offset), false));
+                // The ring road's corners are curves: no straight kerb lane there.
+                spots.RemoveAll(s => RingCorners.IsCut(plan, s.Position));
             }
         }
 

@@ -6,7 +6,7 @@ namespace Avenida.Tools.CityGen;
 /// Lays out the lanes of the city. Every street inside the ring has its traffic's lanes, all running
 /// the way <see cref="OneWayStreets"/> gives it, from the ring road on one side to the ring road on
 /// the other; the ring road's lanes go round the city clockwise, turning at the corners on
-/// curves that keep clear of the kerbs. At every junction where a car can choose
+/// quarter circles of <see cref="CityPlan.RingRadius"/> round the corner parks. At every junction where a car can choose
 /// its way, a lane has an entry point and an exit point just outside the square where the
 /// carriageways cross; a ring corner has only the points of its curve.
 /// </summary>
@@ -14,9 +14,6 @@ internal static class LaneNetwork
 {
     /// <summary>The most a car is asked to drive between two points of a lane, in metres.</summary>
     public const float MaxSpacing = 15f;
-
-    /// <summary>The tightest curve a ring lane's corner takes, in metres of radius.</summary>
-    public const float MinTurnRadius = 5.5f;
 
     public static IReadOnlyList<Lane> Build(CityPlan plan)
     {
@@ -56,8 +53,8 @@ internal static class LaneNetwork
         var n = plan.Blocks;
         Leg[] legs = [new(plan, Heading.North, 0, lane), new(plan, Heading.East, n, lane), new(plan, Heading.South, n, lane), new(plan, Heading.West, 0, lane)];
 
-        // The ring turns right at its corners, its lanes on curves round one centre.
-        var corner = OneWayStreets.RingLanes.Max(l => Math.Max(CityPlan.JunctionEdge, OneWayStreets.Offset(l) + MinTurnRadius));
+        // The ring turns right at its corners, its lanes on quarter circles round one centre.
+        var corner = plan.RingRadius;
         var points = new List<Draft>();
         foreach (var leg in legs)
         {
@@ -74,8 +71,9 @@ internal static class LaneNetwork
             points.AddRange(CornerCurve(leg, right: true, corner));
         }
 
-        // Start the loop at the first plain point, so that no junction comes first.
-        var first = points.FindIndex(p => p.Role == PointRole.Plain);
+        // Start the loop on a straight, at the first plain point after a junction's exit, so that no junction comes first and
+        // the next junction's entry is far enough on for a car starting there to look at it.
+        var first = Enumerable.Range(1, points.Count - 1).First(k => points[k].Role == PointRole.Plain && points[k - 1].Role == PointRole.Exit);
         return new Lane($"Ring CW{lane}", lane, isLoop: true, Named([.. points.Skip(first), .. points.Take(first)]));
     }
 
@@ -91,7 +89,8 @@ internal static class LaneNetwork
         var radius = right ? distance - from.Offset : distance + from.Offset;
         var start = from.At(from.Along(from.Plan.Blocks) - (from.Sign * distance));
         var centre = start + (inward * radius);
-        var steps = radius > 8f ? 3 : 2;
+        // As many points as keep them within a step's length of each other round the arc.
+        var steps = Math.Max(2, (int)MathF.Ceiling(MathF.PI / 2f * radius / MaxSpacing) - 1);
         for (var s = 1; s <= steps; s++)
         {
             var angle = MathF.PI / 2f * s / (steps + 1);

@@ -7,7 +7,7 @@ namespace Avenida.Platform.Desktop.Benchmarking;
 internal sealed class PhaseFigures(string name, int frames)
 {
     private readonly double[] times = new double[frames];
-    private long draws, triangles, drawn, culled, allocated;
+    private long draws, triangles, drawn, culled, allocated, drawingAllocated;
     private double simulate, cull, submit, render, present;
 
     public void Add(int frame, double seconds, DesktopWindow window, long bytes)
@@ -19,6 +19,7 @@ internal sealed class PhaseFigures(string name, int frames)
         drawn += stats.Drawn;
         culled += stats.Culled;
         allocated += bytes;
+        drawingAllocated += stats.AllocatedBytes;
         simulate += window.GameSeconds - stats.RenderSeconds;
         cull += stats.CullSeconds;
         submit += stats.SubmitSeconds;
@@ -39,7 +40,7 @@ internal sealed class PhaseFigures(string name, int frames)
     {
         var other = times.Sum() - simulate - render - present;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{name,-18}{Ms(simulate),9:0.00}{Ms(cull),8:0.00}{Ms(submit),12:0.00}{Ms(render - cull - submit),11:0.00}{Ms(present),9:0.00}{Ms(other),8:0.00}");
+            $"{name,-18}{Ms(simulate),9:0.00}{Ms(cull),8:0.00}{Ms(submit),12:0.00}{Ms(render - cull - submit),11:0.00}{Ms(present),9:0.00}{Ms(other),8:0.00}{drawingAllocated / (double)times.Length,15:0}");
     }
 
     private double Ms(double seconds) => 1000 * seconds / times.Length;

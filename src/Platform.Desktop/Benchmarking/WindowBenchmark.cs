@@ -86,8 +86,9 @@ public static class WindowBenchmark
         output.WriteLine();
         output.WriteLine("where a frame went, mean ms: simulate = the game's frame less its drawing; cull = choosing and batching what each camera sees;");
         output.WriteLine("draw calls = submitting the batches; interface = the rest of the drawing step (widgets, mirror read-back);");
-        output.WriteLine("present = the swap, where a software renderer does the drawing it put off; other = input, sound, the window's own work.");
-        output.WriteLine("phase              simulate    cull  draw calls  interface  present   other");
+        output.WriteLine("present = the swap, where a software renderer does the drawing it put off; other = input, sound, the window's own work;");
+        output.WriteLine("drawing bytes = what the drawing step allocated a frame (the rest of bytes/frame is the game's).");
+        output.WriteLine("phase              simulate    cull  draw calls  interface  present   other  drawing bytes");
         foreach (var r in results) output.WriteLine(r.Breakdown());
     }
 }

@@ -30,6 +30,9 @@ public sealed class DrawStats
     /// <summary>Seconds of the whole drawing step: the cameras, their post-render hooks and the interface.</summary>
     public double RenderSeconds { get; internal set; }
 
+    /// <summary>Bytes the drawing step allocated on the main thread, the post-render hooks' included.</summary>
+    public long AllocatedBytes { get; internal set; }
+
     internal void Reset()
     {
         DrawCalls = 0;
@@ -40,5 +43,6 @@ public sealed class DrawStats
         CullSeconds = 0;
         SubmitSeconds = 0;
         RenderSeconds = 0;
+        AllocatedBytes = 0;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Ui;
+using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 using Raylib_cs;
 using Material = Avenida.Platform.Rendering.Material;
@@ -66,6 +67,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         Stats.Reset();
         var started = Stopwatch.GetTimestamp();
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        // The frame's physics and traffic work is done; the pool's workers would spin through the drawing.
+        WorkerPool.PauseWorkers();
         contents.Gather(game);
         var lighting = SceneLighting.From(SceneLighting.Brightest(contents.Lights), game.RenderSettings);
         // Rays are kept only while the development view shows them.
@@ -91,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ui.Draw(game, contents.Widgets);
         textures.EndFrame();
         Stats.RenderSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     }
 
     public void Dispose()

@@ -64,11 +64,13 @@ internal static class ShaderSources
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in mat4 instanceTransform;
 
         uniform mat4 mvp;
 
         out vec3 fragLocal;
+        out vec2 fragTexCoord;
         out vec4 fragTint;
 
         void main()
@@ -80,6 +82,7 @@ internal static class ShaderSources
             model[2][3] = 0.0;
             model[3][3] = 1.0;
             fragLocal = vertexPosition;
+            fragTexCoord = vertexTexCoord;
             gl_Position = (mvp * (model * vec4(vertexPosition, 1.0))).xyww;
         }
         """;
@@ -116,6 +119,7 @@ internal static class ShaderSources
     public const string Sky = """
         #version 330
         in vec3 fragLocal;
+        in vec2 fragTexCoord;
         in vec4 fragTint;
 
         uniform sampler2D texture0;
@@ -131,11 +135,10 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(fragLocal);
-            // Turning the sky by +rotation about +Y means reading its picture at -rotation.
-            float c = cos(rotation);
-            float s = sin(rotation);
-            vec3 r = vec3(c * d.x - s * d.z, d.y, s * d.x + c * d.z);
-            vec2 uv = vec2(atan(r.x, r.z) / (2.0 * PI) + 0.5, acos(clamp(r.y, -1.0, 1.0)) / PI);
+            // The sphere's own coordinates run round it (u) and down from the top (v), so the picture
+            // needs no angles worked out at each pixel: it is mirrored round, and turning the sky by
+            // +rotation about +Y reads it at -rotation.
+            vec2 uv = vec2(0.5 - fragTexCoord.x - rotation / (2.0 * PI), fragTexCoord.y);
             vec3 sky = texture(texture0, uv).rgb * fragTint.rgb;
             float towardSun = max(dot(d, -sunDirection), 0.0);
             sky += sunColor * (smoothstep(0.9993, 0.9997, towardSun) * 2.0 + pow(towardSun, 200.0) * 0.5);

@@ -55,6 +55,18 @@ public static class WorkerPool
         }
     }
 
+    /// <summary>
+    /// Lets the workers sleep until threaded work next comes, which wakes them again. Between
+    /// batches of work they wait spinning, for quick starts; a host calls this before work of its
+    /// own that wants the cores, such as drawing with a software renderer, which otherwise shares
+    /// them with a dozen spinning workers.
+    /// </summary>
+    public static void PauseWorkers()
+    {
+        if (!JitterPool.InstanceInitialized) return;
+        lock (Lock) JitterPool.Instance.PauseWorkers();
+    }
+
     /// <summary>True on a thread that is running pool work; such a thread must not queue more.</summary>
     internal static bool InPoolWork => inPoolWork;
 

@@ -84,7 +84,8 @@ internal static class CityChecks
             for (var i = 0; i < lane.Points.Count; i++)
             {
                 var p = lane.Points[i];
-                if (p.Role == "P") continue;
+                // A ring corner's curve is no junction; its points are held to the road and to gentle bends by the other checks.
+                if (p.Role is "P" or "Turn") continue;
                 if (!map.Junctions.TryGetValue(p.Junction!, out var j))
                 {
                     problems.Add($"{lane}/{p.Name} names no junction of \"Junctions\".");
@@ -93,8 +94,7 @@ internal static class CityChecks
 
                 // Chebyshev distance: how far outside the junction's square the point lies.
                 var outside = MathF.Max(MathF.Abs(p.Position.X - j.Centre.X), MathF.Abs(p.Position.Y - j.Centre.Y)) - (j.Size / 2f);
-                if (p.Role is "In" or "Out" && outside is < 0f or > 4f) problems.Add($"{lane}/{p.Name} is {outside:0.##} m outside its junction's square.");
-                if (p.Role == "Turn" && outside > 4f) problems.Add($"{lane}/{p.Name} is {outside:0.##} m outside its corner.");
+                if (outside is < 0f or > 4f) problems.Add($"{lane}/{p.Name} is {outside:0.##} m outside its junction's square.");
                 if (p.Role != "In") continue;
 
                 // A crossing on one of a lane's first two points is never looked at by a car on it.

@@ -21,9 +21,9 @@ public sealed partial class CityGeneratorTests : SavedGameTest
     }
 
     [Theory]
-    [InlineData(2, 40f, 0, 1)]
-    [InlineData(3, 120f, 1, 5)]
-    [InlineData(5, 75f, 3, 11)]
+    [InlineData(4, 40f, 0, 1)]
+    [InlineData(5, 120f, 1, 5)]
+    [InlineData(7, 75f, 3, 11)]
     public void Other_cities_the_tool_writes_load_and_their_lanes_hold_together(int blocks, float blockSize, int parks, int seed)
     {
         var parameters = new CityParameters { Blocks = blocks, BlockSize = blockSize, Parks = parks, Seed = seed };
@@ -46,7 +46,8 @@ public sealed partial class CityGeneratorTests : SavedGameTest
             Assert.Empty(host.Log.Errors);
             var map = new LaneMap(host.Game);
             Assert.Equal((4 * (blocks - 1)) + 2, map.Lanes.Count);
-            Assert.Equal((blocks + 1) * (blocks + 1), map.Junctions.Count);
+            // The ring road's four corners are curves, not junctions.
+            Assert.Equal(((blocks + 1) * (blocks + 1)) - 4, map.Junctions.Count);
             CityChecks.None([.. CityChecks.Order(map), .. CityChecks.OnTheRoad(map, host.Game.Physics), .. CityChecks.Junctions(map)]);
         }
         finally
@@ -60,7 +61,8 @@ public sealed partial class CityGeneratorTests : SavedGameTest
     [InlineData("--blocks 25", "'25' is not a good value for --blocks.")]
     [InlineData("--block-size 39.5", "'39.5' is not a good value for --block-size.")]
     [InlineData("--block-size wide", "'wide' is not a good value for --block-size.")]
-    [InlineData("--blocks 3 --parks 8", "A 3 x 3 city has room for at most 7 parks.")]
+    [InlineData("--blocks 3", "'3' is not a good value for --blocks.")]
+    [InlineData("--blocks 4 --parks 11", "A 4 x 4 city has room for at most 10 parks.")]
     [InlineData("--seed", "'--seed' needs a value.")]
     [InlineData("--lanes 3", "Unknown option '--lanes'.")]
     public void Parameters_out_of_range_are_refused_with_the_reason(string args, string error)

@@ -13,7 +13,7 @@ public sealed class CityLaneTests(CityFixture city) : SavedGameTest, IClassFixtu
     [Fact]
     public void Every_lane_meets_the_others_at_junctions_and_the_lanes_make_one_network()
     {
-        Assert.Equal(169, city.Lanes.Junctions.Count);
+        Assert.Equal(165, city.Lanes.Junctions.Count);
         CityChecks.None(CityChecks.Junctions(city.Lanes));
     }
 

@@ -32,13 +32,13 @@ public sealed class MinimapTests : SavedGameTest
         AssertNear(middle + new Vector2(0f, -pixels), view.ToMap(corner + new Vector3(0f, 0f, 30f)), 1.5f);
         AssertNear(middle + new Vector2(pixels, 0f), view.ToMap(corner + new Vector3(30f, 0f, 0f)), 1.5f);
 
-        // Along the ring road into the city: street. Away from the city, beyond the ring: open ground.
+        // Along the ring road into the city, past the curve it takes round the corner: street. Away from the city, beyond the ring: open ground.
         var texture = minimap.Map!.Texture as Texture2D;
         Assert.NotNull(texture);
         foreach (var (inward, what) in new[] { (new Vector3(-east, 0f, 0f), "along the ring to the east or west"), (new Vector3(0f, 0f, -north), "along the ring to the north or south") })
         {
-            Assert.True(minimap.Layer!.At(Flat(corner + (inward * 25f))) == MapCell.Street, $"the ground layer should hold street {what}");
-            Assert.True(PixelAt(texture, view.ToMap(corner + (inward * 25f))) == MapPicture.ColourOf(MapCell.Street), $"the picture should show street {what}");
+            Assert.True(minimap.Layer!.At(Flat(corner + (inward * 70f))) == MapCell.Street, $"the ground layer should hold street {what}");
+            Assert.True(PixelAt(texture, view.ToMap(corner + (inward * 70f))) == MapPicture.ColourOf(MapCell.Street), $"the picture should show street {what}");
             Assert.True(PixelAt(texture, view.ToMap(corner - (inward * 25f))) == MapPicture.ColourOf(MapCell.Ground), $"the picture should show open ground beyond the ring, {what}");
         }
     }
@@ -57,9 +57,9 @@ public sealed class MinimapTests : SavedGameTest
         var pixels = 30f / view.MetresPerPixel;
         AssertNear(middle + new Vector2(0f, -pixels), view.ToMap(corner + new Vector3(30f, 0f, 0f)), 1.5f);
         AssertNear(middle + new Vector2(-pixels, 0f), view.ToMap(corner + new Vector3(0f, 0f, 30f)), 1.5f);
-        // Facing east at the north-east corner, the ring road ahead is behind the player: west is down on the map.
+        // Facing east at the north-east corner, the ring road ahead is behind the player: west, past the curve round the corner, is down on the map.
         var texture = (Texture2D)minimap.Map!.Texture!;
-        Assert.Equal(MapPicture.ColourOf(MapCell.Street), PixelAt(texture, middle + new Vector2(0f, 25f / view.MetresPerPixel)));
+        Assert.Equal(MapPicture.ColourOf(MapCell.Street), PixelAt(texture, middle + new Vector2(0f, 70f / view.MetresPerPixel)));
         Assert.Equal(MapPicture.ColourOf(MapCell.Ground), PixelAt(texture, middle + new Vector2(0f, -25f / view.MetresPerPixel)));
 
         var map = host.Find("Minimap/Map")!;

@@ -88,11 +88,11 @@ public sealed partial class TrafficDemoTests : SavedGameTest
         var map = new LaneMap(host.Game);
         var spawners = host.Game.Scenes.FindAll<SpawnCars>();
 
-        // At least 40 m of lane a vehicle (the one-way streets drive two of their four lanes), and spawners enough to create
+        // At least 50 m of lane a vehicle (the one-way streets drive two of their four lanes), and spawners enough to create
         // them all within two minutes, one each every 10 s.
         Assert.Equal(1000f, options.MaxCars);
         var metres = map.Lanes.Sum(l => Enumerable.Range(0, l.Points.Count - (l.IsRing ? 0 : 1)).Sum(i => Vector2.Distance(l.Points[i].Position, l.Points[(i + 1) % l.Points.Count].Position)));
-        Assert.True(metres / options.MaxCars >= 40f, $"{metres / options.MaxCars:0} m of lane a vehicle");
+        Assert.True(metres / options.MaxCars >= 50f, $"{metres / options.MaxCars:0} m of lane a vehicle");
         Assert.True(spawners.Count * ((120f / SpawnCars.Period) + 1f) >= options.MaxCars, $"{spawners.Count} spawners");
 
         var problems = new List<string>();

@@ -27,7 +27,7 @@ public sealed class CityWorldTests : SavedGameTest
         SetDown(host, host.Find("TaxiRank/Zone")!.Transform.Position);
         host.RunFor(0.3f);
         Assert.True(offer.ActiveInHierarchy);
-        Assert.StartsWith("Street 1, ", host.Get<Button>("Jobs/Offer/Fare3").Text, StringComparison.Ordinal);
+        Assert.StartsWith("Avenue 5, ", host.Get<Button>("Jobs/Offer/Fare3").Text, StringComparison.Ordinal);
 
         host.Click("Jobs/Offer/Fare3");
         host.Step();
