@@ -6,7 +6,7 @@ namespace Avenida.Benchmarks;
 /// <summary>
 /// The City's route for the player's vehicle, placed (not driven) so every run sees the same
 /// views: the first half along the ring road's kerb lane from its start, round a corner, the
-/// second half up the middle street's kerb lane through the junctions at the city's middle.
+/// second half along the middle street's kerb lane through the junctions at the city's middle.
 /// The body is kinematic while it is placed, at the height it settled at on its springs.
 /// </summary>
 internal sealed class DriveRoute
@@ -29,18 +29,26 @@ internal sealed class DriveRoute
         streetStart = Math.Max(0f, (street.Length - Stretch) / 2f);
     }
 
-    /// <summary>The route in the loaded scene: its lanes under "Lanes" named "Ring …1" and "NS… N1", the player's vehicle found by its body; null when the scene lacks one.</summary>
+    /// <summary>
+    /// The route in the loaded scene, from its lanes under "Lanes": the last ring lane ("Ring …",
+    /// the kerb side) and the street lane along Z ("NS…") nearest the city's middle, its kerb lane
+    /// where two run side by side; the player's vehicle found by its body. Null when the scene lacks one.
+    /// </summary>
     public static DriveRoute? Read(Platform.Core.Game game, RigidBody? body)
     {
         if (body is null || game.Scenes.Find("Lanes") is not { } lanes) return null;
-        var kerbLanes = lanes.Transform.Children.Where(l => l.SceneObject.Name.EndsWith('1')).ToList();
-        var ring = kerbLanes.Where(l => l.SceneObject.Name.StartsWith("Ring", StringComparison.Ordinal)).Select(LaneLine.Of).FirstOrDefault(l => l is not null);
+        var all = lanes.Transform.Children;
+        var ring = all.Where(l => l.SceneObject.Name.StartsWith("Ring", StringComparison.Ordinal)).Select(LaneLine.Of).LastOrDefault(l => l is not null);
         var centre = CityLayout.Read(game)?.Centre ?? Vector3.Zero;
-        var street = kerbLanes
-            .Where(l => l.SceneObject.Name.StartsWith("NS", StringComparison.Ordinal) && l.SceneObject.Name.EndsWith(" N1", StringComparison.Ordinal))
-            .Select(LaneLine.Of)
-            .Where(l => l is not null)
-            .MinBy(l => MathF.Abs(l!.Middle.X - centre.X));
+        var street = all
+            .Where(l => l.SceneObject.Name.StartsWith("NS", StringComparison.Ordinal))
+            .Select(l => (Name: l.SceneObject.Name, Line: LaneLine.Of(l)))
+            .Where(l => l.Line is not null)
+            // Within a street's width of the middle, the lane named last (the kerb lane) wins.
+            .OrderBy(l => MathF.Round(MathF.Abs(l.Line!.Middle.X - centre.X) / 10f))
+            .ThenByDescending(l => l.Name, StringComparer.Ordinal)
+            .Select(l => l.Line)
+            .FirstOrDefault();
         return ring is null || street is null ? null : new DriveRoute(body, ring, street);
     }
 
