@@ -126,7 +126,7 @@ internal sealed class TrafficCity : IDisposable
         // The paths collect their points at their start; the vehicles are placed before that, from the hierarchy.
         var lanes = game.Scenes.FindAll<Trovo_Path>().Select(p => (Path: p, Points: p.GetComponentsInChildren<Trovo_PathPoint>())).Where(l => l.Points.Count >= 2).ToList();
         var slots = lanes.SelectMany(l => Enumerable.Range(0, l.Points.Count).Select(i => (l.Path, l.Points, Index: i))).ToList();
-        if (slots.Count < count * 2) throw new InvalidOperationException($"The TrafficDemo has {slots.Count} lane points: too few for {count} vehicles two points apart.");
+        if (slots.Count < count) throw new InvalidOperationException($"The TrafficDemo has {slots.Count} lane points: too few for {count} vehicles, one a point.");
 
         options.MaxCars = count;
         var cars = new List<AICarController>(count);
