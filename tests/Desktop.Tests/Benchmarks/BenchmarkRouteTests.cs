@@ -1,5 +1,6 @@
 using System.Numerics;
 using Avenida.Benchmarks;
+using Avenida.Desktop.Tests.Support;
 using Avenida.Game.Traffic;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Content;
@@ -9,6 +10,8 @@ using Avenida.Platform.Testing;
 namespace Avenida.Desktop.Tests.Benchmarks;
 
 /// <summary>The window benchmark's routes on the shipped scenes: a change to a scene's lanes or junctions must not leave a route measuring nothing.</summary>
+/// <remarks>The scenes' ad manager is class-level: these run in the window tests' collection, one at a time with the ad tests.</remarks>
+[Collection(WindowCollection.Name)]
 public sealed class BenchmarkRouteTests
 {
     private static readonly string Assets = ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("The game's assets folder was not found above the test binaries.");
