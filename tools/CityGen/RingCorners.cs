@@ -69,7 +69,8 @@ internal static class RingCorners
         var pieces = LotRects(plan);
         for (var k = 0; k < pieces.Count; k++) Rect(block, $"Lot {k + 1}", corner, centre, pieces[k].Min, pieces[k].Max, Lot, "Grass");
 
-        // The sidewalks' lights and trees where the corner still has its sidewalks, the park's trees where the lot is, and lights along the curve.
+        // The sidewalks' lights and trees where the corner still has its sidewalks, and the park's trees where the lot is. The curve's
+        // own lights stand on its outer side (see Verge): a driver cutting the corner fast finds nothing at its apex but a kerb.
         var lights = 0;
         var trees = 0;
         foreach (var f in fixtures)
@@ -80,12 +81,6 @@ internal static class RingCorners
             block.Add(FixtureNode(f, f.Template == StreetFurniture.Light ? $"Light {++lights}" : $"Tree {++trees}"));
         }
 
-        foreach (var degrees in new[] { 22.5f, 67.5f })
-        {
-            var radial = corner.Radial(degrees);
-            var at = corner.Centre + (radial * (a - 0.6f)) - centre;
-            block.Add(FixtureNode(new Fixture(StreetFurniture.Light, at, Kerb, Yaw(radial), 1f), $"Light {++lights}"));
-        }
     }
 
     /// <summary>Outside the curve, the old square corner up to the verge's sidewalks: a curved sidewalk along the kerb and a lawn behind it.</summary>
@@ -100,6 +95,14 @@ internal static class RingCorners
         {
             var radial = corner.Radial(Degrees(k + 0.5f));
             node.Add(KerbFaces.Along($"Kerb Curve {k + 1}", corner.Centre + (radial * g), -radial, Tangent(g)));
+        }
+
+        var lights = 0;
+        foreach (var degrees in new[] { 22.5f, 67.5f })
+        {
+            var radial = corner.Radial(degrees);
+            var at = corner.Centre + (radial * (g + 0.6f));
+            node.Add(FixtureNode(new Fixture(StreetFurniture.Light, at, Kerb, Yaw(-radial), 1f), $"Light {++lights}"));
         }
 
         // Rectangles from the square's corner to points on the sidewalk's back edge; near the ends of the curve there is no room for any.

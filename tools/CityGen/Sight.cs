@@ -9,11 +9,11 @@ namespace Avenida.Tools.CityGen;
 internal static class Sight
 {
     /// <summary>The far plane of the chase, bonnet and high views and of the mirror, in metres.</summary>
-    public const float FarClip = 400f;
+    public const float FarClip = 330f;
 
     /// <summary>Where the fog starts and where it is whole, in metres from the camera.</summary>
-    public const float FogStart = 150f;
-    public const float FogEnd = 380f;
+    public const float FogStart = 120f;
+    public const float FogEnd = 315f;
 
     private static readonly string[] Views = ["Cameras/Chase", "Cameras/Bonnet", "Cameras/High", "Cameras/Mirror"];
 

@@ -107,6 +107,12 @@ public static class Divergence
             start.ArgumentList.Add(max.ToString("R", c));
         }
 
+        if (options.Assets is { } assets)
+        {
+            start.ArgumentList.Add("--assets");
+            start.ArgumentList.Add(assets);
+        }
+
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start a soak process.");
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException($"The soak on {threads} thread(s) failed with exit code {process.ExitCode}.");

@@ -47,7 +47,8 @@ public sealed partial class PhysicsWorld
         var found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(o, d, filter.Pre, filter.Post, out var proxy, out var normal, out var lambda)
             : world.DynamicTree.RayCast(o, d, maxDistance, filter.Pre, filter.Post, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape shape) return false;
+        if (!found || proxy is not IColliderShape) return false;
+        var shape = (IColliderShape)OldestAt(world, o, d, lambda, (RigidBodyShape)proxy, ref normal, filter);
         hit = new RaycastHit(shape.Runtime.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
         return true;
     }
@@ -134,10 +135,10 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < count; i++)
             {
                 var shape = shapes[i]!;
-                // Two faces at the same height (road pieces that overlap) tie; the older shape wins,
-                // since the tree's order of the shapes changes with the threads that built it.
+                // Two faces at one height (road pieces that overlap) tie: the older collider wins,
+                // as in OldestAt, since the tree's order of the shapes changes with the threads.
                 if (shape.RayCast(origin, direction, out var normal, out var lambda)
-                    && (lambda < nearest || (lambda == nearest && hit is not null && shape.ShapeId < hit.ShapeId)))
+                    && (lambda < nearest || (lambda == nearest && hit is not null && Older(shape, hit))))
                 {
                     nearest = lambda;
                     hit = shape;
@@ -154,8 +155,10 @@ public sealed partial class PhysicsWorld
     private void CastWheel(ref WheelContact c, JBody own)
     {
         var filter = Filter(-1, triggers: false, ignore: own, startInside: true);
-        var hit = world!.DynamicTree.RayCast(c.Mount.ToJitter(), (-c.Up).ToJitter(), c.Travel + c.Radius, filter.Pre, filter.Post, out var proxy, out var normal, out var distance);
-        SetGround(ref c, hit ? proxy as RigidBodyShape : null, normal, distance);
+        var origin = c.Mount.ToJitter();
+        var direction = (-c.Up).ToJitter();
+        var hit = world!.DynamicTree.RayCast(origin, direction, c.Travel + c.Radius, filter.Pre, filter.Post, out var proxy, out var normal, out var distance);
+        SetGround(ref c, hit && proxy is RigidBodyShape shape ? OldestAt(world, origin, direction, distance, shape, ref normal, filter) : null, normal, distance);
     }
 
     private static void SetGround(ref WheelContact c, RigidBodyShape? shape, JVector normal, float distance)

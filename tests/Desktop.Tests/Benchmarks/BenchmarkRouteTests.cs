@@ -10,7 +10,7 @@ using Avenida.Platform.Testing;
 namespace Avenida.Desktop.Tests.Benchmarks;
 
 /// <summary>The window benchmark's routes on the shipped scenes: a change to a scene's lanes or junctions must not leave a route measuring nothing.</summary>
-/// <remarks>The scenes' ad manager is class-level: these run in the window tests' collection, one at a time with the ad tests.</remarks>
+// The scenes' ad managers register in a class-level slot: these games are built in the window's collection, never beside the ad tests that read it.
 [Collection(WindowCollection.Name)]
 public sealed class BenchmarkRouteTests
 {

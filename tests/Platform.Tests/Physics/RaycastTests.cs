@@ -117,4 +117,40 @@ public sealed class RaycastTests
         for (var i = 0; i < distances.Length; i++) Assert.Equal(i % 2 == 0 ? 4.5f : 14.5f, distances[i], 3);
         _ = colliders;
     }
+
+    // Volumes sharing their front face (a light's stop volume and its clearance) are met at the
+    // same distance; the one the ray reports must not hang on the order of the physics' tree, which
+    // changes with the threads that rebuilt it. Deeper or shallower, made first or last, the older
+    // collider is the one seen, by the single cast and by the batched one.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Of_colliders_met_at_the_same_distance_the_ray_sees_the_oldest(bool deeperFirst)
+    {
+        var volumes = new List<BoxCollider>();
+        using var host = PhysicsFixture.Start(game =>
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                var depth = deeperFirst ? 6f - i : 1f + i;
+                var obj = game.CreateObject($"Volume{i}");
+                obj.Transform.Position = new Vector3(0.1f * i, 0f, 10f + depth / 2f);
+                var box = obj.AddComponent<BoxCollider>();
+                box.Size = new Vector3(2f + i, 2f, depth);
+                box.IsTrigger = i % 2 == 0;
+                volumes.Add(box);
+            }
+        });
+        host.Step();
+        var physics = host.Game.Physics;
+
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, LayerMask.Everything, out var hit));
+        Assert.Same(volumes[0], hit.Collider);
+        Assert.Equal(10f, hit.Distance, 4);
+
+        var rays = Enumerable.Repeat(new RayQuery(Vector3.Zero, Vector3.UnitZ, 50f, LayerMask.Everything), PhysicsWorld.ParallelFromRays).ToArray();
+        var hits = new RaycastHit[rays.Length];
+        physics.RaycastBatch(rays, hits);
+        Assert.All(hits, h => Assert.Same(volumes[0], h.Collider));
+    }
 }
