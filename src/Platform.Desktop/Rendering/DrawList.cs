@@ -20,7 +20,7 @@ internal sealed class DrawList
 
     private const int IdleBuildsBeforeForget = 120;
 
-    /// <summary>A renderer whose bounding sphere would span fewer pixels than this is not drawn.</summary>
+    /// <summary>A renderer that would span fewer pixels than this across (a box across its middle side) is not drawn.</summary>
     public const float SmallestPixels = 1f;
 
     // Counts camera passes over every draw list, so a group tested in this pass is known by its number.
@@ -44,7 +44,7 @@ internal sealed class DrawList
     /// over twice the tangent of half its field of view (a metre at a metre's distance, in pixels).
     /// What the camera cannot see is thrown out before any batching work: a vehicle (a
     /// <see cref="LodGroup"/>) by one test for all its parts, a part past its draw distance, and
-    /// anything that would cover less than a pixel.
+    /// anything that would show less than a pixel across: a far pole or kerb would only speckle.
     /// </summary>
     public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, int cullingMask, float[] meshRadius, float focalPixels)
     {
@@ -88,7 +88,7 @@ internal sealed class DrawList
                 }
             }
 
-            if (2f * state.Radius < smallest * distance)
+            if (state.Breadth < smallest * distance)
             {
                 Culled++;
                 continue;

@@ -27,6 +27,12 @@ internal sealed class RendererState
     /// <summary>The radius of the renderer's bounding sphere, in world metres.</summary>
     public float Radius { get; private set; }
 
+    /// <summary>
+    /// How wide the renderer shows at its narrowest, in world metres: a box's middle side (a pole
+    /// or a kerb is a line, however long), the bounding sphere's width for the other shapes.
+    /// </summary>
+    public float Breadth { get; private set; }
+
     /// <summary>The state kept on <paramref name="renderer"/>, made on its first draw.</summary>
     public static RendererState Of(MeshRenderer renderer)
     {
@@ -46,9 +52,12 @@ internal sealed class RendererState
         var scale = Vector3.Abs(transform.LossyScale);
         Centre = transform.Position;
         Radius = meshRadius[(int)kind] * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        Breadth = kind == BuiltInMesh.Cube ? Middle(scale) : 2f * Radius;
         boundsVersion = transform.Version;
         boundsMesh = kind;
     }
+
+    private static float Middle(Vector3 v) => MathF.Max(MathF.Min(v.X, v.Y), MathF.Min(MathF.Max(v.X, v.Y), v.Z));
 
     /// <summary>The renderer's pose in raylib's order with <paramref name="colour"/> in the row a pose leaves at (0, 0, 0, 1).</summary>
     public Matrix4x4 Instance(MeshRenderer renderer, Color colour)

@@ -104,20 +104,25 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void Something_under_a_pixel_across_is_not_drawn()
+    public void Something_under_a_pixel_across_is_not_drawn_and_a_box_goes_by_its_middle_side()
     {
         using var host = HeadlessHost.Start(new CodeScene("Test", 0, game =>
         {
             Renderer(game, "Crumb", new Vector3(0, 0, 50), new Material()).Transform.LocalScale = new Vector3(0.01f);
-            Renderer(game, "Box", new Vector3(1, 0, 50), new Material()).Transform.LocalScale = new Vector3(0.05f);
+            Renderer(game, "Box", new Vector3(1, 0, 50), new Material()).Transform.LocalScale = new Vector3(0.1f);
+            Renderer(game, "Far pole", new Vector3(2, 0, 100), new Material()).Transform.LocalScale = new Vector3(0.1f, 6f, 0.1f);
+            Renderer(game, "Near pole", new Vector3(3, 0, 30), new Material()).Transform.LocalScale = new Vector3(0.1f, 6f, 0.1f);
+            Renderer(game, "Roof", new Vector3(4, 0, 100), new Material()).Transform.LocalScale = new Vector3(2f, 0.05f, 2f);
+            Renderer(game, "Ball", new Vector3(5, 0, 50), new Material(), BuiltInMesh.Sphere).Transform.LocalScale = new Vector3(0.1f);
         }));
         host.Step();
 
         var list = Build(host, Vector3.Zero);
 
-        // A 5 cm box at 50 m spans about a pixel and a half of a 720-line view; a 1 cm one a third of one.
-        Assert.Equal(["Box"], Names(host, list));
-        Assert.Equal(1, list.Culled);
+        // In a 720-line view a 10 cm box or ball at 50 m is about a pixel and a quarter across, a 1 cm one an eighth;
+        // a 10 cm pole is two pixels wide at 30 m and half of one at 100 m, however tall; a thin roof is as wide as it is long.
+        Assert.Equal(["Box", "Near pole", "Roof", "Ball"], Names(host, list));
+        Assert.Equal(2, list.Culled);
     }
 
     [Fact]
