@@ -12,7 +12,7 @@ internal static class CityTraffic
 {
     /// <summary>
     /// Vehicles all spawners of the city create together: a lively city that still draws at full
-    /// frame rate. With one-way streets and a clearance half-phase at every light, 60 keep moving
+    /// frame rate. With one-way streets and a clearance at the start of every green, 60 keep moving
     /// through a simulated hour (tools/TrafficSoak); on two-way streets even 20 locked up the
     /// junctions within minutes.
     /// </summary>
@@ -27,8 +27,11 @@ internal static class CityTraffic
     /// <summary>The factor on the arrival radius of the points that slow the traffic.</summary>
     public const float SlowPointReach = 3f;
 
-    /// <summary>Seconds between light changes; each flow has the first half of its phase red, to let the box clear, and the second green.</summary>
-    public const int LightTimer = 10;
+    /// <summary>Seconds at the start of each flow's phase while its lights stay red, so that the junction empties of the other flow.</summary>
+    public const int ClearanceTime = 4;
+
+    /// <summary>Seconds between light changes: each flow's phase, its clearance and then its green.</summary>
+    public const int LightTimer = 4 * ClearanceTime;
 
     /// <summary>The traffic's layers: hulls, the player and obstacles, red lights; and the spawners', which the sensors do not watch.</summary>
     public const int TrafficLayer = 8;
@@ -198,13 +201,20 @@ internal static class CityTraffic
                 ("trafficLights_B", $"[{string.Join(", ", swap ? alongZ : alongX)}]"),
                 ("timer", Json.N(LightTimer))));
 
-            // Every lane's clearance group is red for the first half of each of the junction's phases and green for the
-            // second: the lights change for one flow, and the other waits until what is still in the box has left it.
+            // Every lane's clearance group is red for the first quarter of each phase of the junction's lights and green for the
+            // rest: the lights change for one flow, and the other waits until what is still in the box has left it. Two
+            // controllers make that beat: the first turns the groups red at every even multiple of the clearance time and
+            // green at every odd one; the second, called after it, turns them green again at every other of those reds.
             node.Add(new SceneNode("Clearance")).With(Json.Component(
                 "Trovo_TrafficLightControl",
                 ("trafficLights_A", "[]"),
                 ("trafficLights_B", $"[{string.Join(", ", gates)}]"),
-                ("timer", Json.N(LightTimer / 2))));
+                ("timer", Json.N(ClearanceTime))));
+            node.Add(new SceneNode("Clearance 2")).With(Json.Component(
+                "Trovo_TrafficLightControl",
+                ("trafficLights_A", "[]"),
+                ("trafficLights_B", $"[{string.Join(", ", gates)}]"),
+                ("timer", Json.N(2 * ClearanceTime))));
         }
 
         return root;
