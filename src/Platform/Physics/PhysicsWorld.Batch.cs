@@ -39,6 +39,10 @@ public sealed partial class PhysicsWorld
             return 0;
         }
 
+        // No rays, no query: bodies added this frame join the world at the step, as they would
+        // if the same rays were cast one by one. Joined here a frame early, a freshly spawned van
+        // came out of its first step a last bit apart, and from there the traffic went its own way.
+        if (count == 0) return 0;
         Resolve();
         var found = 0;
         if (MultiThreaded && count >= ParallelFromRays && WorkerPool.ThreadCount > 1 && !WorkerPool.InPoolWork)

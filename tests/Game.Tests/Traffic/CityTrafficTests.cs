@@ -13,7 +13,7 @@ namespace Avenida.Game.Tests.Traffic;
 public sealed class CityTrafficTests
 {
     /// <summary>The poses of every vehicle after 60 simulated seconds of the City with seed 1.</summary>
-    private const ulong PinnedHash = 0x780da32aa2bfd1c8;
+    private const ulong PinnedHash = 0xed51ab59659967fa;
 
     [Fact]
     public void Five_minutes_of_traffic_keep_every_vehicle_on_its_wheels_in_the_world_and_most_of_them_moving()
@@ -40,11 +40,20 @@ public sealed class CityTrafficTests
     }
 
     [Fact]
+    public void A_minute_of_traffic_brakes_the_same_with_the_rays_cast_in_one_batch_or_one_by_one()
+    {
+        var batched = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 8 });
+        var alone = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 8, Batched = false });
+        Assert.Equal(60, batched.Created);
+        Assert.True(batched.BrakingFrames > 10000, $"Only {batched.BrakingFrames} vehicle-frames of sensor braking in a minute: the comparison would show little.");
+        Assert.Equal(batched.BrakingFrames, alone.BrakingFrames);
+        Assert.Equal(batched.PoseHash, alone.PoseHash);
+    }
+
+    [Fact]
     public void The_batched_ray_cast_gives_every_sensor_ray_the_hit_its_own_cast_gives()
     {
         // Every frame of a minute of the City, each vehicle's five rays cast in one batch and one by one on the same world.
-        // (The whole game run with the one-by-one sensors parts from the batched run by a last bit from the second step on,
-        // in a vehicle that sees nothing, with the same hits: something outside the sensors, left to find.)
         JitterPool.Instance.ChangeThreadCount(8);
         using var host = HeadlessHost.Start("City", new HeadlessOptions
         {
