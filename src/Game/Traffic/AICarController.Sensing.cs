@@ -66,10 +66,11 @@ public sealed partial class AICarController
         {
             lastRays[i] = rays[i];
             var hit = hits[i];
-            var matters = hit.IsHit && Matters(hit.Collider, corner: i > 0);
+            var isLight = false;
+            var matters = hit.IsHit && Matters(hit.Collider, corner: i > 0, out isLight);
             lastHits[i] = matters ? hit.Distance : -1f;
             any |= matters;
-            light |= matters && hit.Collider.GetComponent<Trovo_TrafficLights>() is not null;
+            light |= matters && isLight;
         }
 
         HeldByLight = light;
@@ -98,23 +99,29 @@ public sealed partial class AICarController
     }
 
     /// <summary>
-    /// Whether a hit collider is an obstacle for this vehicle. Another traffic vehicle matters when
-    /// it drives this path or one this path watches (a corner ray, while a crossing is armed, sees
-    /// every vehicle); a light group bound to a path matters to that path's vehicles only;
-    /// anything else on the sensors' layers always matters.
+    /// Whether a hit collider is an obstacle for this vehicle, and whether it is a light group.
+    /// Another traffic vehicle matters when it drives this path or one this path watches (a corner
+    /// ray, while a crossing is armed, sees every vehicle); a light group bound to a path matters to
+    /// that path's vehicles only; anything else on the sensors' layers always matters. Each kind of
+    /// component is looked for once a hit: at a thousand vehicles these lookups run a thousand
+    /// times a frame.
     /// </summary>
-    private bool Matters(Collider hit, bool corner)
+    private bool Matters(Collider hit, bool corner, out bool isLight)
     {
+        isLight = false;
         if (!(corner && inCrossing) && hit.GetComponent<CarDetect>() is { } detect)
         {
             // Without its own path a vehicle cannot tell whose another is: it brakes for it.
             if (path is null) return true;
             var other = detect.car ?? hit.GetComponentInParent<AICarController>();
             if (other?.path is { } otherPath && path.pathsDetect.Contains(otherPath)) return true;
-            return hit.GetComponentInParent<AICarController>()?.path == path;
+            var owner = detect.car is null ? other : hit.GetComponentInParent<AICarController>();
+            return owner?.path == path;
         }
 
-        if (hit.GetComponent<Trovo_TrafficLights>() is { OnlyFor_NotNecessary: { } boundTo }) return boundTo == path;
+        var light = hit.GetComponent<Trovo_TrafficLights>();
+        isLight = light is not null;
+        if (light is { OnlyFor_NotNecessary: { } boundTo }) return boundTo == path;
         return true;
     }
 
