@@ -8,6 +8,24 @@ namespace Avenida.Platform.Desktop.Rendering;
 internal static class ShaderSources
 {
     /// <summary>
+    /// What every vertex stage does first with its instance's matrix: the material colour in its
+    /// last row goes to the fragment stage as fragTint, and the row is given back as 0, 0, 0, 1.
+    /// Follows the stage's inputs and outputs, which declare instanceTransform and fragTint.
+    /// </summary>
+    private const string InstancePose = """
+        mat4 instancePose()
+        {
+            mat4 model = instanceTransform;
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            return model;
+        }
+        """;
+
+    /// <summary>
     /// Vertex stage of the surfaces, which also lights them: the sun and the sky-coloured ambient
     /// are worked out at the corners and blended across, the same light at every pixel of a flat
     /// face, since with the software renderer the work per pixel is most of a frame.
@@ -31,15 +49,10 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragTint;
         out vec3 fragLight;
-
+        """ + "\n" + InstancePose + "\n" + """
         void main()
         {
-            mat4 model = instanceTransform;
-            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
+            mat4 model = instancePose();
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
@@ -72,15 +85,10 @@ internal static class ShaderSources
         out vec3 fragLocal;
         out vec2 fragTexCoord;
         out vec4 fragTint;
-
+        """ + "\n" + InstancePose + "\n" + """
         void main()
         {
-            mat4 model = instanceTransform;
-            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
+            mat4 model = instancePose();
             fragLocal = vertexPosition;
             fragTexCoord = vertexTexCoord;
             gl_Position = (mvp * (model * vec4(vertexPosition, 1.0))).xyww;
