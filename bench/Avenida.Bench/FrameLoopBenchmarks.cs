@@ -1,6 +1,4 @@
 using Avenida.Platform.Core;
-using Avenida.Platform.Persistence;
-using Avenida.Platform.Services;
 using Avenida.Platform.Testing;
 using BenchmarkDotNet.Attributes;
 
@@ -19,17 +17,7 @@ public class FrameLoopBenchmarks
     public void Setup()
     {
         var log = new CapturingLog();
-        var mainThread = new MainThreadQueue();
-        game = new Game(new GameServices
-        {
-            Log = log,
-            Prefs = new MemoryPreferenceStore(),
-            Network = new FakeNetworkReachability(),
-            Web = new FakeImageDownloader(mainThread),
-            Urls = new FakeUrlOpener(log),
-            InputDevice = new ScriptedInput(),
-            MainThread = mainThread,
-        });
+        game = new Game(FakeServices.For(log, new ScriptedInput()));
         var count = Components;
         game.Scenes.Register(new CodeScene("Bench", 0, g =>
         {

@@ -1,7 +1,6 @@
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Benchmarking;
 using Avenida.Platform.Desktop.Hosting;
-using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
 using Avenida.Platform.Testing;
 
@@ -36,16 +35,7 @@ internal static class WindowCity
 
     private static Game? Start(DesktopWindow window, ILog log, bool mirror)
     {
-        var game = new Game(new GameServices
-        {
-            Log = log,
-            Prefs = new MemoryPreferenceStore(),
-            Network = new FakeNetworkReachability(),
-            Web = new FakeImageDownloader(new MainThreadQueue()),
-            Urls = new FakeUrlOpener(log),
-            InputDevice = window.Input,
-            Graphics = window.Graphics,
-        });
+        var game = new Game(FakeServices.For(log, window.Input) with { Graphics = window.Graphics });
         var scene = BenchmarkCity.Scene(mirror);
         game.Scenes.Register(scene);
         return game.Scenes.LoadNow(scene.Name) ? game : null;

@@ -1,7 +1,5 @@
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Input;
-using Avenida.Platform.Persistence;
-using Avenida.Platform.Services;
 using Avenida.Platform.Settings;
 using Avenida.Platform.Testing;
 using Raylib_cs;
@@ -100,17 +98,7 @@ public sealed class DesktopInputTests
     {
         var keys = new ScriptedRawInput();
         var log = new CapturingLog();
-        var mainThread = new MainThreadQueue();
-        var game = new Game(new GameServices
-        {
-            Log = log,
-            Prefs = new MemoryPreferenceStore(),
-            Network = new FakeNetworkReachability(),
-            Web = new FakeImageDownloader(mainThread),
-            Urls = new FakeUrlOpener(log),
-            InputDevice = new DesktopInput(keys) { FrameTime = Frame, Bindings = bindings ?? KeyBindings.Defaults },
-            MainThread = mainThread,
-        });
+        var game = new Game(FakeServices.For(log, new DesktopInput(keys) { FrameTime = Frame, Bindings = bindings ?? KeyBindings.Defaults }));
         game.Scenes.Register(new CodeScene("Empty", 0, _ => { }));
         Assert.True(game.Scenes.LoadFirst());
         return (game, keys);

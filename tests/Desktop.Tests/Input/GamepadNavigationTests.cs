@@ -1,10 +1,7 @@
 using Avenida.Desktop.Tests.Support;
 using Avenida.Game.State;
 using Avenida.Platform.Content;
-using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Input;
-using Avenida.Platform.Persistence;
-using Avenida.Platform.Services;
 using Avenida.Platform.Settings;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
@@ -34,16 +31,8 @@ public sealed class GamepadNavigationTests : IDisposable
 
     public GamepadNavigationTests()
     {
-        var mainThread = new MainThreadQueue();
-        game = new Game(new GameServices
+        game = new Game(FakeServices.For(log, new DesktopInput(raw) { FrameTime = Frame, Bindings = KeyBindings.Defaults, Log = log }) with
         {
-            Log = log,
-            Prefs = new MemoryPreferenceStore(),
-            Network = new FakeNetworkReachability(),
-            Web = new FakeImageDownloader(mainThread),
-            Urls = new FakeUrlOpener(log),
-            InputDevice = new DesktopInput(raw) { FrameTime = Frame, Bindings = KeyBindings.Defaults, Log = log },
-            MainThread = mainThread,
             TemplatesFactory = Content.CreateTemplateLibrary,
         });
         Content.RegisterScenes(game);

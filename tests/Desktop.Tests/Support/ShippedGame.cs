@@ -1,8 +1,6 @@
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Hosting;
-using Avenida.Platform.Persistence;
-using Avenida.Platform.Services;
 using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Support;
@@ -19,17 +17,9 @@ internal sealed class ShippedGame
     private ShippedGame(DesktopWindow window, string scene)
     {
         Window = window;
-        var mainThread = new MainThreadQueue();
-        Game = new Game(new GameServices
+        Game = new Game(FakeServices.For(Log, Input) with
         {
-            Log = Log,
-            Prefs = new MemoryPreferenceStore(),
-            Network = new FakeNetworkReachability(),
-            Web = new FakeImageDownloader(mainThread),
-            Urls = new FakeUrlOpener(Log),
-            InputDevice = Input,
             Graphics = window.Graphics,
-            MainThread = mainThread,
             TemplatesFactory = Content.CreateTemplateLibrary,
         });
         Content.RegisterScenes(Game);

@@ -2,7 +2,6 @@ using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Hosting;
-using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
 using Avenida.Platform.Services.Ads;
@@ -19,17 +18,9 @@ internal sealed class WindowGame
     private WindowGame(DesktopWindow window, Action<Game> build, IAdSdk? ads, DeploymentSettings? settings, ContentFolder? content)
     {
         Window = window;
-        var mainThread = new MainThreadQueue();
-        Game = new Game(new GameServices
+        Game = new Game(FakeServices.For(Log, window.Input) with
         {
-            Log = Log,
-            Prefs = new MemoryPreferenceStore(),
-            Network = new FakeNetworkReachability(),
-            Web = new FakeImageDownloader(mainThread),
-            Urls = new FakeUrlOpener(Log),
-            InputDevice = window.Input,
             Graphics = window.Graphics,
-            MainThread = mainThread,
             Ads = ads ?? new NoAdNetwork(),
             Settings = settings ?? DeploymentSettings.None,
             TemplatesFactory = content is null ? null : content.CreateTemplateLibrary,
