@@ -8,8 +8,9 @@ namespace Avenida.Tools.CityGen;
 /// <list type="bullet">
 /// <item>A street lane goes straight on in its own lane. Where the street it meets runs to the
 /// right, the kerb lane may also turn right into that street's lane by the centre line; where it
-/// runs to the left, at every other junction, the lane by the centre line may turn left into its
-/// lane by the centre line (a turn into the far kerb lane swings out over the kerb).</item>
+/// runs to the left, the lane by the centre line may turn left into that street's kerb lane. So
+/// turns move traffic between the two lanes both ways, and neither fills while the other
+/// empties.</item>
 /// <item>A street that ends at the ring road turns right onto it: the kerb lane into the ring's
 /// right lane, the other into its left lane.</item>
 /// <item>Where a street leaves the ring road, the ring's right lane turns into the street's kerb
@@ -53,12 +54,26 @@ internal static class JunctionWays
 
         Add(heading, lane.LaneIndex);
         if (intoRight && lane.LaneIndex == 1) Add(right, 0);
-        // Left turns only at every other junction. A left turn ends in the lane by the centre line, where the next left turn
-        // starts, and four left turns go round a block: with left turns everywhere a queue could close round a block and
-        // wait on its own tail. A loop round a rectangle of blocks needs an odd number of blocks each way (the streets
-        // alternate), and so a corner at an odd junction.
-        if (intoLeft && lane.LaneIndex == 0 && (junction.I + junction.J) % 2 == 0) Add(left, 0);
+
+        // A left turn ends in the kerb lane, where no left turn starts, and a right turn in the lane by the centre line,
+        // where no right turn starts: a vehicle's turns alternate, so no queue of turners can close round a block and wait
+        // on its own tail, and every junction may have its left turn. The left turn aims at the kerb lane's point after
+        // its exit: aimed at the exit itself, at the far side of the junction, a vehicle is still turning when it gets
+        // there, and runs on over the kerb.
+        if (intoLeft && lane.LaneIndex == 0 && exits.TryGetValue((junction, left, 1), out var kerb)) ways.Add(PastExit(kerb));
 
         return ways;
+    }
+
+    /// <summary>The point after a lane's exit from a junction.</summary>
+    private static (Lane Lane, LanePoint Point) PastExit((Lane Lane, LanePoint Point) exit)
+    {
+        var points = exit.Lane.Points;
+        for (var k = 0; k < points.Count - 1; k++)
+        {
+            if (points[k] == exit.Point) return (exit.Lane, points[k + 1]);
+        }
+
+        throw new InvalidOperationException($"The lane {exit.Lane.Name} has no point after {exit.Point.Name}.");
     }
 }
