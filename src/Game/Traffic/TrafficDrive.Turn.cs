@@ -2,11 +2,11 @@ namespace Avenida.Game.Traffic;
 
 public sealed partial class TrafficDrive
 {
-    /// <summary>What a vehicle does in this frame's drive, decided on the main thread before the workers start.</summary>
+    /// <summary>What is left of a vehicle's drive for the workers this frame, decided on the main thread before they start.</summary>
     private enum Turn : byte
     {
-        /// <summary>It does not drive: switched off, not started, or its target could not be read.</summary>
-        None,
+        /// <summary>Nothing: it does not drive (switched off, not started, its target could not be read), or it drove on the main thread.</summary>
+        Done,
 
         /// <summary>It steers at its target, then places its wheel models and drives.</summary>
         Steer,

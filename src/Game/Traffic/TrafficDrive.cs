@@ -15,14 +15,15 @@ using Game = Avenida.Platform.Core.Game;
 /// drive throws is switched off and said once; the others drive on.
 /// <para>
 /// What runs where: the physics step's part runs on the main thread (the stabilizer's spin can
-/// wake a body, which touches the world's lists). Each frame the main thread first reads who
-/// drives and the point each steers at (a point or a followed object is anyone's to read, and a
-/// transform works out its world pose lazily, on first read); then the steering, wheel models and
-/// drive of each vehicle run on the physics' workers, since they touch only that vehicle's own
-/// transforms, wheels and body; last, in vehicle order, the main thread switches off and logs the
-/// vehicles that threw. A vehicle whose wheels or wheel models hang outside its own hierarchy
-/// drives on the main thread. Each vehicle does the same float operations in the same order as
-/// on one thread, so the traffic comes out the same on any number of threads.
+/// wake a body, which touches the world's lists). Each frame, from <see cref="ParallelFrom"/>
+/// vehicles with the physics multi-threaded, the main thread first reads who drives and the point
+/// each steers at (a point or a followed object is anyone's to read, and a transform works out its
+/// world pose lazily, on first read); then the steering, wheel models and drive of each vehicle run
+/// on the physics' workers, since they touch only that vehicle's own transforms, wheels and body;
+/// last, in vehicle order, the main thread switches off and logs the vehicles that threw. A vehicle
+/// whose wheels or wheel models hang outside its own hierarchy (as it joins) drives on the main
+/// thread. A smaller traffic drives on the main thread in one pass. Each vehicle does the same float
+/// operations in the same order either way, so the traffic comes out the same on any number of threads.
 /// </para>
 /// </summary>
 public sealed partial class TrafficDrive : ISimulationSystem
@@ -151,34 +152,41 @@ public sealed partial class TrafficDrive : ISimulationSystem
         }
     }
 
-    /// <summary>Each frame: steering, then the wheel models, then the drive, each vehicle on its own, most of them on the workers.</summary>
+    /// <summary>
+    /// Each frame: steering, then the wheel models, then the drive, each vehicle on its own; from
+    /// <see cref="ParallelFrom"/> vehicles on the workers, after the main thread has read every target.
+    /// </summary>
     private void Drive(float dt)
     {
         frameTime = dt;
-        var spread = 0;
+        var spread = count >= ParallelFrom && game.Physics.MultiThreaded && WorkerPool.ThreadCount > 1;
         for (var i = 0; i < count; i++)
         {
-            turns[i] = Turn.None;
+            turns[i] = Turn.Done;
             var car = cars[i];
             if (!car.Drives) continue;
             try
             {
-                var steers = Target(car, out targets[i]);
-                // Bring the vehicle's parents up to date here, so the workers only read them.
-                _ = car.Transform.Parent?.Position;
-                turns[i] = steers ? Turn.Steer : Turn.Hold;
-                if (ownWheels[i]) spread++;
-                else DriveOne(i);
+                turns[i] = Target(car, out targets[i]) ? Turn.Steer : Turn.Hold;
+                if (spread && ownWheels[i])
+                {
+                    // Its parents are brought up to date here, so that on the workers they are only read.
+                    _ = car.Transform.Parent?.Position;
+                }
+                else
+                {
+                    DriveOne(i);
+                    turns[i] = Turn.Done;
+                }
             }
             catch (Exception e)
             {
-                turns[i] = Turn.None;
+                turns[i] = Turn.Done;
                 failures[i] = e;
             }
         }
 
-        if (spread >= ParallelFrom) game.Systems.Spread(count, driveRange, Math.Clamp(count / 2, 1, VehiclesPerBatch));
-        else if (spread > 0) DriveRange(0, count);
+        if (spread) game.Systems.Spread(count, driveRange, Math.Clamp(count / 2, 1, VehiclesPerBatch));
 
         // Switched off in vehicle order, so the log reads as it would on one thread.
         for (var i = 0; i < count; i++)
@@ -194,7 +202,7 @@ public sealed partial class TrafficDrive : ISimulationSystem
     {
         for (var i = start; i < end; i++)
         {
-            if (turns[i] == Turn.None || !ownWheels[i]) continue;
+            if (turns[i] == Turn.Done) continue;
             try
             {
                 DriveOne(i);
