@@ -8,7 +8,7 @@ namespace Avenida.Bench;
 /// <summary>
 /// Where one traffic frame's time goes, by stopwatch marks that the frame's own system points
 /// take: the fixed step's <c>FixedUpdate</c>s, the physics step with the repeating calls after it
-/// (the path queries), the <c>Update</c>s, the sensors, and the rest.
+/// (the path queries), the traffic's drive, the <c>Update</c>s, the sensors, and the rest.
 /// <c>dotnet run -c Release --project bench/Avenida.Bench -- traffic VEHICLES THREADS [FRAMES] [--no-raw]</c>
 /// (the last leaves out the raw Jitter2 frames, for a profiler's trace of the game's alone).
 /// </summary>
@@ -26,19 +26,21 @@ internal static class TrafficProfile
         var game = city.Game;
         game.Systems.Add(new Mark(marks, 0), SystemPoint.FixedStep);
         game.Systems.Add(new Mark(marks, 1), SystemPoint.BeforeUpdate);
-        game.Systems.Add(new Mark(marks, 2), SystemPoint.AfterUpdate);
+        game.Systems.Add(new Mark(marks, 3), SystemPoint.AfterUpdate);
         var first = Stopwatch.GetTimestamp();
         city.Frame();
         var ticks = 1000.0 / Stopwatch.Frequency;
         Console.WriteLine($"making {vehicles} vehicles: {city.PlaceTime.TotalMilliseconds:0.0} ms ({city.PlaceTime.TotalMicroseconds / vehicles:0.0} µs each); "
             + $"their first frame {Stopwatch.GetElapsedTime(first).TotalMilliseconds:0.0} ms: starts {(marks.At[0] - first) * ticks:0.0} ms, physics step (the bodies join the world) {(marks.At[1] - marks.At[0]) * ticks:0.0} ms, "
-            + $"updates {(marks.At[2] - marks.At[1]) * ticks:0.0} ms");
-        // After the first frame the sensors have joined the point after the Updates; this mark follows them.
-        game.Systems.Add(new Mark(marks, 3), SystemPoint.AfterUpdate);
-        game.Systems.Add(new Mark(marks, 4), SystemPoint.AfterLateUpdate);
+            + $"drive and updates {(marks.At[3] - marks.At[1]) * ticks:0.0} ms");
+        // After the first frame the drive has joined the point before the Updates and the sensors
+        // the point after them; these marks follow them.
+        game.Systems.Add(new Mark(marks, 2), SystemPoint.BeforeUpdate);
+        game.Systems.Add(new Mark(marks, 4), SystemPoint.AfterUpdate);
+        game.Systems.Add(new Mark(marks, 5), SystemPoint.AfterLateUpdate);
         for (var i = 0; i < 100; i++) city.Frame();
 
-        var names = new[] { "starts + FixedUpdates", "physics step + repeating calls", "Updates", "sensors", "LateUpdates", "end of frame" };
+        var names = new[] { "starts + FixedUpdates", "physics step + repeating calls", "drive", "Updates", "sensors", "LateUpdates", "end of frame" };
         var sums = new double[names.Length];
         var bytes = new long[names.Length];
         var total = 0.0;
@@ -53,7 +55,7 @@ internal static class TrafficProfile
             var endBytes = GC.GetAllocatedBytesForCurrentThread();
             var previous = start;
             var previousBytes = startBytes;
-            for (var k = 0; k < 5; k++)
+            for (var k = 0; k < Marks.Count; k++)
             {
                 sums[k] += marks.At[k] - previous;
                 bytes[k] += marks.Bytes[k] - previousBytes;
@@ -61,8 +63,8 @@ internal static class TrafficProfile
                 previousBytes = marks.Bytes[k];
             }
 
-            sums[5] += end - previous;
-            bytes[5] += endBytes - previousBytes;
+            sums[Marks.Count] += end - previous;
+            bytes[Marks.Count] += endBytes - previousBytes;
             total += end - start;
             if ((f + 1) % FramesAMinute == 0) Console.WriteLine($"  minute {(f + 1) / FramesAMinute}: {Memory(city)}, {city.Cars.Count(c => c.Speed >= 2)} moving");
         }
@@ -124,8 +126,9 @@ internal static class TrafficProfile
 
     private sealed class Marks
     {
-        public readonly long[] At = new long[5];
-        public readonly long[] Bytes = new long[5];
+        public const int Count = 6;
+        public readonly long[] At = new long[Count];
+        public readonly long[] Bytes = new long[Count];
     }
 
     private sealed class Mark(Marks marks, int index) : ISimulationSystem

@@ -10,25 +10,59 @@ using Game = Avenida.Platform.Core.Game;
 /// The driving of every traffic vehicle of a game, walked as flat arrays instead of one hook a
 /// vehicle: each physics step the speed measure (and a motorcycle's stabilizer), and each frame,
 /// before the frame's updates and after the path queries, the steering, the wheel models and the
-/// drive, vehicle by vehicle in the order they started. The wheels of all vehicles sit in one
-/// array, each vehicle's in a run of it, with what the driver does with each, taken from the
-/// vehicle's wheel list when it starts. A vehicle whose drive throws is switched off and said
-/// once; the others drive on.
+/// drive. The wheels of all vehicles sit in one array, each vehicle's in a run of it, with what
+/// the driver does with each, taken from the vehicle's wheel list when it starts. A vehicle whose
+/// drive throws is switched off and said once; the others drive on.
+/// <para>
+/// What runs where: the physics step's part runs on the main thread (the stabilizer's spin can
+/// wake a body, which touches the world's lists). Each frame, from <see cref="ParallelFrom"/>
+/// vehicles with the physics multi-threaded, the main thread first reads who drives and the point
+/// each steers at (a point or a followed object is anyone's to read, and a transform works out its
+/// world pose lazily, on first read); then the steering, wheel models and drive of each vehicle run
+/// on the physics' workers, since they touch only that vehicle's own transforms, wheels and body;
+/// last, in vehicle order, the main thread switches off and logs the vehicles that threw. A vehicle
+/// whose wheels or wheel models hang outside its own hierarchy (as it joins) drives on the main
+/// thread. A smaller traffic drives on the main thread in one pass. Each vehicle does the same float
+/// operations in the same order either way, so the traffic comes out the same on any number of threads.
+/// </para>
 /// </summary>
-public sealed class TrafficDrive : ISimulationSystem
+public sealed partial class TrafficDrive : ISimulationSystem
 {
+    // A vehicle's drive is about a microsecond: a batch of 16 is long enough to be worth handing
+    // over, and a thousand vehicles still make a few batches a thread, so a late worker delays little.
+    private const int VehiclesPerBatch = 16;
+
     private readonly Game game;
+    private readonly SpreadWork driveRange;
     private AICarController[] cars = new AICarController[16];
     private int[] firstWheel = new int[16];
     private int[] wheelCount = new int[16];
+    private bool[] ownWheels = new bool[16];
     private DriveWheel[] wheels = new DriveWheel[64];
     private int count;
     private int wheelTotal;
 
-    private TrafficDrive(Game game) => this.game = game;
+    // This frame's work, one entry a vehicle, filled on the main thread before the workers start.
+    private Turn[] turns = new Turn[16];
+    private Vector3[] targets = new Vector3[16];
+    private Exception?[] failures = new Exception?[16];
+    private float frameTime;
+
+    private TrafficDrive(Game game)
+    {
+        this.game = game;
+        driveRange = DriveRange;
+    }
 
     /// <summary>Vehicles that drive through this system.</summary>
     public int Count => count;
+
+    /// <summary>
+    /// Vehicles from which the frame's drive is spread over the physics' workers (with the physics
+    /// multi-threaded); fewer drive on the main thread, where waking the workers would cost more
+    /// than it saves. The traffic comes out the same either way.
+    /// </summary>
+    public int ParallelFrom { get; set; } = 256;
 
     /// <summary>The game's drive system, made and registered at the physics step and before the frame's updates when the first vehicle asks.</summary>
     public static TrafficDrive Of(Game game)
@@ -49,6 +83,10 @@ public sealed class TrafficDrive : ISimulationSystem
             Array.Resize(ref cars, count * 2);
             Array.Resize(ref firstWheel, count * 2);
             Array.Resize(ref wheelCount, count * 2);
+            Array.Resize(ref ownWheels, count * 2);
+            Array.Resize(ref turns, count * 2);
+            Array.Resize(ref targets, count * 2);
+            Array.Resize(ref failures, count * 2);
         }
 
         var list = car.wheels;
@@ -56,7 +94,14 @@ public sealed class TrafficDrive : ISimulationSystem
         cars[count] = car;
         firstWheel[count] = wheelTotal;
         wheelCount[count] = list.Count;
-        foreach (var w in list) wheels[wheelTotal++] = new DriveWheel(w.WCollider!, w.WheelMesh, w.Motor, w.Steer, w.Brake);
+        var own = true;
+        foreach (var w in list)
+        {
+            wheels[wheelTotal++] = new DriveWheel(w.WCollider!, w.WheelMesh, w.Motor, w.Steer, w.Brake);
+            own &= Inside(w.WCollider, car.Transform) && (w.WheelMesh is null || Under(w.WheelMesh, car.Transform));
+        }
+
+        ownWheels[count] = own;
         count++;
     }
 
@@ -75,6 +120,7 @@ public sealed class TrafficDrive : ISimulationSystem
             cars[i] = cars[i + 1];
             firstWheel[i] = firstWheel[i + 1] - n;
             wheelCount[i] = wheelCount[i + 1];
+            ownWheels[i] = ownWheels[i + 1];
         }
 
         cars[--count] = null!;
@@ -106,35 +152,89 @@ public sealed class TrafficDrive : ISimulationSystem
         }
     }
 
-    /// <summary>Each frame: steering, then the wheel models, then the drive, for one vehicle after another.</summary>
+    /// <summary>
+    /// Each frame: steering, then the wheel models, then the drive, each vehicle on its own; from
+    /// <see cref="ParallelFrom"/> vehicles on the workers, after the main thread has read every target.
+    /// </summary>
     private void Drive(float dt)
     {
+        frameTime = dt;
+        var spread = count >= ParallelFrom && game.Physics.MultiThreaded && WorkerPool.ThreadCount > 1;
         for (var i = 0; i < count; i++)
         {
+            turns[i] = Turn.Done;
             var car = cars[i];
             if (!car.Drives) continue;
             try
             {
-                var run = wheels.AsSpan(firstWheel[i], wheelCount[i]);
-                Steer(car, run);
-                PlaceWheelModels(run);
-                Move(car, run, dt);
+                turns[i] = Target(car, out targets[i]) ? Turn.Steer : Turn.Hold;
+                if (spread && ownWheels[i])
+                {
+                    // Its parents are brought up to date here, so that on the workers they are only read.
+                    _ = car.Transform.Parent?.Position;
+                }
+                else
+                {
+                    DriveOne(i);
+                    turns[i] = Turn.Done;
+                }
             }
             catch (Exception e)
             {
-                SwitchOff(car, "its drive", e);
+                turns[i] = Turn.Done;
+                failures[i] = e;
+            }
+        }
+
+        if (spread) game.Systems.Spread(count, driveRange, Math.Clamp(count / 2, 1, VehiclesPerBatch));
+
+        // Switched off in vehicle order, so the log reads as it would on one thread.
+        for (var i = 0; i < count; i++)
+        {
+            if (failures[i] is not { } e) continue;
+            failures[i] = null;
+            SwitchOff(cars[i], "its drive", e);
+        }
+    }
+
+    /// <summary>The workers' share: the vehicles of one range that drive on their own wheels; what throws is kept for the main thread.</summary>
+    private void DriveRange(int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            if (turns[i] == Turn.Done) continue;
+            try
+            {
+                DriveOne(i);
+            }
+            catch (Exception e)
+            {
+                failures[i] = e;
             }
         }
     }
 
-    /// <summary>The steered wheels turn toward the target by its sideways share seen from the vehicle.</summary>
-    private static void Steer(AICarController car, Span<DriveWheel> run)
+    private void DriveOne(int i)
     {
-        Vector3 target;
+        var car = cars[i];
+        var run = wheels.AsSpan(firstWheel[i], wheelCount[i]);
+        if (turns[i] == Turn.Steer) Steer(car, run, targets[i]);
+        PlaceWheelModels(run);
+        Move(car, run, frameTime);
+    }
+
+    /// <summary>Where the vehicle steers to this frame; false when its path has no point at its index, and it holds its steering.</summary>
+    private static bool Target(AICarController car, out Vector3 target)
+    {
         if (car.aiType == AICarController.AIType.Path)
         {
             var points = car.path!.pathPoints;
-            if ((uint)car.CurrentPoint >= (uint)points.Count) return;
+            if ((uint)car.CurrentPoint >= (uint)points.Count)
+            {
+                target = default;
+                return false;
+            }
+
             target = points[car.CurrentPoint].Transform.Position;
         }
         else
@@ -142,6 +242,12 @@ public sealed class TrafficDrive : ISimulationSystem
             target = car.FollowTarget!.Position;
         }
 
+        return true;
+    }
+
+    /// <summary>The steered wheels turn toward the target by its sideways share seen from the vehicle.</summary>
+    private static void Steer(AICarController car, Span<DriveWheel> run, Vector3 target)
+    {
         var t = car.Transform;
         var here = t.Position;
         var v = t.InverseTransformPoint(target with { Y = here.Y });
@@ -226,6 +332,17 @@ public sealed class TrafficDrive : ISimulationSystem
         car.Enabled = false;
     }
 
-    /// <summary>One wheel of a traffic vehicle and what the driver does with it.</summary>
-    private readonly record struct DriveWheel(WheelCollider Collider, Transform? Mesh, bool Motor, bool Steer, bool Brake);
+    /// <summary>True when the wheel lies in the vehicle's hierarchy, or in none: a wheel on no live object only throws when driven.</summary>
+    private static bool Inside(WheelCollider? wheel, Transform root) => wheel is not { IsAlive: true } || Under(wheel.Transform, root);
+
+    /// <summary>True when <paramref name="t"/> is <paramref name="root"/> or sits below it.</summary>
+    private static bool Under(Transform? t, Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == root) return true;
+        }
+
+        return false;
+    }
 }

@@ -40,6 +40,18 @@ public sealed class CityTrafficTests
     }
 
     [Fact]
+    public void A_minute_of_traffic_drives_and_turns_its_wheel_models_the_same_with_the_drive_spread_over_the_workers()
+    {
+        // The City's sixty vehicles are fewer than the drive spreads for by itself: it is told to.
+        var one = WatchingWheels(threads: 1, spread: false);
+        var spread = WatchingWheels(threads: 8, spread: true);
+        Assert.Equal(60, spread.Report.Created);
+        Assert.Equal(PinnedHash, spread.Report.PoseHash);
+        Assert.Equal(one.Report.PoseHash, spread.Report.PoseHash);
+        Assert.Equal(one.Wheels, spread.Wheels);
+    }
+
+    [Fact]
     public void A_minute_of_traffic_brakes_the_same_with_the_rays_cast_in_one_batch_or_one_by_one()
     {
         var batched = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 8 });
@@ -48,6 +60,26 @@ public sealed class CityTrafficTests
         Assert.True(batched.BrakingFrames > 10000, $"Only {batched.BrakingFrames} vehicle-frames of sensor braking in a minute: the comparison would show little.");
         Assert.Equal(batched.BrakingFrames, alone.BrakingFrames);
         Assert.Equal(batched.PoseHash, alone.PoseHash);
+    }
+
+    /// <summary>A minute of the City, with the poses of every vehicle's wheel models after each frame folded into one hash.</summary>
+    private static (SoakReport Report, ulong Wheels) WatchingWheels(int threads, bool spread)
+    {
+        var wheels = 0ul;
+        var report = Soak.Run(new SoakOptions
+        {
+            Seconds = 60f,
+            Threads = threads,
+            AfterStep = game =>
+            {
+                if (spread && game.Systems.Find<TrafficDrive>() is { } drive) drive.ParallelFrom = 1;
+                var models = game.Scenes.FindFirst<Options>()!.Cars
+                    .SelectMany(c => c.GetComponent<AICarController>()!.wheels)
+                    .Select(w => w.WheelMesh!);
+                wheels = (wheels * 31) ^ Soak.PoseHash(models);
+            },
+        });
+        return (report, wheels);
     }
 
     [Fact]
