@@ -69,7 +69,7 @@ internal static class CityScene
         text.Append($"  \"name\": {Json.Q(parameters.Demo ? TrafficDemo.Name : Name)},\n");
         text.Append($"  \"buildIndex\": {(parameters.Demo ? TrafficDemo.BuildIndex : BuildIndex)},\n");
         assets.Write(text);
-        text.Append($"  \"renderSettings\": {(parameters.Demo ? TrafficDemo.RenderSettings : Sight.RenderSettings)},\n");
+        text.Append($"  \"renderSettings\": {(parameters.Demo ? TrafficDemo.RenderSettings(plan) : Sight.RenderSettings)},\n");
         text.Append("  \"objects\": [\n");
         SceneText.Objects(text, objects, 2);
         text.Append("  ]\n}\n");

@@ -15,8 +15,16 @@ internal static class TrafficDemo
     /// <summary>A thousand vehicles: with a spawner every few hundred metres of lane, each dropping one every 10 s, the city fills in a minute or two.</summary>
     public const float MaxCars = 1000f;
 
-    /// <summary>The sky, the light in the shade, and a fog that leaves the whole city in sight from above.</summary>
-    public const string RenderSettings = "{ \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": 160, \"FogEnd\": 750 }";
+    /// <summary>
+    /// The sky, the light in the shade, and a fog that leaves the whole city in sight from above:
+    /// it starts half the city's width away and is whole at one and a half widths, where the far
+    /// plane is, so a view from high over one side still shows the far side, faded.
+    /// </summary>
+    public static string RenderSettings(CityPlan plan) =>
+        $"{{ \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": {Json.N(MathF.Round(plan.HalfSpan))}, \"FogEnd\": {Json.N(FarClip(plan))} }}";
+
+    /// <summary>The free camera's far plane: three half-widths of the city.</summary>
+    private static float FarClip(CityPlan plan) => MathF.Round(3f * plan.HalfSpan);
 
     /// <summary>What of the city the demo keeps; the player's vehicle, the car park's trailer and the City's interface go.</summary>
     private static readonly string[] Kept = ["Sun", "Sky", "City", "Junctions", "Lanes", "TrafficLights"];
@@ -51,7 +59,7 @@ internal static class TrafficDemo
         var pitch = 40f;
         var at = new Vector3(plan.Street(plan.Blocks / 2) + 20f, 110f, plan.Street((plan.Blocks / 2) - 2));
         return new SceneNode("Camera") { Position = at, Rotation = new Vector3(pitch, 0f, 0f) }.With(
-            Json.Component("Camera", ("FieldOfView", "60"), ("NearClip", "0.3"), ("FarClip", "1500")),
+            Json.Component("Camera", ("FieldOfView", "60"), ("NearClip", "0.3"), ("FarClip", Json.N(FarClip(plan)))),
             Json.Component("Trovo_SimpleCamera", ("moveSpeed", "25"), ("rotSpeed", "45"), ("rotx", Json.N(pitch)), ("roty", "0")),
             Json.Component("SimpleCameraKeys", ("Camera", Json.Q("@Camera#Trovo_SimpleCamera"))));
     }
