@@ -33,8 +33,17 @@ internal sealed class TrafficCity : IDisposable
 
     public TrafficCity(int vehicles, int threads, int seed = 1)
     {
+        host = StartHost(threads, seed);
+        var start = Stopwatch.GetTimestamp();
+        Cars = Place(vehicles);
+        PlaceTime = Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <summary>The TrafficDemo headless at the physics step, on <paramref name="threads"/> threads, before any vehicle is made.</summary>
+    public static HeadlessHost StartHost(int threads, int seed = 1)
+    {
         WorkerPool.ThreadCount = threads;
-        host = HeadlessHost.Start("TrafficDemo", new HeadlessOptions
+        var host = HeadlessHost.Start("TrafficDemo", new HeadlessOptions
         {
             Assets = TrafficAssets.Folder,
             ComponentAssemblies = [GameAssembly.Assembly],
@@ -42,9 +51,7 @@ internal sealed class TrafficCity : IDisposable
             Seed = seed,
         });
         host.Game.Physics.MultiThreaded = threads > 1;
-        var start = Stopwatch.GetTimestamp();
-        Cars = Place(vehicles);
-        PlaceTime = Stopwatch.GetElapsedTime(start);
+        return host;
     }
 
     /// <summary>How long making and placing the vehicles took.</summary>

@@ -4,10 +4,8 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Globalization;
 using Avenida.Platform.Core;
-using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
 using AICarController = game::Avenida.Game.Traffic.AICarController;
-using GameAssembly = game::Avenida.Game.GameAssembly;
 using Options = game::Avenida.Game.Traffic.Options;
 using SpawnCars = game::Avenida.Game.Traffic.SpawnCars;
 
@@ -28,15 +26,7 @@ internal static class TrafficSpawnProfile
         var vehicles = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1000;
         var threads = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 8;
         var seconds = args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 120f;
-        WorkerPool.ThreadCount = threads;
-
-        using var host = HeadlessHost.Start("TrafficDemo", new HeadlessOptions
-        {
-            Assets = TrafficAssets.Folder,
-            ComponentAssemblies = [GameAssembly.Assembly],
-            FrameTime = TrafficCity.FrameTime,
-        });
-        host.Game.Physics.MultiThreaded = threads > 1;
+        using var host = TrafficCity.StartHost(threads);
         var options = host.Game.Scenes.FindFirst<Options>()!;
         options.MaxCars = vehicles;
         // Marks around the sensors (which joined the point after the updates in the first frames) split a wave's frame.
