@@ -18,8 +18,11 @@ internal static class Sight
     private static readonly string[] Views = ["Cameras/Chase", "Cameras/Bonnet", "Cameras/High", "Cameras/Mirror"];
 
     /// <summary>The scene's render settings: the sky, the light in the shade, and the fog.</summary>
-    public static string RenderSettings =>
-        $"{{ \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": {Json.N(FogStart)}, \"FogEnd\": {Json.N(FogEnd)} }}";
+    public static string RenderSettings => Settings(FogStart, FogEnd);
+
+    /// <summary>The city's sky and light in the shade, with a fog that starts at <paramref name="fogStart"/> metres and is whole at <paramref name="fogEnd"/>.</summary>
+    public static string Settings(float fogStart, float fogEnd) =>
+        $"{{ \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": {Json.N(fogStart)}, \"FogEnd\": {Json.N(fogEnd)} }}";
 
     /// <summary>Sets the far planes of a drivable vehicle's views and mirror, on its instance in the scene.</summary>
     public static SceneNode Limit(SceneNode vehicle)

@@ -20,8 +20,7 @@ internal static class TrafficDemo
     /// it starts half the city's width away and is whole at one and a half widths, where the far
     /// plane is, so a view from high over one side still shows the far side, faded.
     /// </summary>
-    public static string RenderSettings(CityPlan plan) =>
-        $"{{ \"Skybox\": \"Sky\", \"AmbientColor\": [0.46, 0.5, 0.58], \"FogColor\": [0.72, 0.8, 0.9], \"FogStart\": {Json.N(MathF.Round(plan.HalfSpan))}, \"FogEnd\": {Json.N(FarClip(plan))} }}";
+    public static string RenderSettings(CityPlan plan) => Sight.Settings(MathF.Round(plan.HalfSpan), FarClip(plan));
 
     /// <summary>The free camera's far plane: three half-widths of the city.</summary>
     private static float FarClip(CityPlan plan) => MathF.Round(3f * plan.HalfSpan);
