@@ -88,7 +88,8 @@ internal sealed class RendererSlots
 
         if (known.Length < renderers.Count)
         {
-            var size = Math.Max(renderers.Count, known.Length * 2);
+            // Room for a city's traffic to grow into without growing again.
+            var size = Math.Max(renderers.Count + (renderers.Count / 4), known.Length * 2);
             Array.Resize(ref known, size);
             Array.Resize(ref slots, size);
             Array.Resize(ref poses, size);
