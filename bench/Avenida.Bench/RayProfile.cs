@@ -104,6 +104,11 @@ internal static class RayProfile
             return 0;
         });
         Measure("RaycastBatch", rounds, 0, () => physics.RaycastBatch(rays, hits));
+        var grid = new RayGrid();
+        Measure("  of which the grid's build", rounds, 0, () => grid.Build(tree, rays, threads > 1) ? 1 : 0);
+        grid.Clear();
+        var none = rays.Select(r => r with { MaxDistance = 0f }).ToArray();
+        Measure("  of which the batch's own cost", rounds, 0, () => physics.RaycastBatch(none, hits));
         Measure("judge", rounds, 0, () =>
         {
             for (var i = 0; i < cars.Count; i++) cars[i].JudgeSensors(rays.AsSpan(i * Per, Per), hits.AsSpan(i * Per, Per));

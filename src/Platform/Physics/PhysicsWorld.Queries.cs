@@ -28,19 +28,30 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (world is null) return false;
         if (OnOwnerThread) Resolve();
-        var found = Cast(world, new RayQuery(origin, direction, maxDistance, layerMask), out hit);
+        var found = Cast(world, null, new RayQuery(origin, direction, maxDistance, layerMask), out hit);
         if (RecordRays) RecordRay(origin, direction, maxDistance, found ? hit.Point : null);
         return found;
     }
 
-    /// <summary>One ray against the world as it stands: no structural update, no recording, safe on any thread between steps.</summary>
-    private static bool Cast(World world, in RayQuery ray, out RaycastHit hit)
+    /// <summary>
+    /// One ray against the world as it stands: no structural update, no recording, safe on any
+    /// thread between steps. A ray within the reach of <paramref name="grid"/> (built for the
+    /// batch the ray is in) steps through it; any other walks the tree.
+    /// </summary>
+    private static bool Cast(World world, RayGrid? grid, in RayQuery ray, out RaycastHit hit)
     {
         hit = default;
         var (origin, direction, maxDistance) = (ray.Origin, ray.Direction, ray.MaxDistance);
         if (!TryUnit(direction, out var unit) || !PhysicsMath.IsFinite(origin) || !(maxDistance > 0f)) return false;
 
-        if (!RayWalk.Nearest(world.DynamicTree, origin.ToJitter(), unit.ToJitter(), maxDistance, RayRules.Query(ray.LayerMask.Value), out var shape, out var normal, out var lambda)) return false;
+        var (o, d, rules) = (origin.ToJitter(), unit.ToJitter(), RayRules.Query(ray.LayerMask.Value));
+        RigidBodyShape? shape;
+        JVector normal;
+        float lambda;
+        var found = grid is not null && maxDistance <= RayGrid.MaxReach
+            ? grid.Nearest(o, d, maxDistance, rules, out shape, out normal, out lambda)
+            : RayWalk.Nearest(world.DynamicTree, o, d, maxDistance, rules, out shape, out normal, out lambda);
+        if (!found) return false;
         hit = new RaycastHit(((IColliderShape)shape!).Runtime.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
         return true;
     }

@@ -13,9 +13,9 @@ namespace Avenida.Platform.Physics;
 /// keeps its path on a stack it fetches per thread; at a thousand vehicles the sensors' rays pass
 /// some fifty nodes each, and the walk was most of their cost. This one tests the boxes with the
 /// ray's inverse direction, four lanes at a time, on a stack of its own frame. It visits every node
-/// Jitter's would (a node's box holds its shapes with a margin of a tenth of a metre, far beyond
-/// rounding) and tests each shape with the same call, so it finds the same nearest hit; two shapes met
-/// at exactly the same distance give the older collider, whatever the tree's order.
+/// Jitter's would (and, by a hair of slack against rounding, a few more) and tests each shape with
+/// the same call, so it finds the same nearest hit; two shapes met at exactly the same distance give
+/// the older collider, whatever the tree's order.
 /// </summary>
 internal static class RayWalk
 {
@@ -44,7 +44,7 @@ internal static class RayWalk
         Span<int> stack = depth <= StackOnFrame ? stackalloc int[StackOnFrame] : (rented = ArrayPool<int>.Shared.Rent(depth));
 
         var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
-        var inverse = Vector128.Create(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z), 0f);
+        var inverse = InverseOf(direction);
         var top = 0;
         stack[top++] = root;
         while (top > 0)
@@ -52,15 +52,7 @@ internal static class RayWalk
             ref readonly var node = ref nodes[stack[--top]];
             if (node.Proxy is { } proxy)
             {
-                if (proxy is not RigidBodyShape candidate || !rules.Accepts(candidate)) continue;
-                if (!candidate.RayCast(origin, direction, out var n, out var l) || !rules.Keeps(l, n)) continue;
-                if (l < lambda || (l == lambda && shape is not null && PhysicsWorld.Older(candidate, shape)))
-                {
-                    shape = candidate;
-                    normal = n;
-                    lambda = l;
-                }
-
+                if (proxy is RigidBodyShape candidate) Consider(candidate, origin, direction, rules, ref shape, ref normal, ref lambda);
                 continue;
             }
 
@@ -87,9 +79,26 @@ internal static class RayWalk
         return shape is not null;
     }
 
+    /// <summary>
+    /// Tests a shape the walk reached: when the rules accept it and the ray meets it nearer than
+    /// <paramref name="lambda"/>, or exactly as near and its collider is the older, it becomes the hit.
+    /// </summary>
+    public static void Consider(RigidBodyShape candidate, in JVector origin, in JVector direction, in RayRules rules,
+        ref RigidBodyShape? shape, ref JVector normal, ref float lambda)
+    {
+        if (!rules.Accepts(candidate)) return;
+        if (!candidate.RayCast(origin, direction, out var n, out var l) || !rules.Keeps(l, n)) return;
+        if (l < lambda || (l == lambda && shape is not null && PhysicsWorld.Older(candidate, shape)))
+        {
+            shape = candidate;
+            normal = n;
+            lambda = l;
+        }
+    }
+
     /// <summary>Whether the ray meets the box no further than <paramref name="reach"/>, and how far along it enters (0 from inside).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Enters(in TreeBox box, Vector128<float> origin, Vector128<float> inverse, float reach, out float enter)
+    public static bool Enters(in TreeBox box, Vector128<float> origin, Vector128<float> inverse, float reach, out float enter)
     {
         var a = (box.VectorMin - origin) * inverse;
         var b = (box.VectorMax - origin) * inverse;
@@ -99,8 +108,17 @@ internal static class RayWalk
         var far = Vector128.ConditionalSelect(xyz, Vector128.Max(a, b), Vector128.Create(float.PositiveInfinity));
         enter = MathF.Max(MathF.Max(near.GetElement(0), near.GetElement(1)), MathF.Max(near.GetElement(2), 0f));
         var exit = MathF.Min(MathF.Min(far.GetElement(0), far.GetElement(1)), far.GetElement(2));
-        return enter <= exit && enter <= reach;
+        // A static shape's box is its bounds exactly, so a hit on its face is the box's entry, and
+        // the two are reckoned differently: a hair of slack keeps every ray that hits the shape.
+        return enter <= Slack(exit) && enter <= Slack(reach);
     }
+
+    /// <summary>A distance and a little more: a tenth of a millimetre and a hundred-thousandth of itself.</summary>
+    public static float Slack(float distance) => distance + 1e-4f + (MathF.Abs(distance) * 1e-5f);
+
+    /// <summary>The ray's inverse direction for <see cref="Enters"/>, with a fourth lane of none.</summary>
+    public static Vector128<float> InverseOf(in JVector direction) =>
+        Vector128.Create(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z), 0f);
 
     /// <summary>
     /// One over a direction component; a component of (nearly) none gives a huge factor instead, so

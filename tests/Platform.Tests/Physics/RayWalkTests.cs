@@ -13,55 +13,127 @@ public sealed class RayWalkTests
     [Fact]
     public void Every_ray_gets_the_hit_a_test_of_every_collider_gives_and_the_older_of_two_at_one_distance()
     {
-        using var host = PhysicsFixture.Start(game =>
+        using var host = StartYard();
+        var physics = host.Game.Physics;
+        var rays = Rays([-1, -1, 1, 1 << 1 | 1 << 2, 1 << 3, 1 << 4 | 1, 1 << 6]);
+        var single = new RaycastHit[rays.Length];
+        var ties = 0;
+        for (var i = 0; i < rays.Length; i++)
+        {
+            var r = rays[i];
+            physics.Raycast(r.Origin, r.Direction, r.MaxDistance, r.LayerMask, out single[i]);
+            var expected = EveryCollider(physics, r, out var tied);
+            ties += tied ? 1 : 0;
+            Assert.True(expected == single[i], $"ray {i} {r}: {single[i]}, every collider tested gives {expected}");
+        }
+
+        // The table must exercise the rules and the ties, or it proves nothing.
+        Assert.InRange(single.Count(h => h.IsHit), rays.Length / 5, rays.Length * 4 / 5);
+        Assert.True(ties >= TiedPairs * 4, $"only {ties} rays met two colliders at one distance");
+        foreach (var threads in new[] { 1, 8 })
+        {
+            using var pool = new PoolThreads(threads);
+            var batched = new RaycastHit[rays.Length];
+            physics.RaycastBatch(rays, batched);
+            Assert.Equal(single, batched);
+        }
+    }
+
+    [Fact]
+    public void Rays_that_see_a_few_layers_get_the_same_hits_through_the_batch_grid()
+    {
+        using var host = StartYard();
+        var physics = host.Game.Physics;
+        // Layers 3, 4 and the tied pairs' 6: under half of the yard, so a batch bins them on a grid.
+        var rays = Rays([1 << 6, 1 << 3 | 1 << 6, 1 << 4, 1 << 4 | 1 << 6]);
+        var expected = rays.Select(r => EveryCollider(physics, r, out _)).ToArray();
+        Assert.InRange(expected.Count(h => h.IsHit), 50, rays.Length * 4 / 5);
+
+        var grid = new RayGrid();
+        Assert.True(grid.Build(physics.JitterWorld!.DynamicTree, rays, threaded: false), "the yard's rays should be served by a grid");
+        for (var i = 0; i < rays.Length; i++)
+        {
+            var r = rays[i];
+            if (!RayGrid.Covers(r, out var unit)) continue;
+            grid.Nearest(r.Origin.ToJitter(), unit.ToJitter(), r.MaxDistance, RayRules.Query(r.LayerMask.Value), out var shape, out var normal, out var lambda);
+            var hit = shape is null ? default : new RaycastHit(((IColliderShape)shape).Runtime.Owner, r.Origin + unit * lambda, normal.ToNumerics(), lambda);
+            Assert.True(expected[i] == hit, $"ray {i} {r}: {hit} from the grid, every collider tested gives {expected[i]}");
+        }
+
+        foreach (var threads in new[] { 1, 8 })
+        {
+            using var pool = new PoolThreads(threads);
+            var batched = new RaycastHit[rays.Length];
+            physics.RaycastBatch(rays, batched);
+            Assert.Equal(expected, batched);
+        }
+    }
+
+    [Fact]
+    public void A_box_in_the_tree_lets_in_every_ray_that_hits_a_shape_on_its_face_at_the_distance_of_the_hit()
+    {
+        // A static box's place in the tree is its shape's bounds, not a bit wider: the face the
+        // ray hits is the box's face, and the walk must not lose the hit to the box test's rounding.
+        using var host = PhysicsFixture.Start(game => PhysicsFixture.StaticBox(game, "Wall", new Vector3(3.7f, 1.3f, 41.9f), new Vector3(2.3f, 2.6f, 1.7f)));
+        host.Step();
+        var tree = host.Game.Physics.JitterWorld!.DynamicTree;
+        var shape = (RigidBodyShape)tree.Proxies[0];
+        var box = tree.Nodes[tree.Proxies[0].NodePtr].ExpandedBox;
+        var random = new Random(5);
+        var met = 0;
+        for (var i = 0; i < 2000; i++)
+        {
+            var origin = new Vector3(RaycastBatchTests.Next(random, -20f, 20f), RaycastBatchTests.Next(random, 0f, 3f), RaycastBatchTests.Next(random, -5f, 30f));
+            var target = new Vector3(RaycastBatchTests.Next(random, 2.6f, 4.8f), RaycastBatchTests.Next(random, 0.1f, 2.5f), RaycastBatchTests.Next(random, 41.1f, 42.7f));
+            var d = Vector3.Normalize(target - origin).ToJitter();
+            var o = origin.ToJitter();
+            if (!shape.RayCast(o, d, out _, out var lambda)) continue;
+            met++;
+            Assert.True(RayWalk.Enters(box, System.Runtime.Intrinsics.Vector128.Create(o.X, o.Y, o.Z, 0f), RayWalk.InverseOf(d), lambda, out _), $"ray {i} from {origin} hits at {lambda} but the box shuts it out");
+        }
+
+        Assert.True(met > 1500, $"only {met} rays met the wall");
+    }
+
+    private static Avenida.Platform.Testing.HeadlessHost StartYard()
+    {
+        var host = PhysicsFixture.Start(game =>
         {
             RaycastBatchTests.BuildYard(game);
             BuildTies(game);
         });
         host.Step(10);
-        var physics = host.Game.Physics;
+        return host;
+    }
+
+    /// <summary>Rays over the yard on the given layers, some along the axes, some without end, and some straight at the tied faces.</summary>
+    private static RayQuery[] Rays(int[] masks)
+    {
         var random = new Random(11);
-        int[] masks = [-1, -1, 1, 1 << 1 | 1 << 2, 1 << 3, 1 << 4 | 1, 1 << 6];
         var rays = new List<RayQuery>();
         for (var i = 0; i < 1500; i++)
         {
             var origin = new Vector3(RaycastBatchTests.Next(random, -30f, 30f), RaycastBatchTests.Next(random, 0f, 3f), RaycastBatchTests.Next(random, -30f, 30f));
             var direction = new Vector3(RaycastBatchTests.Next(random, -1f, 1f), RaycastBatchTests.Next(random, -0.3f, 0.3f), RaycastBatchTests.Next(random, -1f, 1f));
-            // Some run along the axes, where a box test divides by nothing; some reach without end.
+            // Along the axes a box test divides by nothing; a ray without end walks the tree.
             if (i % 5 == 0) direction = i % 10 == 0 ? Vector3.UnitX : -Vector3.UnitZ;
             var reach = i % 50 == 0 ? float.PositiveInfinity : RaycastBatchTests.Next(random, 2f, 60f);
             rays.Add(new RayQuery(origin, direction, reach, new LayerMask(masks[random.Next(masks.Length)])));
         }
 
-        // Straight at the shared faces of the tied pairs, from the side of the pairs' shared face.
+        // At the tied pairs' shared faces, straight and aslant: aslant, a box's entry and a shape's
+        // hit come out of different sums, and a ray's own rounding must not lose the older of the two.
         for (var pair = 0; pair < TiedPairs; pair++)
         {
             for (var k = 0; k < 5; k++) rays.Add(new RayQuery(new Vector3(TieX(pair) + (k - 2) * 0.3f, 1f + (k % 2) * 0.4f, TieZ - 12f), Vector3.UnitZ, 40f, new LayerMask(1 << 6)));
+            for (var k = 0; k < 40; k++)
+            {
+                var aslant = new Vector3(RaycastBatchTests.Next(random, -0.08f, 0.08f), RaycastBatchTests.Next(random, -0.05f, 0.05f), 1f);
+                rays.Add(new RayQuery(new Vector3(TieX(pair), 1f, TieZ - 12f), aslant, 40f, new LayerMask(1 << 6)));
+            }
         }
 
-        var ties = 0;
-        var hitCount = 0;
-        var single = new RaycastHit[rays.Count];
-        for (var i = 0; i < rays.Count; i++)
-        {
-            var r = rays[i];
-            var found = physics.Raycast(r.Origin, r.Direction, r.MaxDistance, r.LayerMask, out single[i]);
-            var expected = EveryCollider(physics, r, out var tied);
-            ties += tied ? 1 : 0;
-            hitCount += found ? 1 : 0;
-            Assert.True(expected == single[i], $"ray {i} {r}: {single[i]}, every collider tested gives {expected}");
-        }
-
-        // The table must exercise the rules and the ties, or it proves nothing.
-        Assert.InRange(hitCount, rays.Count / 5, rays.Count * 4 / 5);
-        Assert.True(ties >= TiedPairs * 4, $"only {ties} rays met two colliders at one distance");
-        foreach (var threads in new[] { 1, 8 })
-        {
-            using var pool = new PoolThreads(threads);
-            var batched = new RaycastHit[rays.Count];
-            physics.RaycastBatch(rays.ToArray(), batched);
-            Assert.Equal(single, batched);
-        }
+        return [.. rays];
     }
 
     private const int TiedPairs = 8;
