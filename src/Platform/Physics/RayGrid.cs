@@ -235,7 +235,8 @@ internal sealed class RayGrid
     private void Bin()
     {
         var cells = columns * rows;
-        if (cellStart.Length < cells + 1) cellStart = new int[Math.Max(cells + 1, cellStart.Length * 2)];
+        // Room for the most cells at once: a grid that grew with the rays' ground would grow in play.
+        if (cellStart.Length == 0) cellStart = new int[MaxCells + 1];
         if (wide.Length < shapes.Length) wide = new int[shapes.Length];
         Array.Clear(cellStart, 0, cells + 1);
         var items = 0;
