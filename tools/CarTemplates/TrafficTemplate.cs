@@ -99,7 +99,10 @@ internal static class TrafficTemplate
                 ["FrontSide_StartOffset"] = N(Math.Max(0.2f, (shape.Width / 2f) - 0.1f)),
                 // The corner rays turn out by 14°: a vehicle turning into a lane sees what stands in it before its nose is there.
                 ["FrontSide_Direction"] = 0.25,
-                ["SensorDistance"] = 1.4,
+                // The rays reach 2.8 m for every metre a second, plus 2.8 m: 15 m at the junctions' 15 km/h, 42 m at 50 km/h.
+                // At 1.4 the 1,000 vehicles of the TrafficDemo knocked into each other some 40 times a minute, and knocked cars
+                // stood wedged until a district locked; at 2.8 about 7 times (tools/TrafficSoak).
+                ["SensorDistance"] = 2.8,
             },
         };
     }

@@ -8,9 +8,10 @@ internal sealed class PhaseFigures(string name, int frames)
 {
     private readonly double[] times = new double[frames];
     private long draws, triangles, drawn, culled, allocated, drawingAllocated;
-    private double simulate, cull, submit, render, present;
+    private long steps;
+    private double simulate, physics, cull, submit, render, present;
 
-    public void Add(int frame, double seconds, DesktopWindow window, long bytes)
+    public void Add(int frame, double seconds, DesktopWindow window, long bytes, int physicsSteps, double physicsSeconds)
     {
         var stats = window.Stats;
         times[frame] = seconds;
@@ -21,6 +22,8 @@ internal sealed class PhaseFigures(string name, int frames)
         allocated += bytes;
         drawingAllocated += stats.AllocatedBytes;
         simulate += window.GameSeconds - stats.RenderSeconds;
+        steps += physicsSteps;
+        physics += physicsSeconds;
         cull += stats.CullSeconds;
         submit += stats.SubmitSeconds;
         render += stats.RenderSeconds;
@@ -40,7 +43,7 @@ internal sealed class PhaseFigures(string name, int frames)
     {
         var other = times.Sum() - simulate - render - present;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{name,-18}{Ms(simulate),9:0.00}{Ms(cull),8:0.00}{Ms(submit),12:0.00}{Ms(render - cull - submit),11:0.00}{Ms(present),9:0.00}{Ms(other),8:0.00}{drawingAllocated / (double)times.Length,15:0}");
+            $"{name,-18}{Ms(simulate),9:0.00}{steps / (double)times.Length,7:0.00}{Ms(physics),9:0.00}{Ms(cull),8:0.00}{Ms(submit),12:0.00}{Ms(render - cull - submit),11:0.00}{Ms(present),9:0.00}{Ms(other),8:0.00}{drawingAllocated / (double)times.Length,15:0}");
     }
 
     private double Ms(double seconds) => 1000 * seconds / times.Length;

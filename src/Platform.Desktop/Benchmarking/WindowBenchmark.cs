@@ -62,9 +62,10 @@ public static class WindowBenchmark
             var dt = frame == 0 ? 1f / 60f : (float)(now - last);
             last = now;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var (stepsBefore, stepSecondsBefore) = (game.Physics.StepCount, game.Physics.StepSeconds);
             window.Frame(game, dt);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            if (frame >= Warmup) result.Add(frame - Warmup, clock.Elapsed.TotalSeconds - now, window, bytes);
+            if (frame >= Warmup) result.Add(frame - Warmup, clock.Elapsed.TotalSeconds - now, window, bytes, game.Physics.StepCount - stepsBefore, game.Physics.StepSeconds - stepSecondsBefore);
         }
 
         // The picture is taken on one more frame, so reading it back is not in the figures.
@@ -84,11 +85,12 @@ public static class WindowBenchmark
         output.WriteLine("phase                 fps   mean ms  median ms  95% ms  99% ms  draws  triangles  drawn  culled  bytes/frame");
         foreach (var r in results) output.WriteLine(r.Figures());
         output.WriteLine();
-        output.WriteLine("where a frame went, mean ms: simulate = the game's frame less its drawing; cull = choosing and batching what each camera sees;");
+        output.WriteLine("where a frame went, mean ms: simulate = the game's frame less its drawing; steps = physics steps a frame (0.02 s each, so more");
+        output.WriteLine("when the frame rate is lower); physics = their share of simulate; cull = choosing and batching what each camera sees;");
         output.WriteLine("draw calls = submitting the batches; interface = the rest of the drawing step (widgets, mirror read-back);");
         output.WriteLine("present = the swap, where a software renderer does the drawing it put off; other = input, sound, the window's own work;");
         output.WriteLine("drawing bytes = what the drawing step allocated a frame (the rest of bytes/frame is the game's).");
-        output.WriteLine("phase              simulate    cull  draw calls  interface  present   other  drawing bytes");
+        output.WriteLine("phase              simulate  steps  physics    cull  draw calls  interface  present   other  drawing bytes");
         foreach (var r in results) output.WriteLine(r.Breakdown());
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Avenida.Platform.Core;
 using Jitter2;
@@ -48,7 +49,10 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
     public int MultiThreadingFromBodies { get; set; } = 48;
 
     /// <summary>Physics steps with a world so far; the wheels read their settings once per step.</summary>
-    internal int StepCount { get; private set; }
+    public int StepCount { get; private set; }
+
+    /// <summary>Wall-clock seconds the steps with a world took so far, wheels and trigger reports included; the window benchmark reads it.</summary>
+    public double StepSeconds { get; private set; }
 
     /// <summary>Bodies in the world (dynamic and kinematic; static colliders not counted).</summary>
     public int BodyCount => bodies.Count;
@@ -63,6 +67,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
             return;
         }
 
+        var started = Stopwatch.GetTimestamp();
         Resolve();
         FollowMovedTransforms();
         StepCount++;
@@ -89,6 +94,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         foreach (var body in bodies) body.ClearInput();
         StorePoses();
         ReportTriggers();
+        StepSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     /// <summary>Writes the blended pose of every interpolating body to its transform; the loop calls it each frame after the fixed steps.</summary>
