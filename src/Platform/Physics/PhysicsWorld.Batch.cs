@@ -10,7 +10,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Fewer rays than this are cast on the calling thread: waking the workers would cost more than it saves.</summary>
     public const int ParallelFromRays = 256;
 
+    /// <summary>From this many rays a batch bins what its rays can see on a grid first (see <see cref="RayGrid"/>).</summary>
+    private const int GridFromRays = 256;
+
     private const int RaysPerBatch = 64;
+    private readonly RayGrid rayGrid = new();
+    private RayGrid? batchGrid;
     private RayQuery[] batchRays = [];
     private RaycastHit[] batchHits = [];
     private int batchCount;
@@ -44,8 +49,10 @@ public sealed partial class PhysicsWorld
         // came out of its first step a last bit apart, and from there the traffic went its own way.
         if (count == 0) return 0;
         Resolve();
+        var threaded = MultiThreaded && count >= ParallelFromRays && WorkerPool.ThreadCount > 1 && !WorkerPool.InPoolWork;
+        var grid = count >= GridFromRays && rayGrid.Build(world.DynamicTree, rays, threaded) ? rayGrid : null;
         var found = 0;
-        if (MultiThreaded && count >= ParallelFromRays && WorkerPool.ThreadCount > 1 && !WorkerPool.InPoolWork)
+        if (threaded)
         {
             // Workers cannot see the caller's spans: the rays go through buffers the world keeps.
             if (batchRays.Length < count)
@@ -56,8 +63,10 @@ public sealed partial class PhysicsWorld
 
             rays.CopyTo(batchRays);
             batchCount = count;
+            batchGrid = grid;
             castBatch ??= CastBatch;
             WorkerPool.For(count, WorkerPool.Batches(count, RaysPerBatch), castBatch);
+            batchGrid = null;
             var results = batchHits.AsSpan(0, count);
             results.CopyTo(hits);
             // Let go of the colliders, so a removed one is not kept alive by the buffer.
@@ -66,8 +75,10 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            for (var i = 0; i < count; i++) found += Cast(world, rays[i], out hits[i]) ? 1 : 0;
+            for (var i = 0; i < count; i++) found += Cast(world, grid, rays[i], out hits[i]) ? 1 : 0;
         }
+
+        grid?.Clear();
 
         if (RecordRays)
         {
@@ -82,6 +93,7 @@ public sealed partial class PhysicsWorld
         var w = world!;
         var rays = batchRays;
         var hits = batchHits;
-        for (var i = batch.Start; i < batch.End && i < batchCount; i++) Cast(w, rays[i], out hits[i]);
+        var grid = batchGrid;
+        for (var i = batch.Start; i < batch.End && i < batchCount; i++) Cast(w, grid, rays[i], out hits[i]);
     }
 }
