@@ -76,7 +76,11 @@ internal sealed class DrawList
         else
         {
             slots.Update(renderers, meshRadius);
-            for (var i = 0; i < renderers.Count; i++) Consider(i, frustum, eye, cullingMask, meshRadius, smallest, pass, ref last);
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                if (slots[i].Root == RendererSlot.Moving) slots.Watch(i, renderers[i]);
+                Consider(i, frustum, eye, cullingMask, meshRadius, smallest, pass, ref last);
+            }
         }
 
         transparent.Sort(FarthestFirst);
@@ -120,8 +124,11 @@ internal sealed class DrawList
         }
         else
         {
-            var state = slot.State;
-            if (!InSight(state, slot.Mesh, slot.MaxDistance, slot.MinDistance, frustum, eye, meshRadius, smallest, pass))
+            ref var moving = ref slots.Record(index);
+            var state = moving.State;
+            // A part of a vehicle the camera does not see is counted without a look at the part.
+            if ((slot.Group is { } group && !Sees(group, slot.MaxDistance, slot.MinDistance, frustum, eye, pass))
+                || !InSight(state, moving.Mesh, slot.MaxDistance, slot.MinDistance, frustum, eye, meshRadius, smallest, pass))
             {
                 Culled++;
                 return;
@@ -131,8 +138,9 @@ internal sealed class DrawList
             centre = state.Centre;
         }
 
-        var material = slot.Material ?? DefaultMaterial;
-        Add(slot.Mesh, material, RendererState.WithColour(pose, material.Color), centre, eye, ref last);
+        ref var record = ref slots.Record(index);
+        var material = record.Material ?? DefaultMaterial;
+        Add(record.Mesh, material, RendererState.WithColour(pose, material.Color), centre, eye, ref last);
     }
 
     // Whether the camera sees a renderer: its vehicle (a group) by one test for all its parts, then
@@ -142,9 +150,8 @@ internal sealed class DrawList
         float distance;
         if (state.Group is { } group)
         {
-            group.Test(pass, frustum, eye);
+            if (!Sees(group, maxDistance, minDistance, frustum, eye, pass)) return false;
             distance = group.Distance;
-            if (!group.InView || !WithinRange(maxDistance, minDistance, distance)) return false;
             state.UpdateBounds(kind, meshRadius);
         }
         else
@@ -155,6 +162,13 @@ internal sealed class DrawList
         }
 
         return !(state.Breadth < smallest * distance);
+    }
+
+    // Whether the camera sees a part of a vehicle by the vehicle's sphere and distance, tested once a pass.
+    private static bool Sees(GroupState group, float maxDistance, float minDistance, in Frustum frustum, Vector3 eye, int pass)
+    {
+        group.Test(pass, frustum, eye);
+        return group.InView && WithinRange(maxDistance, minDistance, group.Distance);
     }
 
     private void Add(BuiltInMesh kind, Material material, in Matrix4x4 instance, Vector3 centre, Vector3 eye, ref DrawBatch? last)

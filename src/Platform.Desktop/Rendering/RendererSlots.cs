@@ -26,6 +26,7 @@ internal sealed class RendererSlots
     private readonly Stack<int> freeRoots = new();
     private MeshRenderer?[] known = [];
     private RendererSlot[] slots = [];
+    private SlotRecord[] records = [];
 
     // Apart from the slots, which the culling walks: only a drawn renderer's pose is read.
     private Matrix4x4[] poses = [];
@@ -41,6 +42,9 @@ internal sealed class RendererSlots
     /// <see cref="RendererState.Pose"/> gave it when it was kept.
     /// </summary>
     public Matrix4x4 Pose(int index) => poses[index];
+
+    /// <summary>The rest of what is kept on the renderer at <paramref name="index"/>.</summary>
+    public ref SlotRecord Record(int index) => ref records[index];
 
     /// <summary>Renderers standing still.</summary>
     public int StillCount { get; private set; }
@@ -70,11 +74,6 @@ internal sealed class RendererSlots
             changes = seen;
             for (var i = 0; i < count; i++) Read(i, renderers[i]);
         }
-
-        for (var i = 0; i < count; i++)
-        {
-            if (slots[i].Root == RendererSlot.Moving) Watch(i, renderers[i]);
-        }
     }
 
     // The list keeps its order when renderers leave and puts those that come on at its end, so
@@ -92,6 +91,7 @@ internal sealed class RendererSlots
             var size = Math.Max(renderers.Count + (renderers.Count / 4), known.Length * 2);
             Array.Resize(ref known, size);
             Array.Resize(ref slots, size);
+            Array.Resize(ref records, size);
             Array.Resize(ref poses, size);
         }
 
@@ -108,7 +108,8 @@ internal sealed class RendererSlots
                 // the old list is let go rather than overwritten unread.
                 for (var gone = from; gone < count; gone++) LetGo(ref slots[gone]);
                 from = count;
-                slots[i] = new RendererSlot { Root = RendererSlot.Moving, Version = int.MinValue };
+                slots[i] = new RendererSlot { Root = RendererSlot.Moving };
+                records[i] = new SlotRecord { Version = int.MinValue };
                 Read(i, renderer);
                 known[i] = renderer;
                 continue;
@@ -116,6 +117,7 @@ internal sealed class RendererSlots
 
             for (var gone = from; gone < at; gone++) LetGo(ref slots[gone]);
             slots[i] = slots[at];
+            records[i] = records[at];
             poses[i] = poses[at];
             known[i] = renderer;
             from = at + 1;
@@ -124,6 +126,7 @@ internal sealed class RendererSlots
         for (var gone = from; gone < count; gone++) LetGo(ref slots[gone]);
         Array.Clear(known, renderers.Count, Math.Max(0, count - renderers.Count));
         Array.Clear(slots, renderers.Count, Math.Max(0, count - renderers.Count));
+        Array.Clear(records, renderers.Count, Math.Max(0, count - renderers.Count));
         count = renderers.Count;
     }
 
@@ -131,11 +134,12 @@ internal sealed class RendererSlots
     private void Read(int index, MeshRenderer renderer)
     {
         ref var slot = ref slots[index];
+        ref var record = ref records[index];
         var state = RendererState.Of(renderer);
-        slot.State = state;
+        record.State = state;
+        record.Mesh = renderer.Mesh.Kind;
+        record.Material = renderer.SharedMaterial;
         slot.Group = state.Group;
-        slot.Mesh = renderer.Mesh.Kind;
-        slot.Material = renderer.SharedMaterial;
         slot.MaxDistance = renderer.MaxDistance;
         slot.MinDistance = renderer.MinDistance;
         slot.Layers = renderer.Visible ? 1 << renderer.SceneObject.Layer : 0;
@@ -146,9 +150,9 @@ internal sealed class RendererSlots
     private void KeepBounds(int index)
     {
         ref var slot = ref slots[index];
-        var state = slot.State;
+        var state = records[index].State;
         poses[index] = state.Pose();
-        state.UpdateBounds(slot.Mesh, meshRadius!);
+        state.UpdateBounds(records[index].Mesh, meshRadius!);
         slot.Centre = state.Centre;
         slot.Radius = state.Radius;
         slot.Breadth = state.Breadth;
@@ -163,25 +167,30 @@ internal sealed class RendererSlots
             if (slot.Root != root) continue;
             // A renderer moved, by itself, with a parent or to another parent, counts up its transform's version.
             var version = renderers[i].Transform.Version;
-            if (version == slot.Version) continue;
+            if (version == records[i].Version) continue;
             LetGo(ref slot);
-            slot.Version = version;
+            records[i].Version = version;
+            records[i].Builds = 0;
         }
     }
 
-    // A renderer outside a group that is found where it was for a few builds in a row stands still.
-    private void Watch(int index, MeshRenderer renderer)
+    /// <summary>
+    /// Looks at the moving renderer at <paramref name="index"/> once a build: one outside a group
+    /// that is found where it was for a few builds in a row stands still from now.
+    /// </summary>
+    public void Watch(int index, MeshRenderer renderer)
     {
         ref var slot = ref slots[index];
+        ref var record = ref records[index];
         var transform = renderer.Transform;
-        if (transform.Version != slot.Version)
+        if (transform.Version != record.Version)
         {
-            slot.Version = transform.Version;
-            slot.Builds = 0;
+            record.Version = transform.Version;
+            record.Builds = 0;
             return;
         }
 
-        if (++slot.Builds < BuildsBeforeStill) return;
+        if (++record.Builds < BuildsBeforeStill) return;
         slot.Root = RootOf(transform.Root);
         StillCount++;
         KeepBounds(index);
@@ -194,7 +203,6 @@ internal sealed class RendererSlots
         roots[slot.Root] = root with { Members = root.Members - 1 };
         if (root.Members == 1) ForgetRoot(slot.Root);
         slot.Root = RendererSlot.Moving;
-        slot.Builds = 0;
         StillCount--;
     }
 
