@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 
 namespace Avenida.Platform.Desktop.Rendering;
@@ -14,9 +15,14 @@ internal sealed class GroupState
     private static readonly ConditionalWeakTable<LodGroup, GroupState> States = [];
 
     private readonly LodGroup group;
+    private readonly Transform transform;
     private int pass = -1;
 
-    private GroupState(LodGroup group) => this.group = group;
+    private GroupState(LodGroup group)
+    {
+        this.group = group;
+        transform = group.Transform;
+    }
 
     /// <summary>True when the group's sphere touches the view volume in the current pass.</summary>
     public bool InView { get; private set; }
@@ -31,7 +37,6 @@ internal sealed class GroupState
     {
         if (this.pass == pass) return;
         this.pass = pass;
-        var transform = group.Transform;
         var centre = transform.Position;
         var scale = Vector3.Abs(transform.LossyScale);
         Distance = Vector3.Distance(centre, eye);
