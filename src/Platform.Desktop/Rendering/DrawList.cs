@@ -51,12 +51,14 @@ internal sealed class DrawList
     /// <summary>
     /// Sorts the renderers a camera sees into batches; <paramref name="meshRadius"/> holds each
     /// built-in mesh's bounding radius, <paramref name="focalPixels"/> the view's height in pixels
-    /// over twice the tangent of half its field of view (a metre at a metre's distance, in pixels).
+    /// over twice the tangent of half its field of view (a metre at a metre's distance, in pixels);
+    /// <paramref name="listVersion"/> is <see cref="FrameContents.RenderersVersion"/> when
+    /// <paramref name="renderers"/> is that copy (the slots then need not compare the list), or 0.
     /// What the camera cannot see is thrown out before any batching work: a vehicle (a
     /// <see cref="LodGroup"/>) by one test for all its parts, a part past its draw distance, and
     /// anything that would show less than a pixel across: a far pole or kerb would only speckle.
     /// </summary>
-    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, int cullingMask, float[] meshRadius, float focalPixels)
+    public void Build(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, int cullingMask, float[] meshRadius, float focalPixels, int listVersion = 0)
     {
         foreach (var batch in batches) batch.Clear();
         batches.Clear();
@@ -75,7 +77,7 @@ internal sealed class DrawList
         }
         else
         {
-            slots.Update(renderers, meshRadius);
+            slots.Update(renderers, listVersion, meshRadius);
             for (var i = 0; i < renderers.Count; i++)
             {
                 if (slots[i].Root == RendererSlot.Moving) slots.Watch(i, renderers[i]);

@@ -19,6 +19,9 @@ internal sealed class FrameContents
 
     public List<MeshRenderer> Renderers { get; } = [];
 
+    /// <summary>The game's <see cref="RenderLists.RenderersVersion"/> when <see cref="Renderers"/> was copied: the same number, the same list.</summary>
+    public int RenderersVersion { get; private set; }
+
     public List<Light> Lights { get; } = [];
 
     public List<Widget> Widgets { get; } = [];
@@ -29,7 +32,13 @@ internal sealed class FrameContents
     {
         var lists = BackEnd.RenderLists(game);
         Copy(lists.Cameras, Cameras);
-        Copy(lists.Renderers, Renderers);
+        // A city's renderers: copied again only when one came on or went off.
+        if (lists.RenderersVersion != RenderersVersion)
+        {
+            Copy(lists.Renderers, Renderers);
+            RenderersVersion = lists.RenderersVersion;
+        }
+
         Copy(lists.Lights, Lights);
         Copy(lists.Widgets, Widgets);
         Copy(lists.AudioSources, AudioSources);

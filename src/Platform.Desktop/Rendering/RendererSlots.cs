@@ -32,6 +32,7 @@ internal sealed class RendererSlots
     private Matrix4x4[] poses = [];
     private int count;
     private int changes;
+    private int followed;
     private float[]? meshRadius;
 
     /// <summary>The slot of the renderer at <paramref name="index"/> of the list last brought up to date.</summary>
@@ -49,11 +50,16 @@ internal sealed class RendererSlots
     /// <summary>Renderers standing still.</summary>
     public int StillCount { get; private set; }
 
-    /// <summary>Brings the slots up to date with <paramref name="renderers"/> before a build.</summary>
-    public void Update(List<MeshRenderer> renderers, float[] meshRadius)
+    /// <summary>
+    /// Brings the slots up to date with <paramref name="renderers"/> before a build;
+    /// <paramref name="listVersion"/> is the game's <see cref="RenderLists.RenderersVersion"/>
+    /// the list was copied at (the same number, the same list), or 0 to compare the lists.
+    /// </summary>
+    public void Update(List<MeshRenderer> renderers, int listVersion, float[] meshRadius)
     {
         var seen = BackEnd.RendererChanges;
-        Follow(renderers);
+        if (listVersion == 0 || listVersion != followed || count != renderers.Count) Follow(renderers);
+        followed = listVersion;
         if (!ReferenceEquals(meshRadius, this.meshRadius))
         {
             // Other meshes: no kept bounds hold.

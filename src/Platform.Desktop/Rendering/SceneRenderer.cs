@@ -151,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         var culling = Stopwatch.GetTimestamp();
         var focalPixels = vh / (2f * MathF.Tan(float.DegreesToRadians(fieldOfView) / 2f));
-        drawList.Build(contents.Renderers, Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, meshRadius, focalPixels);
+        drawList.Build(contents.Renderers, Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, meshRadius, focalPixels, contents.RenderersVersion);
         Stats.CullSeconds += Stopwatch.GetElapsedTime(culling).TotalSeconds;
         Stats.Drawn += drawList.Visible;
         Stats.Culled += drawList.Culled;

@@ -14,9 +14,15 @@ internal sealed class LiveList<T>(bool hierarchyOrder) where T : Component
     // PERF: one delegate for the type, so a re-sort allocates nothing.
     private static readonly Comparison<T> ByHierarchy = HierarchyOrder.Instance.Compare;
 
+    // Shared by every list of the kind, so two lists (two games) never show the same version.
+    private static int versions;
+
     private readonly List<T> items = [];
     private int gaps;
     private bool unsorted;
+
+    /// <summary>Changes whenever a component joins, leaves or may have moved in the order: a reader that kept a copy knows it still holds.</summary>
+    public int Version { get; private set; } = NextVersion();
 
     /// <summary>The live components; read on the main thread between hooks, never while one of them joins or leaves.</summary>
     public IReadOnlyList<T> Items
@@ -34,6 +40,7 @@ internal sealed class LiveList<T>(bool hierarchyOrder) where T : Component
         component.LiveSlot = items.Count;
         items.Add(component);
         if (hierarchyOrder && items.Count > 1) unsorted = true;
+        Version = NextVersion();
     }
 
     public void Leave(T component)
@@ -42,13 +49,20 @@ internal sealed class LiveList<T>(bool hierarchyOrder) where T : Component
         items[component.LiveSlot] = null!;
         component.LiveSlot = -1;
         gaps++;
+        Version = NextVersion();
     }
 
     /// <summary>An object moved to another parent: the hierarchy order may have changed.</summary>
     public void HierarchyChanged()
     {
-        if (hierarchyOrder && items.Count > 1) unsorted = true;
+        if (hierarchyOrder && items.Count > 1)
+        {
+            unsorted = true;
+            Version = NextVersion();
+        }
     }
+
+    private static int NextVersion() => Interlocked.Increment(ref versions);
 
     private void Tidy()
     {

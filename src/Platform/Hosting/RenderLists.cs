@@ -28,6 +28,9 @@ public sealed class RenderLists
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
 
+    /// <summary>Changes whenever a renderer comes on or goes off (in any game): while it stands, <see cref="Renderers"/> holds the same renderers in the same order.</summary>
+    public int RenderersVersion => renderers.Version;
+
     public IReadOnlyList<Light> Lights => lights.Items;
 
     public IReadOnlyList<Widget> Widgets => widgets.Items;

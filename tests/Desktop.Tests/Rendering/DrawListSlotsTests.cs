@@ -55,7 +55,7 @@ public sealed class DrawListSlotsTests
             contents.Gather(host.Game);
             foreach (var (frustum, eye, mask) in cameras)
             {
-                kept.Build(contents.Renderers, frustum, eye, mask, Radius, FocalPixels);
+                kept.Build(contents.Renderers, frustum, eye, mask, Radius, FocalPixels, contents.RenderersVersion);
                 plain.Build(contents.Renderers, frustum, eye, mask, Radius, FocalPixels);
                 AssertSame(kept, plain, frame);
             }
