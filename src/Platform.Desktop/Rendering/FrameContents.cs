@@ -52,6 +52,8 @@ internal sealed class FrameContents
         // a foreach over the interface would allocate an enumerator every frame.
         if (from is List<T> list)
         {
+            // A first copy would be made to measure; room to grow keeps a renderer that comes on later from copying it again.
+            if (into.Capacity < list.Count) into.Capacity = list.Count + (list.Count / 4);
             into.AddRange(list);
             return;
         }
