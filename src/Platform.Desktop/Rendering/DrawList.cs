@@ -17,6 +17,7 @@ internal sealed class DrawList
     private readonly List<DrawBatch> batches = [];
     private readonly List<TransparentDraw> transparent = [];
     private readonly List<BatchKey> idle = [];
+    private readonly RendererSlots? slots;
 
     private const int IdleBuildsBeforeForget = 120;
 
@@ -25,6 +26,15 @@ internal sealed class DrawList
 
     // Counts camera passes over every draw list, so a group tested in this pass is known by its number.
     private static int passes;
+
+    /// <param name="keepSlots">
+    /// Keep what the culling reads on every renderer between builds (<see cref="RendererSlots"/>);
+    /// false reads it from every renderer on every build, which draws the same, slower.
+    /// </param>
+    public DrawList(bool keepSlots = true) => slots = keepSlots ? new RendererSlots() : null;
+
+    /// <summary>Renderers whose culling reads what is kept on them as standing still.</summary>
+    public int Still => slots?.StillCount ?? 0;
 
     /// <summary>The opaque batches with at least one instance, in the order first met.</summary>
     public IReadOnlyList<DrawBatch> Batches => batches;
@@ -58,68 +68,125 @@ internal sealed class DrawList
         // Below this many pixels across, a bounding sphere holds nothing the eye can make out.
         var smallest = SmallestPixels / focalPixels;
 
-        for (var i = 0; i < renderers.Count; i++)
+        DrawBatch? last = null;
+        if (slots is null)
         {
-            var renderer = renderers[i];
-            if (!renderer.Visible) continue;
-            if ((cullingMask & (1 << renderer.SceneObject.Layer)) == 0) continue;
-            var state = RendererState.Of(renderer);
-            float distance;
-            if (state.Group is { } group)
-            {
-                group.Test(pass, frustum, eye);
-                distance = group.Distance;
-                if (!group.InView || !WithinRange(renderer, distance))
-                {
-                    Culled++;
-                    continue;
-                }
-
-                state.UpdateBounds(renderer, meshRadius);
-            }
-            else
-            {
-                state.UpdateBounds(renderer, meshRadius);
-                distance = Vector3.Distance(state.Centre, eye);
-                if (!WithinRange(renderer, distance) || !frustum.Intersects(state.Centre, state.Radius))
-                {
-                    Culled++;
-                    continue;
-                }
-            }
-
-            if (state.Breadth < smallest * distance)
-            {
-                Culled++;
-                continue;
-            }
-
-            Visible++;
-            var material = renderer.SharedMaterial ?? DefaultMaterial;
-            var instance = state.Instance(renderer, material.Color);
-            if (material.Transparent)
-            {
-                transparent.Add(new TransparentDraw(renderer.Mesh.Kind, material, instance, Vector3.DistanceSquared(state.Centre, eye)));
-                continue;
-            }
-
-            var key = new BatchKey(renderer.Mesh.Kind, material.MainTexture, IsLit(material), material.Emission);
-            if (!batchesByKey.TryGetValue(key, out var drawn))
-            {
-                drawn = new DrawBatch(key);
-                batchesByKey[key] = drawn;
-            }
-
-            if (drawn.Count == 0) batches.Add(drawn);
-            drawn.Add(instance);
-            drawn.IdleBuilds = 0;
+            for (var i = 0; i < renderers.Count; i++) Consider(renderers[i], frustum, eye, cullingMask, meshRadius, smallest, pass, ref last);
+        }
+        else
+        {
+            slots.Update(renderers, meshRadius);
+            for (var i = 0; i < renderers.Count; i++) Consider(i, frustum, eye, cullingMask, meshRadius, smallest, pass, ref last);
         }
 
         transparent.Sort(FarthestFirst);
     }
 
-    private static bool WithinRange(Renderer renderer, float distance) =>
-        (renderer.MaxDistance <= 0f || distance <= renderer.MaxDistance) && (renderer.MinDistance <= 0f || distance > renderer.MinDistance);
+    // Every renderer read from itself.
+    private void Consider(MeshRenderer renderer, in Frustum frustum, Vector3 eye, int cullingMask, float[] meshRadius, float smallest, int pass, ref DrawBatch? last)
+    {
+        if (!renderer.Visible) return;
+        if ((cullingMask & (1 << renderer.SceneObject.Layer)) == 0) return;
+        var state = RendererState.Of(renderer);
+        var kind = renderer.Mesh.Kind;
+        if (!InSight(state, kind, renderer.MaxDistance, renderer.MinDistance, frustum, eye, meshRadius, smallest, pass))
+        {
+            Culled++;
+            return;
+        }
+
+        var material = renderer.SharedMaterial ?? DefaultMaterial;
+        Add(kind, material, state.Instance(material.Color), state.Centre, eye, ref last);
+    }
+
+    // The renderer at a place of the list, read from its slot: one standing still is visited only when it is drawn.
+    private void Consider(int index, in Frustum frustum, Vector3 eye, int cullingMask, float[] meshRadius, float smallest, int pass, ref DrawBatch? last)
+    {
+        ref var slot = ref slots![index];
+        if ((slot.Layers & cullingMask) == 0) return;
+        Matrix4x4 pose;
+        Vector3 centre;
+        if (slot.Still)
+        {
+            var distance = Vector3.Distance(slot.Centre, eye);
+            if (!WithinRange(slot.MaxDistance, slot.MinDistance, distance) || !frustum.Intersects(slot.Centre, slot.Radius) || slot.Breadth < smallest * distance)
+            {
+                Culled++;
+                return;
+            }
+
+            pose = slots.Pose(index);
+            centre = slot.Centre;
+        }
+        else
+        {
+            var state = slot.State;
+            if (!InSight(state, slot.Mesh, slot.MaxDistance, slot.MinDistance, frustum, eye, meshRadius, smallest, pass))
+            {
+                Culled++;
+                return;
+            }
+
+            pose = state.Pose();
+            centre = state.Centre;
+        }
+
+        var material = slot.Material ?? DefaultMaterial;
+        Add(slot.Mesh, material, RendererState.WithColour(pose, material.Color), centre, eye, ref last);
+    }
+
+    // Whether the camera sees a renderer: its vehicle (a group) by one test for all its parts, then
+    // its draw distances, its own sphere when it stands alone, and whether it spans a pixel.
+    private static bool InSight(RendererState state, BuiltInMesh kind, float maxDistance, float minDistance, in Frustum frustum, Vector3 eye, float[] meshRadius, float smallest, int pass)
+    {
+        float distance;
+        if (state.Group is { } group)
+        {
+            group.Test(pass, frustum, eye);
+            distance = group.Distance;
+            if (!group.InView || !WithinRange(maxDistance, minDistance, distance)) return false;
+            state.UpdateBounds(kind, meshRadius);
+        }
+        else
+        {
+            state.UpdateBounds(kind, meshRadius);
+            distance = Vector3.Distance(state.Centre, eye);
+            if (!WithinRange(maxDistance, minDistance, distance) || !frustum.Intersects(state.Centre, state.Radius)) return false;
+        }
+
+        return !(state.Breadth < smallest * distance);
+    }
+
+    private void Add(BuiltInMesh kind, Material material, in Matrix4x4 instance, Vector3 centre, Vector3 eye, ref DrawBatch? last)
+    {
+        Visible++;
+        if (material.Transparent)
+        {
+            transparent.Add(new TransparentDraw(kind, material, instance, Vector3.DistanceSquared(centre, eye)));
+            return;
+        }
+
+        var key = new BatchKey(kind, material.MainTexture, IsLit(material), material.Emission);
+        // Neighbours in the list are often parts of one kind (a street's kerbs, a block's windows): the last batch first.
+        var drawn = last;
+        if (drawn is null || drawn.Key != key)
+        {
+            if (!batchesByKey.TryGetValue(key, out drawn))
+            {
+                drawn = new DrawBatch(key);
+                batchesByKey[key] = drawn;
+            }
+
+            last = drawn;
+        }
+
+        if (drawn.Count == 0) batches.Add(drawn);
+        drawn.Add(instance);
+        drawn.IdleBuilds = 0;
+    }
+
+    private static bool WithinRange(float maxDistance, float minDistance, float distance) =>
+        (maxDistance <= 0f || distance <= maxDistance) && (minDistance <= 0f || distance > minDistance);
 
     // A batch names its texture, so one left unused for a while is dropped to let a replaced skin go.
     private void ForgetIdleBatches()
@@ -140,13 +207,5 @@ internal sealed class DrawList
     /// An instance's matrix as raylib reads it, with the colour in the row a pose leaves at
     /// (0, 0, 0, 1); the shader takes the colour out and puts that row back.
     /// </summary>
-    public static Matrix4x4 Instance(Matrix4x4 localToWorld, Color colour)
-    {
-        var m = ViewMath.ToRaylib(localToWorld);
-        m.M41 = colour.R;
-        m.M42 = colour.G;
-        m.M43 = colour.B;
-        m.M44 = colour.A;
-        return m;
-    }
+    public static Matrix4x4 Instance(Matrix4x4 localToWorld, Color colour) => RendererState.WithColour(ViewMath.ToRaylib(localToWorld), colour);
 }

@@ -39,7 +39,14 @@ internal sealed class FrameContents
     private static void Copy<T>(IReadOnlyList<T> from, List<T> into)
     {
         into.Clear();
-        // PERF: by index; a foreach over the interface would allocate an enumerator every frame.
+        // PERF: the game's lists are lists: one block copy, nothing allocated. Otherwise by index;
+        // a foreach over the interface would allocate an enumerator every frame.
+        if (from is List<T> list)
+        {
+            into.AddRange(list);
+            return;
+        }
+
         for (var i = 0; i < from.Count; i++) into.Add(from[i]);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Platform.Core;
 using Avenida.Platform.Hosting;
 using Avenida.Platform.Rendering;
 
@@ -11,12 +12,19 @@ namespace Avenida.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed class RendererState
 {
+    private readonly MeshRenderer renderer;
+    private readonly Transform transform;
     private int boundsVersion = int.MinValue;
     private int poseVersion = int.MinValue;
     private BuiltInMesh boundsMesh;
     private Matrix4x4 pose;
 
-    private RendererState(GroupState? group) => Group = group;
+    private RendererState(MeshRenderer renderer, GroupState? group)
+    {
+        this.renderer = renderer;
+        transform = renderer.Transform;
+        Group = group;
+    }
 
     /// <summary>The group the renderer is culled and measured with, or null when it stands alone.</summary>
     public GroupState? Group { get; }
@@ -36,18 +44,17 @@ internal sealed class RendererState
     /// <summary>The state kept on <paramref name="renderer"/>, made on its first draw.</summary>
     public static RendererState Of(MeshRenderer renderer)
     {
-        if (BackEnd.GetHandle(renderer) is RendererState state) return state;
+        // A copy of a drawn renderer (instantiated from a live object) comes with its original's state: it gets its own.
+        if (BackEnd.GetHandle(renderer) is RendererState state && state.renderer == renderer) return state;
         var group = renderer.GetComponentInParent<LodGroup>();
-        state = new RendererState(group is null ? null : GroupState.Of(group));
+        state = new RendererState(renderer, group is null ? null : GroupState.Of(group));
         BackEnd.SetHandle(renderer, state);
         return state;
     }
 
-    /// <summary>Brings the bounding sphere up to date with the renderer's transform and mesh.</summary>
-    public void UpdateBounds(MeshRenderer renderer, float[] meshRadius)
+    /// <summary>Brings the bounding sphere up to date with the renderer's transform and its mesh, of kind <paramref name="kind"/>.</summary>
+    public void UpdateBounds(BuiltInMesh kind, float[] meshRadius)
     {
-        var transform = renderer.Transform;
-        var kind = renderer.Mesh.Kind;
         if (transform.Version == boundsVersion && kind == boundsMesh) return;
         var scale = Vector3.Abs(transform.LossyScale);
         Centre = transform.Position;
@@ -59,21 +66,28 @@ internal sealed class RendererState
 
     private static float Middle(Vector3 v) => MathF.Max(MathF.Min(v.X, v.Y), MathF.Min(MathF.Max(v.X, v.Y), v.Z));
 
-    /// <summary>The renderer's pose in raylib's order with <paramref name="colour"/> in the row a pose leaves at (0, 0, 0, 1).</summary>
-    public Matrix4x4 Instance(MeshRenderer renderer, Color colour)
+    /// <summary>The renderer's pose in raylib's order, worked out again only when its transform moved.</summary>
+    public Matrix4x4 Pose()
     {
-        var transform = renderer.Transform;
         if (transform.Version != poseVersion)
         {
             pose = ViewMath.ToRaylib(transform.LocalToWorld);
             poseVersion = transform.Version;
         }
 
-        var m = pose;
-        m.M41 = colour.R;
-        m.M42 = colour.G;
-        m.M43 = colour.B;
-        m.M44 = colour.A;
-        return m;
+        return pose;
+    }
+
+    /// <summary>The renderer's pose in raylib's order with <paramref name="colour"/> in the row a pose leaves at (0, 0, 0, 1).</summary>
+    public Matrix4x4 Instance(Color colour) => WithColour(Pose(), colour);
+
+    /// <summary><paramref name="pose"/> with <paramref name="colour"/> in the row a pose leaves at (0, 0, 0, 1); the shader takes it out.</summary>
+    public static Matrix4x4 WithColour(Matrix4x4 pose, Color colour)
+    {
+        pose.M41 = colour.R;
+        pose.M42 = colour.G;
+        pose.M43 = colour.B;
+        pose.M44 = colour.A;
+        return pose;
     }
 }

@@ -1,3 +1,5 @@
+using Avenida.Platform.Rendering;
+
 namespace Avenida.Platform.Core;
 
 /// <summary>
@@ -34,9 +36,17 @@ public sealed class SceneObject
     public int Layer
     {
         get => layer;
-        set => layer = value is >= 0 and <= 31
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"'{Name}': a layer is a number from 0 to 31.");
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"'{Name}': a layer is a number from 0 to 31.");
+            if (layer == value) return;
+            layer = value;
+            // A camera's culling mask reads the layer of what it draws.
+            foreach (var component in components)
+            {
+                if (component is Renderer renderer) RendererChanges.Note(renderer);
+            }
+        }
     }
 
     public Transform Transform { get; }

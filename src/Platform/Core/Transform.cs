@@ -33,22 +33,40 @@ public sealed class Transform
     /// <summary>Counts up whenever the pose changes, so readers can skip work when nothing moved.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// On a root, counts up whenever it or anything below it moves, or an object is attached
+    /// under it or taken from under it: a reader that keeps what it worked out for a whole
+    /// hierarchy of things that stand still (a city's buildings) checks this one number.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
+    /// <summary>The topmost transform above this one, or this one when it has no parent.</summary>
+    public Transform Root
+    {
+        get
+        {
+            var root = this;
+            while (root.Parent is { } parent) root = parent;
+            return root;
+        }
+    }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; Moved(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); Moved(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; Moved(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (0..360), applied Z, then X, then Y.</summary>
@@ -175,6 +193,7 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
 
+        Root.HierarchyVersion++;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -187,7 +206,7 @@ public sealed class Transform
             localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
 
-        MarkDirty();
+        Moved();
         if (!SceneObject.IsPrototype) SceneObject.Game.RenderLists.HierarchyChanged();
         SceneObject.OnParentChanged();
     }
@@ -212,6 +231,12 @@ public sealed class Transform
     }
 
     internal void DetachChild(Transform child) => children.Remove(child);
+
+    private void Moved()
+    {
+        MarkDirty();
+        Root.HierarchyVersion++;
+    }
 
     private void MarkDirty()
     {

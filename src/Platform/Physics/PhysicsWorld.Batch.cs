@@ -10,7 +10,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Fewer rays than this are cast on the calling thread: waking the workers would cost more than it saves.</summary>
     public const int ParallelFromRays = 256;
 
+    /// <summary>From this many rays a batch bins what its rays can see on a grid first (see <see cref="RayGrid"/>).</summary>
+    private const int GridFromRays = 256;
+
+    /// <summary>
+    /// Nor with fewer rays than one for this many shapes in the world: the grid's build looks over
+    /// every shape. On one thread, the City's 220 sensor rays among 6,100 shapes took 145 µs with
+    /// a grid and 85 without; the TrafficDemo's 5,000 among 8,600, 1.1 ms with and 5.5 without.
+    /// </summary>
+    private const int ShapesPerGridRay = 12;
+
     private const int RaysPerBatch = 64;
+    private readonly RayGrid rayGrid = new();
+    private RayGrid? batchGrid;
     private RayQuery[] batchRays = [];
     private RaycastHit[] batchHits = [];
     private int batchCount;
@@ -44,8 +56,11 @@ public sealed partial class PhysicsWorld
         // came out of its first step a last bit apart, and from there the traffic went its own way.
         if (count == 0) return 0;
         Resolve();
+        var threaded = MultiThreaded && count >= ParallelFromRays && WorkerPool.ThreadCount > 1 && !WorkerPool.InPoolWork;
+        var gridded = count >= GridFromRays && (long)count * ShapesPerGridRay >= world.DynamicTree.Proxies.Count;
+        var grid = gridded && rayGrid.Build(world.DynamicTree, rays, threaded) ? rayGrid : null;
         var found = 0;
-        if (MultiThreaded && count >= ParallelFromRays && WorkerPool.ThreadCount > 1 && !WorkerPool.InPoolWork)
+        if (threaded)
         {
             // Workers cannot see the caller's spans: the rays go through buffers the world keeps.
             if (batchRays.Length < count)
@@ -56,8 +71,10 @@ public sealed partial class PhysicsWorld
 
             rays.CopyTo(batchRays);
             batchCount = count;
+            batchGrid = grid;
             castBatch ??= CastBatch;
             WorkerPool.For(count, WorkerPool.Batches(count, RaysPerBatch), castBatch);
+            batchGrid = null;
             var results = batchHits.AsSpan(0, count);
             results.CopyTo(hits);
             // Let go of the colliders, so a removed one is not kept alive by the buffer.
@@ -66,8 +83,10 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            for (var i = 0; i < count; i++) found += Cast(world, rays[i], out hits[i]) ? 1 : 0;
+            for (var i = 0; i < count; i++) found += Cast(world, grid, rays[i], out hits[i]) ? 1 : 0;
         }
+
+        grid?.Clear();
 
         if (RecordRays)
         {
@@ -82,6 +101,7 @@ public sealed partial class PhysicsWorld
         var w = world!;
         var rays = batchRays;
         var hits = batchHits;
-        for (var i = batch.Start; i < batch.End && i < batchCount; i++) Cast(w, rays[i], out hits[i]);
+        var grid = batchGrid;
+        for (var i = batch.Start; i < batch.End && i < batchCount; i++) Cast(w, grid, rays[i], out hits[i]);
     }
 }

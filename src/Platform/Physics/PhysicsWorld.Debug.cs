@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Keep the rays cast on the game's thread for <see cref="DrawDebug"/>; off by default.</summary>
     public bool RecordRays { get; set; }
 
+    /// <summary>The Jitter world behind this one, for the benchmarks' breakdowns; null before the first collider.</summary>
+    internal Jitter2.World? JitterWorld => world;
+
     /// <summary>
     /// Adds the physics to the development view: solid colliders green (blue while their body
     /// sleeps, grey when static), trigger volumes yellow, the rays cast since the last call cyan

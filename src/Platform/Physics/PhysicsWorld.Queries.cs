@@ -15,7 +15,6 @@ namespace Avenida.Platform.Physics;
 // sensor inside its own car does not see the car.
 public sealed partial class PhysicsWorld
 {
-    [ThreadStatic] private static RayFilter? rayFilter;
     [ThreadStatic] private static List<IDynamicTreeProxy>? candidates;
     [ThreadStatic] private static WheelGround? wheelGround;
 
@@ -29,27 +28,31 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (world is null) return false;
         if (OnOwnerThread) Resolve();
-        var found = Cast(world, new RayQuery(origin, direction, maxDistance, layerMask), out hit);
+        var found = Cast(world, null, new RayQuery(origin, direction, maxDistance, layerMask), out hit);
         if (RecordRays) RecordRay(origin, direction, maxDistance, found ? hit.Point : null);
         return found;
     }
 
-    /// <summary>One ray against the world as it stands: no structural update, no recording, safe on any thread between steps.</summary>
-    private static bool Cast(World world, in RayQuery ray, out RaycastHit hit)
+    /// <summary>
+    /// One ray against the world as it stands: no structural update, no recording, safe on any
+    /// thread between steps. A ray within the reach of <paramref name="grid"/> (built for the
+    /// batch the ray is in) steps through it; any other walks the tree.
+    /// </summary>
+    private static bool Cast(World world, RayGrid? grid, in RayQuery ray, out RaycastHit hit)
     {
         hit = default;
         var (origin, direction, maxDistance) = (ray.Origin, ray.Direction, ray.MaxDistance);
         if (!TryUnit(direction, out var unit) || !PhysicsMath.IsFinite(origin) || !(maxDistance > 0f)) return false;
 
-        var filter = Filter(ray.LayerMask.Value, triggers: true, ignore: null, startInside: false);
-        var o = origin.ToJitter();
-        var d = unit.ToJitter();
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(o, d, filter.Pre, filter.Post, out var proxy, out var normal, out var lambda)
-            : world.DynamicTree.RayCast(o, d, maxDistance, filter.Pre, filter.Post, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape) return false;
-        var shape = (IColliderShape)OldestAt(world, o, d, lambda, (RigidBodyShape)proxy, ref normal, filter);
-        hit = new RaycastHit(shape.Runtime.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
+        var (o, d, rules) = (origin.ToJitter(), unit.ToJitter(), RayRules.Query(ray.LayerMask.Value));
+        RigidBodyShape? shape;
+        JVector normal;
+        float lambda;
+        var found = grid is not null && maxDistance <= RayGrid.MaxReach
+            ? grid.Nearest(o, d, maxDistance, rules, out shape, out normal, out lambda)
+            : RayWalk.Nearest(world.DynamicTree, o, d, maxDistance, rules, out shape, out normal, out lambda);
+        if (!found) return false;
+        hit = new RaycastHit(((IColliderShape)shape!).Runtime.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
         return true;
     }
 
@@ -74,7 +77,7 @@ public sealed partial class PhysicsWorld
         if (OnOwnerThread) Resolve();
         if (!TryUnit(direction, out var unit) || !PhysicsMath.IsFinite(origin) || !(maxDistance > 0f)) return 0;
 
-        var filter = Filter(layerMask.Value, triggers: true, ignore: null, startInside: false);
+        var rules = RayRules.Query(layerMask.Value);
         var found = candidates ??= [];
         found.Clear();
         var o = origin.ToJitter();
@@ -82,7 +85,7 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(found, o, d);
         foreach (var proxy in found)
         {
-            if (proxy is not RigidBodyShape shape || !filter.Accepts(shape)) continue;
+            if (proxy is not RigidBodyShape shape || !rules.Accepts(shape)) continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda)) continue;
             if (lambda > maxDistance || (lambda <= 0f && normal.LengthSquared() == 0f)) continue;
             results.Add(new RaycastHit(((IColliderShape)shape).Runtime.Owner, origin + unit * lambda, normal.ToNumerics(), lambda));
@@ -136,7 +139,7 @@ public sealed partial class PhysicsWorld
             {
                 var shape = shapes[i]!;
                 // Two faces at one height (road pieces that overlap) tie: the older collider wins,
-                // as in OldestAt, since the tree's order of the shapes changes with the threads.
+                // as in every ray cast, since the tree's order of the shapes changes with the threads.
                 if (shape.RayCast(origin, direction, out var normal, out var lambda)
                     && (lambda < nearest || (lambda == nearest && hit is not null && Older(shape, hit))))
                 {
@@ -154,11 +157,9 @@ public sealed partial class PhysicsWorld
 
     private void CastWheel(ref WheelContact c, JBody own)
     {
-        var filter = Filter(-1, triggers: false, ignore: own, startInside: true);
-        var origin = c.Mount.ToJitter();
-        var direction = (-c.Up).ToJitter();
-        var hit = world!.DynamicTree.RayCast(origin, direction, c.Travel + c.Radius, filter.Pre, filter.Post, out var proxy, out var normal, out var distance);
-        SetGround(ref c, hit && proxy is RigidBodyShape shape ? OldestAt(world, origin, direction, distance, shape, ref normal, filter) : null, normal, distance);
+        var rules = new RayRules(-1, Triggers: false, Ignore: own, StartInside: true);
+        RayWalk.Nearest(world!.DynamicTree, c.Mount.ToJitter(), (-c.Up).ToJitter(), c.Travel + c.Radius, rules, out var shape, out var normal, out var distance);
+        SetGround(ref c, shape, normal, distance);
     }
 
     private static void SetGround(ref WheelContact c, RigidBodyShape? shape, JVector normal, float distance)
@@ -183,16 +184,6 @@ public sealed partial class PhysicsWorld
         var length = direction.Length();
         unit = length > 0f && float.IsFinite(length) ? direction / length : Vector3.Zero;
         return unit != Vector3.Zero;
-    }
-
-    private static RayFilter Filter(int mask, bool triggers, JBody? ignore, bool startInside)
-    {
-        var filter = rayFilter ??= new RayFilter();
-        filter.Mask = mask;
-        filter.Triggers = triggers;
-        filter.Ignore = ignore;
-        filter.StartInside = startInside;
-        return filter;
     }
 
     /// <summary>The solid shapes near one vehicle's wheels, gathered by a tree query; one per thread.</summary>
@@ -222,34 +213,6 @@ public sealed partial class PhysicsWorld
                 if (Count < shapes.Length) shapes[Count] = shape;
                 Count++;
             }
-        }
-    }
-
-    /// <summary>One per thread, so ray casts from several threads never share their settings.</summary>
-    private sealed class RayFilter
-    {
-        public RayFilter()
-        {
-            Pre = proxy => proxy is RigidBodyShape shape && Accepts(shape);
-            Post = result => StartInside || result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
-        }
-
-        public int Mask;
-        public bool Triggers;
-        public JBody? Ignore;
-        public bool StartInside;
-
-        public DynamicTree.RayCastFilterPre Pre { get; }
-
-        public DynamicTree.RayCastFilterPost Post { get; }
-
-        public bool Accepts(RigidBodyShape shape)
-        {
-            if (shape is not IColliderShape collider) return false;
-            var runtime = collider.Runtime;
-            if (!runtime.Live || (!Triggers && collider.IsTrigger) || (Ignore is not null && shape.RigidBody == Ignore)) return false;
-            // Most rays look at every layer; those need not reach the collider's object at all.
-            return Mask == -1 || (Mask & (1 << runtime.Owner.SceneObject.Layer)) != 0;
         }
     }
 }

@@ -3,5 +3,15 @@ namespace Avenida.Platform.Rendering;
 /// <summary>Draws a mesh at its object's transform.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh Mesh { get; set; } = Mesh.Get(BuiltInMesh.Cube);
+    private Mesh mesh = Mesh.Get(BuiltInMesh.Cube);
+
+    public Mesh Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            RendererChanges.Note(this);
+        }
+    }
 }

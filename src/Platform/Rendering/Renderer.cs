@@ -9,9 +9,21 @@ namespace Avenida.Platform.Rendering;
 public abstract class Renderer : Component
 {
     private Material? instance;
+    private Material? sharedMaterial;
+    private bool visible = true;
+    private float maxDistance;
+    private float minDistance;
 
     /// <summary>The material as the scene gave it, possibly shared.</summary>
-    public Material? SharedMaterial { get; set; }
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            RendererChanges.Note(this);
+        }
+    }
 
     /// <summary>This renderer's own material: the first read makes a copy of the shared one; setting it replaces both.</summary>
     public Material Material
@@ -34,17 +46,41 @@ public abstract class Renderer : Component
     }
 
     /// <summary>Whether the renderer casts into the picture; off hides it without switching its object off.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            visible = value;
+            RendererChanges.Note(this);
+        }
+    }
 
     /// <summary>
     /// Metres from the camera past which this part is not drawn (a detail too small to see from
     /// there); 0 draws it at any distance. The distance is taken from the <see cref="LodGroup"/>
     /// above the renderer when there is one, so all of a vehicle's parts switch together.
     /// </summary>
-    public float MaxDistance { get; set; }
+    public float MaxDistance
+    {
+        get => maxDistance;
+        set
+        {
+            maxDistance = value;
+            RendererChanges.Note(this);
+        }
+    }
 
     /// <summary>Metres from the camera within which this part is not drawn: a cheap stand-in shown only from afar, where the detailed parts stop; 0 draws it from close by.</summary>
-    public float MinDistance { get; set; }
+    public float MinDistance
+    {
+        get => minDistance;
+        set
+        {
+            minDistance = value;
+            RendererChanges.Note(this);
+        }
+    }
 
     /// <summary>What the back end keeps on this renderer between frames (its cached pose and bounds); the engine never reads it.</summary>
     internal object? BackEndState { get; set; }

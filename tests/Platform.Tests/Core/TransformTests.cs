@@ -84,6 +84,44 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void A_roots_hierarchy_version_counts_every_move_below_it_and_every_object_that_joins_or_leaves()
+    {
+        using var host = HeadlessHost.Start(new CodeScene("S", 0, _ => { }));
+        var city = host.Game.CreateObject("city").Transform;
+        var block = host.Game.CreateObject("block", city).Transform;
+        var lamp = host.Game.CreateObject("lamp", block).Transform;
+        var van = host.Game.CreateObject("van").Transform;
+        Assert.Same(city, lamp.Root);
+        Assert.Same(van, van.Root);
+
+        var changes = new (string What, Action Change, Transform[] Roots)[]
+        {
+            ("a leaf moves", () => lamp.LocalPosition = Vector3.One, [city]),
+            ("a middle turns", () => block.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f), [city]),
+            ("a middle grows", () => block.LocalScale = new Vector3(2f), [city]),
+            ("the root moves", () => city.Position = Vector3.UnitX, [city]),
+            ("a leaf goes to another root", () => lamp.SetParent(van), [city, van]),
+            ("a leaf comes back", () => lamp.SetParent(block), [city, van]),
+        };
+
+        foreach (var (what, change, roots) in changes)
+        {
+            var before = roots.Select(r => r.HierarchyVersion).ToArray();
+            // A reader looks at the lamp's pose and keeps its version, as the renderer does.
+            _ = lamp.Position;
+            var lampBefore = lamp.Version;
+            change();
+            Assert.True(roots.Select(r => r.HierarchyVersion).Zip(before).All(p => p.First != p.Second), what);
+            Assert.True(lamp.Version != lampBefore, what);
+        }
+
+        // Nothing under the van moved: its count stands.
+        var vanVersion = van.HierarchyVersion;
+        lamp.LocalPosition = Vector3.Zero;
+        Assert.Equal(vanVersion, van.HierarchyVersion);
+    }
+
+    [Fact]
     public void Switching_a_parent_off_hides_its_children_until_it_is_on_again()
     {
         using var host = HeadlessHost.Start(new CodeScene("S", 0, _ => { }));

@@ -93,7 +93,7 @@ public sealed class RaycastBatchTests
     }
 
     /// <summary>Static boxes, spheres and capsules on layers 0 to 4, some trigger volumes, some switched off, and crates with bodies.</summary>
-    private static void BuildYard(Game game)
+    internal static void BuildYard(Game game)
     {
         PhysicsFixture.Ground(game);
         var random = new Random(3);
@@ -117,7 +117,7 @@ public sealed class RaycastBatchTests
         }
     }
 
-    private static T Place<T>(Game game, string name, Vector3 position, int layer) where T : Collider, new()
+    internal static T Place<T>(Game game, string name, Vector3 position, int layer) where T : Collider, new()
     {
         var obj = game.CreateObject(name);
         obj.Layer = layer;
@@ -125,5 +125,5 @@ public sealed class RaycastBatchTests
         return obj.AddComponent<T>();
     }
 
-    private static float Next(Random random, float min, float max) => min + (max - min) * (float)random.NextDouble();
+    internal static float Next(Random random, float min, float max) => min + (max - min) * (float)random.NextDouble();
 }
