@@ -118,6 +118,7 @@ internal static class TrafficProfile
         t0 = Stopwatch.GetTimestamp();
         var rawHits = 0;
         for (var i = 0; i < raw.Origins.Length; i++) rawHits += raw.Cast(i, out _) ? 1 : 0;
+        // Not like for like: the raw world has no trigger volumes and its vehicles stand elsewhere by now; the 'rays' profile compares the same colliders.
         Console.WriteLine($"  the game's rays in the raw world: {Stopwatch.GetElapsedTime(t0).TotalMicroseconds / raw.Origins.Length:0.00} µs a ray, {rawHits} hit");
         city.Game.Physics.MultiThreaded = multi;
         Console.WriteLine($"  raw: mean ray {raw.Lengths.Average():0.0} m, {hits} of {raw.Origins.Length} rays hit, {raw.Moving()} moving, {raw.Upright()} upright");

@@ -13,6 +13,13 @@ public sealed partial class PhysicsWorld
     /// <summary>From this many rays a batch bins what its rays can see on a grid first (see <see cref="RayGrid"/>).</summary>
     private const int GridFromRays = 256;
 
+    /// <summary>
+    /// Nor with fewer rays than one for this many shapes in the world: the grid's build looks over
+    /// every shape. On one thread, the City's 220 sensor rays among 6,100 shapes took 145 µs with
+    /// a grid and 85 without; the TrafficDemo's 5,000 among 8,600, 1.1 ms with and 5.5 without.
+    /// </summary>
+    private const int ShapesPerGridRay = 12;
+
     private const int RaysPerBatch = 64;
     private readonly RayGrid rayGrid = new();
     private RayGrid? batchGrid;
@@ -50,7 +57,8 @@ public sealed partial class PhysicsWorld
         if (count == 0) return 0;
         Resolve();
         var threaded = MultiThreaded && count >= ParallelFromRays && WorkerPool.ThreadCount > 1 && !WorkerPool.InPoolWork;
-        var grid = count >= GridFromRays && rayGrid.Build(world.DynamicTree, rays, threaded) ? rayGrid : null;
+        var gridded = count >= GridFromRays && (long)count * ShapesPerGridRay >= world.DynamicTree.Proxies.Count;
+        var grid = gridded && rayGrid.Build(world.DynamicTree, rays, threaded) ? rayGrid : null;
         var found = 0;
         if (threaded)
         {

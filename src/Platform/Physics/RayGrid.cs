@@ -25,7 +25,7 @@ internal sealed class RayGrid
     /// <summary>Metres by which each box is widened on the grid, far more than any rounding of the cell steps.</summary>
     private const float Margin = 0.01f;
 
-    private const float CellSize = 8f;
+    private const float CellSize = 12f;
     private const int MaxCells = 1 << 16;
 
     /// <summary>A shape over more cells than this is not binned: every ray tests it.</summary>
