@@ -17,8 +17,9 @@ namespace Avenida.Bench;
 /// <summary>
 /// Where a sensor ray's time goes, like for like: the TrafficDemo's traffic runs some frames, then
 /// its sensor rays, aimed as the sensors aim them, are cast again and again on one thread through
-/// the game's batch, through Jitter's own tree cast in the game's world (with the game's rules as
-/// filter delegates, and with none), and through a raw Jitter2 world built from the very colliders
+/// the game's batch (its grid), one by one (its walk of the tree), through Jitter's own tree cast in
+/// the game's world (with the game's rules as filter delegates, as the game cast before, and with
+/// none), and through a raw Jitter2 world built from the very colliders
 /// the game's world holds at that moment, trigger volumes included. Then what a ray meets on its
 /// way, and the sensors system's parts (aiming, the batch, judging) on the given threads.
 /// <c>dotnet bench/Avenida.Bench/bin/Release/net10.0/Avenida.Bench.dll rays [VEHICLES] [THREADS] [FRAMES] [ROUNDS]</c>
@@ -52,6 +53,12 @@ internal static class RayProfile
         physics.MultiThreaded = false;
         Console.WriteLine("one thread, per ray:");
         Measure("the game's RaycastBatch", rounds, rays.Length, () => physics.RaycastBatch(rays, hits));
+        Measure("the game's Raycast, one by one", rounds, rays.Length, () =>
+        {
+            var n = 0;
+            foreach (var r in rays) n += physics.Raycast(r.Origin, r.Direction, r.MaxDistance, r.LayerMask, out _) ? 1 : 0;
+            return n;
+        });
 
         // The cast the game made before it walked the tree itself: Jitter's, with its rules as delegates.
         var mask = -1;

@@ -12,6 +12,9 @@ internal sealed class ColliderRuntime(Collider owner, int id)
 {
     public Collider Owner { get; } = owner;
 
+    /// <summary>The collider's object, kept here since a component never changes its object: the ray casts read its layer a thousand times a frame.</summary>
+    public SceneObject SceneObject { get; } = owner.SceneObject;
+
     /// <summary>Creation order in the world; fixes the order of trigger reports.</summary>
     public int Id { get; } = id;
 

@@ -218,7 +218,7 @@ internal sealed class RayGrid
             var proxy = proxies[i];
             if (proxy is not RigidBodyShape shape || shape is not IColliderShape collider) continue;
             var runtime = collider.Runtime;
-            if (!runtime.Live || (mask != -1 && (mask & (1 << runtime.Owner.SceneObject.Layer)) == 0)) continue;
+            if (!runtime.Live || (mask != -1 && (mask & (1 << runtime.SceneObject.Layer)) == 0)) continue;
             ref readonly var box = ref nodes[proxy.NodePtr].ExpandedBox;
             if (box.Max.X < low.X || box.Min.X > high.X || box.Max.Z < low.Y || box.Min.Z > high.Y) continue;
             shapes[n] = shape;

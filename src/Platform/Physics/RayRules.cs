@@ -20,7 +20,7 @@ internal readonly record struct RayRules(int Mask, bool Triggers, JBody? Ignore,
         var runtime = collider.Runtime;
         if (!runtime.Live || (!Triggers && collider.IsTrigger) || (Ignore is not null && shape.RigidBody == Ignore)) return false;
         // Most rays look at every layer; those need not reach the collider's object at all.
-        return Mask == -1 || (Mask & (1 << runtime.Owner.SceneObject.Layer)) != 0;
+        return Mask == -1 || (Mask & (1 << runtime.SceneObject.Layer)) != 0;
     }
 
     /// <summary>Whether a shape test's result counts: a ray that starts inside a shape meets it at 0 with no normal.</summary>
