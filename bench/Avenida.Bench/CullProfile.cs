@@ -41,9 +41,9 @@ internal static class CullProfile
             var which = round % 2;
             var (first, second) = which == 0 ? (kept, plain) : (plain, kept);
             started = Stopwatch.GetTimestamp();
-            view.Build(first, contents.Renderers, meshRadius);
+            view.Build(first, contents.Renderers, meshRadius, contents.RenderersVersion);
             times[(round / 2) % 2, which].Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            view.Build(second, contents.Renderers, meshRadius);
+            view.Build(second, contents.Renderers, meshRadius, contents.RenderersVersion);
             var difference = CullView.Difference(kept, plain);
             if (difference is not null)
             {

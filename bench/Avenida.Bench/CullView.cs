@@ -29,8 +29,9 @@ internal sealed record CullView(Frustum Frustum, Vector3 Eye, int Mask, float Fo
         return Make(game, eye, float.RadiansToDegrees(MathF.Atan2(-look.Y, new Vector2(look.X, look.Z).Length())));
     }
 
-    public void Build(DrawList list, List<MeshRenderer> renderers, float[] meshRadius) =>
-        list.Build(renderers, Frustum, Eye, Mask, meshRadius, FocalPixels);
+    /// <summary>Builds <paramref name="list"/> from this view; <paramref name="listVersion"/> as the window passes it, 0 to have the list compared.</summary>
+    public void Build(DrawList list, List<MeshRenderer> renderers, float[] meshRadius, int listVersion = 0) =>
+        list.Build(renderers, Frustum, Eye, Mask, meshRadius, FocalPixels, listVersion);
 
     /// <summary>What differs between two lists' batches, glass and counts, or null when they drew the same.</summary>
     public static string? Difference(DrawList a, DrawList b)

@@ -46,7 +46,7 @@ public class DrawListBenchmarks
     [Benchmark(Description = "build")]
     public int Build()
     {
-        view!.Build(list, contents.Renderers, CullView.MeshRadius);
+        view!.Build(list, contents.Renderers, CullView.MeshRadius, contents.RenderersVersion);
         return list.Visible;
     }
 
