@@ -11,7 +11,7 @@ internal sealed record CullView(Frustum Frustum, Vector3 Eye, int Mask, float Fo
     private const float ViewHeight = 720f;
     private const float Aspect = 1280f / 720f;
 
-    public static float[] MeshRadius { get; } = [.. Enum.GetValues<BuiltInMesh>().Select(k => MeshShapes.Build(k).BoundingRadius)];
+    public static float[] MeshRadius { get; } = MeshShapes.BoundingRadii();
 
     /// <summary>The street flight at 45 % of its way: 4 m up, looking north and 8 degrees down.</summary>
     public static CullView Street(Game game)
@@ -56,7 +56,7 @@ internal sealed record CullView(Frustum Frustum, Vector3 Eye, int Mask, float Fo
         var far = Math.Max(near * 2f, camera.FarClip);
         var projection = ViewMath.Projection(fieldOfView, Aspect, near, far, camera.MirrorHorizontally);
         var view = ViewMath.View(eye, Platform.Core.EulerAngles.ToQuaternion(new Vector3(pitch, 0f, 0f)));
-        return new CullView(Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, ViewHeight / (2f * MathF.Tan(float.DegreesToRadians(fieldOfView) / 2f)));
+        return new CullView(Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, ViewMath.FocalPixels(ViewHeight, fieldOfView));
     }
 
     // The middle of the junction grid, the junction nearest it and how far the grid reaches, as the window benchmark reads them.

@@ -12,6 +12,9 @@ internal static class MeshShapes
     private const int RoundSegments = 16;
     private const int WheelSegments = 12;
 
+    /// <summary>Each built-in mesh's bounding radius, by its kind: what the draw list culls with.</summary>
+    public static float[] BoundingRadii() => [.. Enum.GetValues<BuiltInMesh>().Select(k => Build(k).BoundingRadius)];
+
     public static MeshData Build(BuiltInMesh kind) => kind switch
     {
         BuiltInMesh.Cube => Cube(),

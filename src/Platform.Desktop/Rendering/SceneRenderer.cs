@@ -150,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
 
         var culling = Stopwatch.GetTimestamp();
-        var focalPixels = vh / (2f * MathF.Tan(float.DegreesToRadians(fieldOfView) / 2f));
+        var focalPixels = ViewMath.FocalPixels(vh, fieldOfView);
         drawList.Build(contents.Renderers, Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, meshRadius, focalPixels, contents.RenderersVersion);
         Stats.CullSeconds += Stopwatch.GetElapsedTime(culling).TotalSeconds;
         Stats.Drawn += drawList.Visible;

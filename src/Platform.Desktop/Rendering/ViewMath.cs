@@ -20,6 +20,13 @@ internal static class ViewMath
     }
 
     /// <summary>
+    /// How many pixels a metre spans at a metre's distance in a view <paramref name="heightPixels"/>
+    /// tall with a vertical field of view of <paramref name="verticalFovDegrees"/>.
+    /// </summary>
+    public static float FocalPixels(float heightPixels, float verticalFovDegrees) =>
+        heightPixels / (2f * MathF.Tan(float.DegreesToRadians(verticalFovDegrees) / 2f));
+
+    /// <summary>
     /// An OpenGL perspective projection (depth -1..1) with the coordinate mirror applied, unless
     /// the camera asks to show its picture mirrored, which is the same as leaving it out.
     /// </summary>

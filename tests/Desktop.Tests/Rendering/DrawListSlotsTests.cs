@@ -17,8 +17,8 @@ using Game = Avenida.Platform.Core.Game;
 /// </summary>
 public sealed class DrawListSlotsTests
 {
-    private static readonly float[] Radius = [.. Enum.GetValues<BuiltInMesh>().Select(k => MeshShapes.Build(k).BoundingRadius)];
-    private static readonly float FocalPixels = 720f / (2f * MathF.Tan(MathF.PI / 6f));
+    private static readonly float[] Radius = MeshShapes.BoundingRadii();
+    private static readonly float FocalPixels = ViewMath.FocalPixels(720f, 60f);
 
     // Each change comes long enough after the last that the renderers it touches stand still by then.
     private static readonly int Settled = RendererSlots.BuildsBeforeStill + 4;

@@ -11,10 +11,10 @@ using Game = Avenida.Platform.Core.Game;
 
 public sealed class DrawListTests
 {
-    private static readonly float[] Radius = [.. Enum.GetValues<BuiltInMesh>().Select(k => MeshShapes.Build(k).BoundingRadius)];
+    private static readonly float[] Radius = MeshShapes.BoundingRadii();
 
     // A 60 degree view 720 pixels tall.
-    private static readonly float FocalPixels = 720f / (2f * MathF.Tan(MathF.PI / 6f));
+    private static readonly float FocalPixels = ViewMath.FocalPixels(720f, 60f);
 
     [Fact]
     public void Opaque_renderers_group_by_mesh_texture_and_shading_not_by_colour_and_glass_sorts_back_to_front()
