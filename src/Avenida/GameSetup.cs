@@ -2,9 +2,9 @@ using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Ads;
+using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
-using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Services;
 using Avenida.Platform.Services.Ads;
 

@@ -279,8 +279,13 @@ internal static class CarTemplate
                     ["components"] = new JsonArray(
                         new JsonObject
                         {
-                            ["type"] = "Camera", ["Depth"] = -1, ["FieldOfView"] = 22, ["NearClip"] = 0.3, ["FarClip"] = 300,
-                            ["MirrorHorizontally"] = true, ["CullingMask"] = WorldLayers,
+                            ["type"] = "Camera",
+                            ["Depth"] = -1,
+                            ["FieldOfView"] = 22,
+                            ["NearClip"] = 0.3,
+                            ["FarClip"] = 300,
+                            ["MirrorHorizontally"] = true,
+                            ["CullingMask"] = WorldLayers,
                         },
                         new JsonObject { ["type"] = "CameraRenderTarget", ["Width"] = MirrorWidth, ["Height"] = MirrorHeight },
                         new JsonObject { ["type"] = "Espelho", ["display"] = root + "/Cameras/MirrorView/Display#MeshRenderer" }),
@@ -290,9 +295,18 @@ internal static class CarTemplate
                     ["name"] = "MirrorView",
                     ["components"] = new JsonArray(new JsonObject
                     {
-                        ["type"] = "Camera", ["Depth"] = 1, ["FieldOfView"] = 60, ["NearClip"] = 0.1, ["FarClip"] = 5,
-                        ["ClearToSky"] = false, ["BackgroundColor"] = V(new Vector3(0.08f, 0.08f, 0.09f)), ["CullingMask"] = 1 << MirrorLayer,
-                        ["ViewportX"] = N(MirrorViewX), ["ViewportY"] = N(MirrorViewY), ["ViewportWidth"] = N(MirrorViewWidth), ["ViewportHeight"] = N(MirrorViewHeight),
+                        ["type"] = "Camera",
+                        ["Depth"] = 1,
+                        ["FieldOfView"] = 60,
+                        ["NearClip"] = 0.1,
+                        ["FarClip"] = 5,
+                        ["ClearToSky"] = false,
+                        ["BackgroundColor"] = V(new Vector3(0.08f, 0.08f, 0.09f)),
+                        ["CullingMask"] = 1 << MirrorLayer,
+                        ["ViewportX"] = N(MirrorViewX),
+                        ["ViewportY"] = N(MirrorViewY),
+                        ["ViewportWidth"] = N(MirrorViewWidth),
+                        ["ViewportHeight"] = N(MirrorViewHeight),
                     }),
                     ["children"] = new JsonArray(new JsonObject
                     {
@@ -376,15 +390,21 @@ internal static class CarTemplate
             ["children"] = new JsonArray(
                 Sound("Engine", new JsonObject { ["tone"] = 110, ["seconds"] = 4, ["volume"] = 0.6 }, new JsonObject
                 {
-                    ["type"] = "EngineSound", ["Vehicle"] = vehicle, ["Source"] = sounds + "Engine#AudioSource",
+                    ["type"] = "EngineSound",
+                    ["Vehicle"] = vehicle,
+                    ["Source"] = sounds + "Engine#AudioSource",
                 }),
                 Sound("Squeal", new JsonObject { ["tone"] = 1250, ["seconds"] = 4, ["volume"] = 0.3 }, new JsonObject
                 {
-                    ["type"] = "TyreSqueal", ["Vehicle"] = vehicle, ["Source"] = sounds + "Squeal#AudioSource",
+                    ["type"] = "TyreSqueal",
+                    ["Vehicle"] = vehicle,
+                    ["Source"] = sounds + "Squeal#AudioSource",
                 }),
                 Sound("Knock", null, new JsonObject
                 {
-                    ["type"] = "ImpactKnock", ["Vehicle"] = vehicle, ["Source"] = sounds + "Knock#AudioSource",
+                    ["type"] = "ImpactKnock",
+                    ["Vehicle"] = vehicle,
+                    ["Source"] = sounds + "Knock#AudioSource",
                     ["Knock"] = new JsonObject { ["noise"] = true, ["seconds"] = 0.12, ["volume"] = 0.9 },
                 })),
         };
@@ -399,7 +419,11 @@ internal static class CarTemplate
 
     private static JsonObject WorldCamera(float fieldOfView, float near) => new()
     {
-        ["type"] = "Camera", ["FieldOfView"] = N(fieldOfView), ["NearClip"] = N(near), ["FarClip"] = 900, ["CullingMask"] = WorldLayers,
+        ["type"] = "Camera",
+        ["FieldOfView"] = N(fieldOfView),
+        ["NearClip"] = N(near),
+        ["FarClip"] = 900,
+        ["CullingMask"] = WorldLayers,
     };
 
     private static JsonObject Hud(CarTuning t, ShowroomModel model, string root, List<(string Name, Vector3 Colour)> paints)
@@ -433,8 +457,12 @@ internal static class CarTemplate
                 ["name"] = "Paint" + (i + 1),
                 ["components"] = new JsonArray(new JsonObject
                 {
-                    ["type"] = "Button", ["Anchor"] = "BottomLeft", ["Position"] = V2(20 + 44 * i, -110), ["Size"] = V2(38, 38),
-                    ["Color"] = V(paints[i].Colour), ["Text"] = "",
+                    ["type"] = "Button",
+                    ["Anchor"] = "BottomLeft",
+                    ["Position"] = V2(20 + 44 * i, -110),
+                    ["Size"] = V2(38, 38),
+                    ["Color"] = V(paints[i].Colour),
+                    ["Text"] = "",
                     ["OnClick"] = new JsonArray(new JsonObject { ["target"] = root + "#SetMaterialManager", ["call"] = "SetColor", ["arg"] = i }),
                 }),
             });
@@ -445,8 +473,13 @@ internal static class CarTemplate
             ["name"] = "SkinAddress",
             ["components"] = new JsonArray(new JsonObject
             {
-                ["type"] = "InputField", ["Anchor"] = "TopRight", ["Position"] = V2(-148, 134), ["Size"] = V2(300, 44), ["FontSize"] = 18,
-                ["Placeholder"] = "Skin: https://... .png or .jpg", ["CharacterLimit"] = 2048,
+                ["type"] = "InputField",
+                ["Anchor"] = "TopRight",
+                ["Position"] = V2(-148, 134),
+                ["Size"] = V2(300, 44),
+                ["FontSize"] = 18,
+                ["Placeholder"] = "Skin: https://... .png or .jpg",
+                ["CharacterLimit"] = 2048,
             }),
         });
         hud.Add(new JsonObject
@@ -454,7 +487,12 @@ internal static class CarTemplate
             ["name"] = "SkinButton",
             ["components"] = new JsonArray(new JsonObject
             {
-                ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = V2(-24, 134), ["Size"] = V2(116, 44), ["Text"] = "Load skin", ["FontSize"] = 18,
+                ["type"] = "Button",
+                ["Anchor"] = "TopRight",
+                ["Position"] = V2(-24, 134),
+                ["Size"] = V2(116, 44),
+                ["Text"] = "Load skin",
+                ["FontSize"] = 18,
                 ["OnClick"] = new JsonArray(new JsonObject { ["target"] = root + "/Model/" + model.SkinPart + "#URL_texture", ["call"] = "skin" }),
             }),
         });
@@ -478,14 +516,23 @@ internal static class CarTemplate
             ["active"] = false,
             ["components"] = new JsonArray(new JsonObject
             {
-                ["type"] = "ImageWidget", ["Anchor"] = "BottomRight", ["Position"] = V2(x, -32), ["Size"] = V2(40, 34), ["Color"] = V(new Vector3(0.25f, 0.95f, 0.35f)),
+                ["type"] = "ImageWidget",
+                ["Anchor"] = "BottomRight",
+                ["Position"] = V2(x, -32),
+                ["Size"] = V2(40, 34),
+                ["Color"] = V(new Vector3(0.25f, 0.95f, 0.35f)),
             }),
             ["children"] = new JsonArray(new JsonObject
             {
                 ["name"] = "Arrow",
                 ["components"] = new JsonArray(new JsonObject
                 {
-                    ["type"] = "Label", ["Anchor"] = "Stretch", ["Text"] = arrow, ["FontSize"] = 24, ["TextColor"] = V(new Vector3(0.05f, 0.2f, 0.08f)), ["Outline"] = false,
+                    ["type"] = "Label",
+                    ["Anchor"] = "Stretch",
+                    ["Text"] = arrow,
+                    ["FontSize"] = 24,
+                    ["TextColor"] = V(new Vector3(0.05f, 0.2f, 0.08f)),
+                    ["Outline"] = false,
                 }),
             }),
         }),
@@ -501,7 +548,12 @@ internal static class CarTemplate
             ["components"] = new JsonArray(
                 new JsonObject
                 {
-                    ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = position, ["Size"] = V2(width, 48), ["Text"] = text, ["FontSize"] = 20,
+                    ["type"] = "Button",
+                    ["Anchor"] = "TopRight",
+                    ["Position"] = position,
+                    ["Size"] = V2(width, 48),
+                    ["Text"] = text,
+                    ["FontSize"] = 20,
                     ["OnClick"] = new JsonArray(click),
                 },
                 new JsonObject { ["type"] = "KeyShortcut", ["Key"] = key, ["Button"] = root + "/Hud/" + name + "#Button" }),
@@ -513,7 +565,13 @@ internal static class CarTemplate
         ["name"] = name,
         ["components"] = new JsonArray(new JsonObject
         {
-            ["type"] = "Label", ["Anchor"] = "BottomLeft", ["Position"] = position, ["Size"] = V2(140, 28), ["FontSize"] = 20, ["Alignment"] = "Left", ["Text"] = text,
+            ["type"] = "Label",
+            ["Anchor"] = "BottomLeft",
+            ["Position"] = position,
+            ["Size"] = V2(140, 28),
+            ["FontSize"] = 20,
+            ["Alignment"] = "Left",
+            ["Text"] = text,
         }),
     };
 
@@ -522,8 +580,13 @@ internal static class CarTemplate
         ["name"] = name,
         ["components"] = new JsonArray(new JsonObject
         {
-            ["type"] = "Slider", ["Anchor"] = "BottomLeft", ["Position"] = position, ["Size"] = V2(230, 24),
-            ["MinValue"] = N(min), ["MaxValue"] = N(max), ["Value"] = N(value),
+            ["type"] = "Slider",
+            ["Anchor"] = "BottomLeft",
+            ["Position"] = position,
+            ["Size"] = V2(230, 24),
+            ["MinValue"] = N(min),
+            ["MaxValue"] = N(max),
+            ["Value"] = N(value),
         }),
     };
 
