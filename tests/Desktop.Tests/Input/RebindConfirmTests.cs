@@ -63,14 +63,14 @@ public sealed class RebindConfirmTests : IDisposable
         Step();
         raw.PadUp(GamepadButton.RightFaceDown);
         Assert.Equal("Accelerate", settings.Rebinding);
-        Assert.Equal(KeyBindings.Defaults[KeyBindings.Accelerate], game.PlayerSettings.Keys[KeyBindings.Accelerate]);
+        Assert.Equal(KeyBindings.Defaults[KeyBindings.Accelerate], game.Settings.Player.Keys[KeyBindings.Accelerate]);
 
         Step(3);
         Assert.Equal("Accelerate", settings.Rebinding);
         raw.Tap(KeyboardKey.B);
         Step();
         Assert.Null(settings.Rebinding);
-        Assert.Equal("b", game.PlayerSettings.Keys[KeyBindings.Accelerate]);
+        Assert.Equal("b", game.Settings.Player.Keys[KeyBindings.Accelerate]);
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ public sealed class SettingsPanelKeysTests : SavedGameTest
     public void The_window_size_button_steps_through_the_offered_sizes_in_their_order_and_wraps()
     {
         using var host = OpenSettings();
-        var settings = host.Game.PlayerSettings;
+        var settings = host.Game.Settings.Player;
         Assert.Equal((1280, 720), (settings.WindowWidth, settings.WindowHeight));
 
         var seen = new List<(int, int)>();
@@ -50,7 +50,7 @@ public sealed class SettingsPanelKeysTests : SavedGameTest
     public void The_confirm_that_starts_a_rebind_is_not_taken_as_the_new_key(string how, string[] keys)
     {
         using var host = OpenSettings();
-        var settings = host.Game.PlayerSettings;
+        var settings = host.Game.Settings.Player;
         var accelerate = host.Get<Button>("Settings/Panel/Accelerate");
         Assert.True(host.Game.Ui.SetFocus(accelerate));
 
