@@ -10,6 +10,8 @@ namespace Avenida.Game.State;
 /// under "NomePlayer" and "id" only while a network is reachable: without one they are neither
 /// read nor written. A run that started offline reads them the first time a network appears,
 /// unless a name was confirmed first, so it never stores its blank start over a saved name.
+/// While the prompt is up its field has the keyboard, from the frame it opens: typing goes into
+/// it, so no game key (the money's "e" and "t" among them) fires meanwhile, and Enter confirms.
 /// </summary>
 public sealed class Nome : Component
 {
@@ -58,12 +60,18 @@ public sealed class Nome : Component
 
     protected override void Start()
     {
+        nome!.OnSubmit += _ =>
+        {
+            if (Nomi!.ActiveSelf) Ok();
+        };
         if (Online) Load();
         ShowPrompt();
     }
 
     protected override void Update()
     {
+        // The prompt keeps the keyboard while it is up: a click beside the field does not hand the keys back to the game.
+        if (Nomi!.ActiveSelf && Game.Input.TextFocus is null) Game.Ui.TakeKeyboard(nome!);
         if (!Online) return;
         if (!known)
         {
@@ -83,5 +91,10 @@ public sealed class Nome : Component
         known = true;
     }
 
-    private void ShowPrompt() => Nomi!.SetActive(Id != 1);
+    private void ShowPrompt()
+    {
+        var up = Id != 1;
+        Nomi!.SetActive(up);
+        if (up && !nome!.IsFocused) Game.Ui.TakeKeyboard(nome);
+    }
 }

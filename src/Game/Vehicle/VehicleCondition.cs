@@ -108,10 +108,13 @@ public sealed class VehicleCondition : Component
         foreach (var wheel in wheels) wheel.MotorTorque *= share;
     }
 
-    private void Judge(float kmhLost)
+    private void Judge(float kmhLost) => Wear(Condition - After(Condition, kmhLost));
+
+    /// <summary>Takes <paramref name="damage"/> off the condition as a hit would.</summary>
+    internal void Wear(float damage)
     {
-        var after = After(Condition, kmhLost);
-        if (after >= Condition) return;
+        var after = Math.Clamp(Condition - damage, 0f, 1f);
+        if (!(after < Condition)) return;
         LastDamage = Condition - after;
         Condition = after;
         Hits++;
