@@ -42,8 +42,8 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
 
     public void Draw(Game game, List<Widget> widgets)
     {
-        var width = game.Screen.Width;
-        var height = game.Screen.Height;
+        var width = game.Display.Screen.Width;
+        var height = game.Display.Screen.Height;
         var scale = Widget.Scale(width, height);
         Widget? hovered = null;
         foreach (var widget in widgets)
@@ -85,8 +85,8 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
         if (!ui.FocusVisible || ui.FocusedWidget is not { } focused) return;
         var device = game.Input.LastDevice;
         var scope = ui.Scope;
-        var width = game.Screen.Width;
-        var height = game.Screen.Height;
+        var width = game.Display.Screen.Width;
+        var height = game.Display.Screen.Height;
         var rect = focused.ScreenRect(width, height);
         var pad = 4f * scale;
         var ring = new UiRect(rect.X - pad, rect.Y - pad, rect.Width + (2f * pad), rect.Height + (2f * pad));

@@ -76,7 +76,7 @@ internal sealed class GameLoop(Game game)
         game.Objects.ProcessDestroys();
         game.Scenes.ProcessPendingLoad();
         game.Prefs.EndOfFrame();
-        game.SettingsFile?.EndOfFrame();
+        game.Settings.File?.EndOfFrame();
         if (anyDestroyed) Compact();
     }
 
