@@ -37,13 +37,18 @@ public sealed class NamePromptKeyboardTests : SavedGameTest
         Assert.Equal("tet", field.Text);
         Assert.Equal(0f, DataGame.Result);
 
-        // A click beside the field does not give the keys back while the prompt is up.
+        // A click beside the field takes its keyboard, but the game's keys stay held while the prompt is up.
         host.Game.Ui.QueueFocus(null);
         host.Step();
+        Assert.False(field.IsFocused);
         Key(host, "t");
         host.Step(2);
         Assert.Equal(0f, DataGame.Result);
-        Assert.True(field.IsFocused);
+        Assert.Equal("tet", field.Text);
+        host.Game.Ui.QueueFocus(field);
+        host.Step();
+        Key(host, "t");
+        host.Step();
 
         // Enter confirms the name; with the prompt gone the keys reach the game again.
         host.Game.Ui.QueueSubmit();
