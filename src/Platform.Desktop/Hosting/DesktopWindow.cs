@@ -33,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly AdPointer adPointer = new();
     private readonly SceneRenderer renderer;
     private readonly StringBuilder typed = new();
+    private readonly StringBuilder systemsLine = new();
     private readonly FrameTimer timer = new();
     private readonly string screenshotFolder;
     private bool uncapped;
@@ -216,7 +217,7 @@ public sealed class DesktopWindow : IDisposable
         GameSeconds = Stopwatch.GetElapsedTime(running).TotalSeconds;
         adOverlay.Draw(ads.Screen(), state.Position, width, height);
         Audio.Update(renderer.Contents.AudioSources);
-        if (ShowDevelopmentView) DrawFigures(width, height);
+        if (ShowDevelopmentView) DrawFigures(game, width, height);
         else if (game.Settings.Player.ShowFrameRate) RaylibApi.DrawFPS((width / 2) - 40, height - 28);
         if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
         var picture = capture ? GlReadback.ReadWindow(width, height) : null;
@@ -298,11 +299,34 @@ public sealed class DesktopWindow : IDisposable
         return new TextEntry(typed.ToString(), backspaces, submit, cancel, pasted);
     }
 
-    private void DrawFigures(int width, int height)
+    private void DrawFigures(Game game, int width, int height)
     {
         var stats = renderer.Stats;
         var first = $"{timer.FramesPerSecond:0} fps  {timer.MeanMilliseconds:0.0} ms  cameras {stats.Cameras}  voices {Audio.Playing}";
         var second = $"draws {stats.DrawCalls}  drawn {stats.Drawn}  culled {stats.Culled}  textures {textures.ResidentCount}";
-        DevelopmentPanelRect = DevelopmentPanel.Draw(fonts, first, second, width, height);
+        DevelopmentPanelRect = DevelopmentPanel.Draw(fonts, [first, second, SystemsLine(game)], width, height);
     }
+
+    // Each system's time at each of its points in this frame, in the order they run.
+    private string SystemsLine(Game game)
+    {
+        var timings = game.Systems.Timings;
+        if (timings.Count == 0) return "systems: none";
+        systemsLine.Clear().Append("systems:");
+        foreach (var t in timings)
+        {
+            systemsLine.Append("  ").Append(t.Name).Append(' ').Append(ShortName(t.Slot.Point)).Append(' ')
+                .Append(t.FrameMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(" ms");
+        }
+
+        return systemsLine.ToString();
+    }
+
+    private static string ShortName(SystemPoint point) => point switch
+    {
+        SystemPoint.FixedStep => "fixed",
+        SystemPoint.BeforeUpdate => "before",
+        SystemPoint.AfterUpdate => "after",
+        _ => "late",
+    };
 }

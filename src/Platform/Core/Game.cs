@@ -38,6 +38,7 @@ public sealed class Game
         Systems = new SimulationSystems(this);
         Physics = services.PhysicsFactory?.Invoke(this) ?? new PhysicsWorld(this);
         Templates = services.Templates ?? services.TemplatesFactory?.Invoke(this) ?? new MissingTemplates(Log);
+        foreach (var declaration in services.Systems) Systems.Register(declaration);
     }
 
     public Time Time { get; } = new();

@@ -96,7 +96,8 @@ public sealed class FocusNavigationTests : SavedGameTest
         Assert.True(host.Game.Ui.SetFocus(master));
         var before = master.Value;
         Key(host, Navigation.Left);
-        Assert.Equal(before - UiSystem.SliderStep, master.Value, 0.0001f);
+        // 5 % of the volume's range of 0 to 1.
+        Assert.Equal(before - 0.05f, master.Value, 0.0001f);
         Assert.Equal(master.Value, host.Game.Settings.Player.MasterVolume, 0.0001f);
         Assert.Same(master, host.Game.Ui.FocusedWidget);
 
