@@ -61,7 +61,7 @@ public sealed class KerbClimbTests(CityFixture city, ITestOutputHelper output) :
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         if (lowered)
         {
-            var slider = root.Transform.Find("Hud/Suspension")!.SceneObject.GetComponent<Avenida.Platform.Ui.Slider>()!;
+            var slider = root.Transform.Find("Hud/Accessories/Suspension")!.SceneObject.GetComponent<Avenida.Platform.Ui.Slider>()!;
             host.Step();
             slider.Value = slider.MinValue;
         }
