@@ -209,7 +209,7 @@ public sealed class DesktopWindow : IDisposable
         lastPointer = state.Position;
 
         // Rays are kept only while the development view shows them.
-        hostFrame.RecordRays = ShowDevelopmentView;
+        game.Physics.RecordRays = ShowDevelopmentView;
         present.Start(state.Position, width, height, capture, screenshot);
         hostFrame.Run(game, seconds, state, ReadTextEntry(), devices, present);
         GameSeconds = (hostFrame.SimulateTicks + hostFrame.EndTicks) / (double)Stopwatch.Frequency + renderer.Stats.RenderSeconds;
