@@ -28,6 +28,12 @@ public sealed class Navigator : Component
     /// <summary>Within this many metres of a place's destination the player has arrived, and the destination ends.</summary>
     public float ArriveRadius = 12f;
 
+    /// <summary>Further than this from the route, in metres, the player has left it, and a new one is worked out from where the player is.</summary>
+    public float OffRoute = 10f;
+
+    /// <summary>How far along the route the player is looked for, in metres: a route that comes back past the player later is not where the player is now.</summary>
+    private const float SearchAhead = 40f;
+
     private LaneGraph? graph;
     private float nextRoute;
 
@@ -51,6 +57,7 @@ public sealed class Navigator : Component
     {
         Current = destination;
         Version++;
+        Route = null;
         Reroute();
     }
 
@@ -101,8 +108,55 @@ public sealed class Navigator : Component
     private void Reroute()
     {
         nextRoute = Game.Time.GameTime + Math.Max(0.05f, Period);
-        Route = Current is { } destination ? RouteTo(destination.Position) : null;
+        if (Current is not { } destination)
+        {
+            Route = null;
+        }
+        else
+        {
+            // A player on the route keeps it, from where the player now is: worked out afresh at a junction,
+            // the way on would be straight across, the turn the route took being behind the vehicle by then.
+            Route = (Route is { } route && Vehicle is { } body ? Follow(route, body.Position, body.Forward) : null) ?? RouteTo(destination.Position);
+        }
+
         ShowBeacon();
+    }
+
+    /// <summary>The rest of <paramref name="route"/> from a vehicle at <paramref name="position"/>, or null when the vehicle has left it or faces against it.</summary>
+    internal LaneRoute? Follow(LaneRoute route, Vector3 position, Vector3 forward)
+    {
+        var points = route.Points;
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        var along = 0f;
+        var at = Vector3.Zero;
+        for (var i = 1; i < points.Length && along <= SearchAhead; i++)
+        {
+            var (a, b) = (points[i - 1], points[i]);
+            var ab = Flat(b - a);
+            var t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(Flat(position - a), ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            var q = Vector3.Lerp(a, b, t);
+            var d = Flat(position - q).Length();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+                at = q;
+            }
+
+            along += ab.Length();
+        }
+
+        if (best < 0 || bestDistance > OffRoute) return null;
+        var segment = Flat(points[best] - points[best - 1]);
+        if (segment.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(segment), Vector2.Normalize(Flat(forward) + new Vector2(1e-6f))) < -0.3f) return null;
+
+        Vector3[] rest = [position, at, .. points[best..]];
+        var metres = 0f;
+        for (var i = 1; i < rest.Length; i++) metres += Vector3.Distance(rest[i - 1], rest[i]);
+        // The route's points are the vehicle, its lane points, then the destination: point k is node k - 1.
+        var nodes = route.Nodes.Length == 0 ? route.Nodes : route.Nodes[Math.Clamp(best - 1, 0, route.Nodes.Length)..];
+        return new LaneRoute(nodes, rest, metres);
     }
 
     private void ShowBeacon()
