@@ -43,7 +43,7 @@ public sealed class SettingsMenu : Component
 
     protected override void Start()
     {
-        settings = Game.PlayerSettings;
+        settings = Game.Settings.Player;
         if (MasterVolume is { } master) master.OnValueChanged += v => settings.SetMasterVolume(v);
         if (EffectsVolume is { } effects) effects.OnValueChanged += v => settings.SetEffectsVolume(v);
         if (CameraSensitivity is { } sensitivity)
