@@ -117,7 +117,7 @@ public sealed class RouteGuide : Component
     private void PlaceMarker(Vector3 world)
     {
         if (Marker is null) return;
-        var screen = Game.Screen;
+        var screen = Game.Display.Screen;
         var scale = Widget.Scale(screen.Width, screen.Height);
         var size = Marker.Size;
         var min = new Vector2(ClearArea.X, ClearArea.Y);
