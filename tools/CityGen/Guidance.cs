@@ -13,16 +13,16 @@ internal static class Guidance
     public const string Navigator = "@Navigator#Navigator";
 
     /// <summary>The guide's strip: the job under way, in the left column under the buttons.</summary>
-    public static readonly Vector2 StripPosition = new(24f, 150f);
-    public static readonly Vector2 StripSize = new(340f, 56f);
+    public static readonly Vector2 StripPosition = HudLayout.JobPosition;
+    public static readonly Vector2 StripSize = HudLayout.JobSize;
 
-    /// <summary>What the last delivery paid, just under the strip for a few seconds.</summary>
-    public static readonly Vector2 NoticePosition = new(24f, 210f);
-    public static readonly Vector2 NoticeSize = new(340f, 30f);
+    /// <summary>What the last delivery paid, for a few seconds where a zone's panel goes (no zone stands at a depot).</summary>
+    public static readonly Vector2 NoticePosition = HudLayout.ZonePanelPosition;
+    public static readonly Vector2 NoticeSize = new(HudLayout.ColumnWidth, 30f);
 
-    /// <summary>The button that opens the map, just above the minimap.</summary>
-    public static readonly Vector2 MapButtonPosition = new(-24f, -356f);
-    public static readonly Vector2 MapButtonSize = new(200f, 34f);
+    /// <summary>The button that opens the map, just above the minimap (bottom left).</summary>
+    public static readonly Vector2 MapButtonPosition = HudLayout.MinimapPosition - new Vector2(0f, HudLayout.MinimapSize.Y + 6f);
+    public static readonly Vector2 MapButtonSize = new(HudLayout.MinimapSize.X, 30f);
 
     /// <summary>The navigator and its beacon.</summary>
     public static SceneNode Navigation()
@@ -51,11 +51,11 @@ internal static class Guidance
             ("MarkerText", Json.Q("@Guide/Marker/Metres#Label")),
             ("ClearArea", "[370, 160, 540, 400]")));
         var strip = guide.Add(new SceneNode("Strip") { Active = false }.With(WorldUi.Panel("TopLeft", StripPosition, StripSize, "[0.05, 0.06, 0.08, 0.8]")));
-        strip.Add(new SceneNode("Arrow").With(Json.Component("ImageWidget", ("Anchor", Json.Q("Left")), ("Position", "[4, 0]"), ("Size", "[50, 50]"))));
+        strip.Add(new SceneNode("Arrow").With(Json.Component("ImageWidget", ("Anchor", Json.Q("Left")), ("Position", "[3, 0]"), ("Size", "[48, 48]"))));
         strip.Add(new SceneNode("Caption").With(Json.Component(
-            "Label", ("Anchor", Json.Q("TopLeft")), ("Position", "[58, 4]"), ("Size", "[278, 24]"), ("Text", Json.Q("")), ("FontSize", "17"), ("Alignment", Json.Q("Left")), ("TextColor", "[1, 0.88, 0.3]"))));
+            "Label", ("Anchor", Json.Q("TopLeft")), ("Position", "[56, 3]"), ("Size", "[280, 24]"), ("Text", Json.Q("")), ("FontSize", "17"), ("Alignment", Json.Q("Left")), ("TextColor", "[1, 0.88, 0.3]"))));
         strip.Add(new SceneNode("Status").With(Json.Component(
-            "Label", ("Anchor", Json.Q("TopLeft")), ("Position", "[58, 29]"), ("Size", "[278, 22]"), ("Text", Json.Q("")), ("FontSize", "15"), ("Alignment", Json.Q("Left")), ("TextColor", "[0.85, 0.9, 1]"))));
+            "Label", ("Anchor", Json.Q("TopLeft")), ("Position", "[56, 27]"), ("Size", "[280, 22]"), ("Text", Json.Q("")), ("FontSize", "15"), ("Alignment", Json.Q("Left")), ("TextColor", "[0.85, 0.9, 1]"))));
         var marker = guide.Add(new SceneNode("Marker") { Active = false }.With(Json.Component("ImageWidget", ("Anchor", Json.Q("TopLeft")), ("Size", "[30, 30]"))));
         marker.Add(new SceneNode("Metres").With(Json.Component(
             "Label", ("Anchor", Json.Q("Bottom")), ("Position", "[0, 22]"), ("Size", "[110, 20]"), ("Text", Json.Q("")), ("FontSize", "16"), ("TextColor", "[1, 0.75, 0.95]"))));
@@ -64,7 +64,7 @@ internal static class Guidance
 
     /// <summary>The button that opens the map; beside the HUD's other controls.</summary>
     public static SceneNode MapButton() => new SceneNode("MapButton").With(WorldUi.Button(
-        "BottomRight", MapButtonPosition, MapButtonSize, "MAP [N]", "[0.08, 0.09, 0.12, 0.85]", ("@Map#CityMap", "Open", null)));
+        "BottomLeft", MapButtonPosition, MapButtonSize, "MAP [N]", "[0.08, 0.09, 0.12, 0.85]", ("@Map#CityMap", "Open", null)));
 
     /// <summary>The full-screen map: the picture on the left, the choices listed on the right. Placed last but for the pause panel, so it covers the HUD.</summary>
     public static SceneNode Map()

@@ -173,11 +173,8 @@ public sealed class DeliveryBoard : Component
         }
     }
 
-    /// <summary>
-    /// Damaging hits the vehicle has taken in this scene. The vehicle's condition is not kept yet,
-    /// so none count and every delivery earns the undamaged bonus; this is the one place to read it.
-    /// </summary>
-    private static int Hits(SceneObject vehicle) => 0;
+    /// <summary>Damaging hits the vehicle has taken in this scene, as its condition counts them; a vehicle that keeps no condition takes none.</summary>
+    private static int Hits(SceneObject vehicle) => vehicle.GetComponent<VehicleCondition>()?.Hits ?? 0;
 
     /// <summary>Fills the board up to <see cref="Offers"/>: the first from the depot nearest the player, so there is always one close by.</summary>
     private void Refill()

@@ -194,6 +194,7 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var started = Stopwatch.GetTimestamp();
         HandleWindowKeys();
+        game.DevelopmentView = ShowDevelopmentView;
         var screenshot = Input.WasPressed(KeyboardKey.F12);
         var width = Math.Max(1, RaylibApi.GetScreenWidth());
         var height = Math.Max(1, RaylibApi.GetScreenHeight());
