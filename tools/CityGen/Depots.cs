@@ -49,7 +49,7 @@ internal static class Depots
             ("Vehicles", Json.Q("@Parking#SelectedVehicle")),
             ("Loads", $"[{string.Join(", ", loads)}]"),
             ("Offers", "4"),
-            ("PerMetre", "2.5"),
+            ("PerMetre", "3"),
             ("ReferenceSpeed", "8"),
             ("Slack", "30"),
             ("MinMetres", "350"),

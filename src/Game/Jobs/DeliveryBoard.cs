@@ -36,7 +36,7 @@ public sealed class DeliveryBoard : Component
     public int Offers = 4;
 
     /// <summary>Base pay for each metre of the way, for a load of 1.</summary>
-    public float PerMetre = 2.5f;
+    public float PerMetre = 3f;
 
     /// <summary>The speed the time allowed is worked out at, in metres per second, before <see cref="Slack"/>.</summary>
     public float ReferenceSpeed = 8f;

@@ -130,7 +130,8 @@ public sealed class Navigator : Component
         var bestDistance = float.MaxValue;
         var along = 0f;
         var at = Vector3.Zero;
-        for (var i = 1; i < points.Length && along <= SearchAhead; i++)
+        // The first step runs from where the vehicle was when the route was made: not a piece of road to follow.
+        for (var i = points.Length > 2 ? 2 : 1; i < points.Length && along <= SearchAhead; i++)
         {
             var (a, b) = (points[i - 1], points[i]);
             var ab = Flat(b - a);
