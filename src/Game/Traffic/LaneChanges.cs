@@ -56,14 +56,11 @@ public sealed class LaneChanges : ISimulationSystem
 
     private LaneChanges(Game game) => this.game = game;
 
-    /// <summary>The game's lane changes, made and registered after the frame's updates (after the sensors) when the first vehicle asks.</summary>
-    public static LaneChanges Of(Game game)
-    {
-        if (game.Systems.Find<LaneChanges>() is { } system) return system;
-        system = new LaneChanges(game);
-        game.Systems.Add(system, SystemPoint.AfterUpdate);
-        return system;
-    }
+    /// <summary>The game's lane changes; a game built without the game's catalog (a test's code scenes) registers them as declared when the first vehicle asks.</summary>
+    public static LaneChanges Of(Game game) =>
+        game.Systems.Find<LaneChanges>() ?? (LaneChanges)game.Systems.Register(GameSystems.LaneChanges);
+
+    internal static LaneChanges Create(Game game) => new(game);
 
     public void Join(AICarController vehicle)
     {
