@@ -60,6 +60,13 @@ public sealed class DeploymentSettings
     public static DeploymentSettings Load(string path, ILog log, string label = "assets/" + FileName)
     {
         ArgumentNullException.ThrowIfNull(log);
+        // A named pipe in the file's place would hold the start for ever; a directory is no settings file either.
+        if (Persistence.FileCheck.NotAFile(path) is { } notAFile)
+        {
+            log.Error($"The deployment settings were not read: {label}: {notAFile}. Ads and links stay off.");
+            return new DeploymentSettings(label, [], log, fileRead: false);
+        }
+
         string text;
         try
         {
