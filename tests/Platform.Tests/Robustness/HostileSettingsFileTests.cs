@@ -54,13 +54,14 @@ public sealed class HostileSettingsFileTests : IDisposable
         { "escape", "w", "(ESCAPE is the pause and back key)" },
         { "f12", "w", "(F12 is the screenshot key)" },
         { "f11", "w", "(F11 is the fullscreen key)" },
-        { "down", "w", "(DOWN is an arrow, which always drives)" },
+        { "tab", "w", "(TAB is the key that moves between the buttons)" },
         { "c", "w", "(C is the camera key)" },
         { "", "w", "Accelerate cannot be bound to '' ('' is no key the keyboard has)" },
         { new string('k', 60_000), "w", "Accelerate cannot be bound to 'kkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkk... (60,000 characters)'" },
         { "\u001b[31mred", "w", "Accelerate cannot be bound to '\\u001b[31mred'" },
         { "i", "i", "" },
         { "left shift", "left shift", "" },
+        { "up", "up", "" },
     };
 
     [Theory]
