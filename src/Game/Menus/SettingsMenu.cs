@@ -46,7 +46,7 @@ public sealed class SettingsMenu : Component
 
     protected override void Start()
     {
-        settings = Game.PlayerSettings;
+        settings = Game.Settings.Player;
         if (MasterVolume is { } master) master.OnValueChanged += v => settings.SetMasterVolume(v);
         if (EffectsVolume is { } effects) effects.OnValueChanged += v => settings.SetEffectsVolume(v);
         if (CameraSensitivity is { } sensitivity)
@@ -119,7 +119,7 @@ public sealed class SettingsMenu : Component
     /// <summary>The next of the offered window sizes after the current one; only sizes that fit on the display are offered, so the panel never lies off the screen.</summary>
     public void NextWindowSize()
     {
-        var sizes = PlayerSettings.WindowSizesFor(Game.Screen.DisplayWidth, Game.Screen.DisplayHeight);
+        var sizes = PlayerSettings.WindowSizesFor(Game.Display.Screen.DisplayWidth, Game.Display.Screen.DisplayHeight);
         var at = -1;
         for (var i = 0; i < sizes.Count; i++)
         {

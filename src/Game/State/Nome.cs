@@ -34,7 +34,7 @@ public sealed class Nome : Component
     // True once the stored name was read or a name was confirmed: only then is there anything to store.
     private bool known;
 
-    private bool Online => Game.Network.Current != Reachability.None;
+    private bool Online => Game.Online.Network.Current != Reachability.None;
 
     /// <summary>Confirms the typed name; an empty one shows <see cref="Erro"/> and keeps the prompt up.</summary>
     public void Ok()

@@ -64,15 +64,11 @@ public sealed partial class TrafficDrive : ISimulationSystem
     /// </summary>
     public int ParallelFrom { get; set; } = 256;
 
-    /// <summary>The game's drive system, made and registered at the physics step and before the frame's updates when the first vehicle asks.</summary>
-    public static TrafficDrive Of(Game game)
-    {
-        if (game.Systems.Find<TrafficDrive>() is { } system) return system;
-        system = new TrafficDrive(game);
-        game.Systems.Add(system, SystemPoint.FixedStep);
-        game.Systems.Add(system, SystemPoint.BeforeUpdate);
-        return system;
-    }
+    /// <summary>The game's drive system; a game built without the game's catalog (a test's code scenes) registers it as declared when the first vehicle asks.</summary>
+    public static TrafficDrive Of(Game game) =>
+        game.Systems.Find<TrafficDrive>() ?? (TrafficDrive)game.Systems.Register(GameSystems.Drive);
+
+    internal static TrafficDrive Create(Game game) => new(game);
 
     /// <summary>Adds a started vehicle after the others, with its wheels as its list holds them now.</summary>
     public void Join(AICarController car)

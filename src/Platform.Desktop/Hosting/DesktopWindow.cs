@@ -8,6 +8,7 @@ using Avenida.Platform.Desktop.Rendering;
 using Avenida.Platform.Desktop.Ui;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Ui;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -29,8 +30,10 @@ public sealed class DesktopWindow : IDisposable
     private readonly UiPainter painter;
     private readonly UiPointer pointer = new();
     private readonly AdOverlay adOverlay;
+    private readonly AdPointer adPointer = new();
     private readonly SceneRenderer renderer;
     private readonly StringBuilder typed = new();
+    private readonly StringBuilder systemsLine = new();
     private readonly FrameTimer timer = new();
     private readonly string screenshotFolder;
     private const int DisplayCheckFrames = 30;
@@ -246,41 +249,40 @@ public sealed class DesktopWindow : IDisposable
         var screenshot = Input.WasPressed(KeyboardKey.F12);
         var width = Math.Max(1, RaylibApi.GetScreenWidth());
         var height = Math.Max(1, RaylibApi.GetScreenHeight());
-        game.Screen.Width = width;
-        game.Screen.Height = height;
+        game.Display.Screen.Width = width;
+        game.Display.Screen.Height = height;
         if (frameCount++ % DisplayCheckFrames == 0)
         {
             // PERF: the monitor is looked up twice a second, not every frame; it changes only when the window moves to another.
             var monitor = RaylibApi.GetCurrentMonitor();
-            game.Screen.DisplayWidth = RaylibApi.GetMonitorWidth(monitor);
-            game.Screen.DisplayHeight = RaylibApi.GetMonitorHeight(monitor);
+            game.Display.Screen.DisplayWidth = RaylibApi.GetMonitorWidth(monitor);
+            game.Display.Screen.DisplayHeight = RaylibApi.GetMonitorHeight(monitor);
         }
-
         ApplyFrameRate(game.Time.TargetFrameRate);
 
         Input.FrameTime = seconds;
-        // The local ad network's banner, full-screen ads and inspector lie over the game and take
+        // The ad network's banner, full-screen ads and inspector lie over the game and take
         // the pointer where they are; the game then sees a pointer that is nowhere.
-        var ads = game.Ads as LocalAdNetwork;
+        var ads = game.Online.Ads;
         var state = ScriptedPointer ?? ReadPointer();
-        var toAds = ads is not null && adOverlay.TakePointer(ads, ads.Screen(), state, width, height);
+        var toAds = adPointer.Take(ads, ads.Screen(), state, width, height);
         // The pointer in use hides the focus ring and the key hints until a key or the pad is used again.
         if (state.Pressed || (!float.IsNaN(lastPointer.X) && state.Position != lastPointer)) Input.PointerUsed = true;
         lastPointer = state.Position;
         pointer.Update(game, painter, toAds ? PointerState.Nowhere : state);
         UiPointer.Type(game, ReadTextEntry());
 
-        if (settingsApplier.Apply(game.PlayerSettings, Audio.IsReady) is { } vsync) uncapped = !vsync;
-        Input.Bindings = game.PlayerSettings.Keys;
+        if (settingsApplier.Apply(game.Settings.Player, Audio.IsReady) is { } vsync) uncapped = !vsync;
+        Input.Bindings = game.Settings.Player.Keys;
 
         RaylibApi.BeginDrawing();
         var running = Stopwatch.GetTimestamp();
         game.Frame(seconds, renderer);
         GameSeconds = Stopwatch.GetElapsedTime(running).TotalSeconds;
-        if (ads is not null) adOverlay.Draw(ads.Screen(), state.Position, width, height);
+        adOverlay.Draw(ads.Screen(), state.Position, width, height);
         Audio.Update(renderer.Contents.AudioSources);
-        if (ShowDevelopmentView) DrawFigures(width, height);
-        else if (game.PlayerSettings.ShowFrameRate) RaylibApi.DrawFPS((width / 2) - 40, height - 28);
+        if (ShowDevelopmentView) DrawFigures(game, width, height);
+        else if (game.Settings.Player.ShowFrameRate) RaylibApi.DrawFPS((width / 2) - 40, height - 28);
         if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
         var picture = capture ? GlReadback.ReadWindow(width, height) : null;
         var shot = screenshot && picture is null ? GlReadback.ReadWindow(width, height) : picture;
@@ -361,11 +363,34 @@ public sealed class DesktopWindow : IDisposable
         return new TextEntry(typed.ToString(), backspaces, submit, cancel, pasted);
     }
 
-    private void DrawFigures(int width, int height)
+    private void DrawFigures(Game game, int width, int height)
     {
         var stats = renderer.Stats;
         var first = $"{timer.FramesPerSecond:0} fps  {timer.MeanMilliseconds:0.0} ms  cameras {stats.Cameras}  voices {Audio.Playing}";
         var second = $"draws {stats.DrawCalls}  drawn {stats.Drawn}  culled {stats.Culled}  textures {textures.ResidentCount}";
-        DevelopmentPanelRect = DevelopmentPanel.Draw(fonts, first, second, width, height);
+        DevelopmentPanelRect = DevelopmentPanel.Draw(fonts, [first, second, SystemsLine(game)], width, height);
     }
+
+    // Each system's time at each of its points in this frame, in the order they run.
+    private string SystemsLine(Game game)
+    {
+        var timings = game.Systems.Timings;
+        if (timings.Count == 0) return "systems: none";
+        systemsLine.Clear().Append("systems:");
+        foreach (var t in timings)
+        {
+            systemsLine.Append("  ").Append(t.Name).Append(' ').Append(ShortName(t.Slot.Point)).Append(' ')
+                .Append(t.FrameMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(" ms");
+        }
+
+        return systemsLine.ToString();
+    }
+
+    private static string ShortName(SystemPoint point) => point switch
+    {
+        SystemPoint.FixedStep => "fixed",
+        SystemPoint.BeforeUpdate => "before",
+        SystemPoint.AfterUpdate => "after",
+        _ => "late",
+    };
 }

@@ -71,7 +71,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         // The frame's physics and traffic work is done; the pool's workers would spin through the drawing.
         WorkerPool.PauseWorkers();
         contents.Gather(game);
-        var lighting = SceneLighting.From(SceneLighting.Brightest(contents.Lights), game.RenderSettings);
+        var lighting = SceneLighting.From(SceneLighting.Brightest(contents.Lights), game.Display.RenderSettings);
         // Rays are kept only while the development view shows them.
         game.Physics.RecordRays = ShowDevelopmentView;
         if (ShowDevelopmentView)
@@ -81,7 +81,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             game.Physics.DrawDebug(gizmos);
         }
 
-        var screen = game.Screen;
+        var screen = game.Display.Screen;
         var (screenWidth, screenHeight) = (screen.Width, screen.Height);
         if (contents.Cameras.Count == 0) RaylibApi.ClearBackground(RaylibColors.ToRaylib(lighting.FogColor));
         foreach (var camera in contents.Cameras)
@@ -166,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
 
         // The sky goes after the opaque surfaces, at the far plane, so only the pixels it shows are shaded.
-        if (camera.ClearToSky) DrawSky(game.RenderSettings.Skybox, eye, near, far);
+        if (camera.ClearToSky) DrawSky(game.Display.RenderSettings.Skybox, eye, near, far);
 
         if (drawList.Transparent.Count > 0)
         {
@@ -190,7 +190,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         // While a camera's picture is current the game's screen is that picture, so a
         // component reading "the screen" after a camera drew into a texture reads the texture.
-        var screen = game.Screen;
+        var screen = game.Display.Screen;
         graphics.TargetSize = (width, height);
         screen.Width = width;
         screen.Height = height;

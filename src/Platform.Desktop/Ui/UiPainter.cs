@@ -39,8 +39,8 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
 
     public void Draw(Game game, List<Widget> widgets)
     {
-        var width = game.Screen.Width;
-        var height = game.Screen.Height;
+        var width = game.Display.Screen.Width;
+        var height = game.Display.Screen.Height;
         var scale = Widget.Scale(width, height);
         Widget? hovered = null;
         foreach (var widget in widgets)
@@ -81,7 +81,7 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
         if (!ui.FocusVisible || ui.FocusedWidget is not { } focused) return;
         var device = game.Input.LastDevice;
         var scope = ui.Scope;
-        var rect = focused.ScreenRect(game.Screen.Width, game.Screen.Height);
+        var rect = focused.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height);
         var pad = 4f * scale;
         var ring = new UiRect(rect.X - pad, rect.Y - pad, rect.Width + (2f * pad), rect.Height + (2f * pad));
         RaylibApi.DrawRectangleRoundedLinesEx(Rect(ring), 0.35f, 8, Math.Max(2f, 3f * scale), FocusRing);
@@ -90,7 +90,7 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
         {
             if (widget is Button { BackAction: true } back && back.IsActiveAndEnabled && back != focused && HintFor(device, scope, Navigation.Back) is { } word)
             {
-                Hint(word, back.ScreenRect(game.Screen.Width, game.Screen.Height), scale);
+                Hint(word, back.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height), scale);
             }
         }
     }

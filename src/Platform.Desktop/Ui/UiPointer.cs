@@ -23,7 +23,7 @@ internal sealed class UiPointer
     {
         painter.Pointer = pointer.Position;
         var ui = game.Ui;
-        var screen = game.Screen;
+        var screen = game.Display.Screen;
         if (pointer.Pressed)
         {
             pressed = ui.HitTest(pointer.Position);

@@ -8,7 +8,7 @@ namespace Avenida.Platform.Core;
 /// 5 <c>Update</c>s and routines that waited a frame, then the <see cref="SystemPoint.AfterUpdate"/>
 /// systems, 6 <c>LateUpdate</c>s, then the <see cref="SystemPoint.AfterLateUpdate"/> systems,
 /// 7 drawing, 8 destroys, a pending scene load and the preference flush.
-/// Systems run at their point in the order they were registered (<see cref="SimulationSystems"/>).
+/// Systems run at their point in their declared order (<see cref="SimulationSystems"/>).
 /// </summary>
 internal sealed class GameLoop(Game game)
 {
@@ -26,6 +26,7 @@ internal sealed class GameLoop(Game game)
     {
         var time = game.Time;
         time.BeginFrame(unscaledDelta, held);
+        game.Systems.BeginFrame();
 
         game.Input.BeginFrame();
         game.Ui.DeliverEvents();
@@ -76,7 +77,7 @@ internal sealed class GameLoop(Game game)
         game.Objects.ProcessDestroys();
         game.Scenes.ProcessPendingLoad();
         game.Prefs.EndOfFrame();
-        game.SettingsFile?.EndOfFrame();
+        game.Settings.File?.EndOfFrame();
         if (anyDestroyed) Compact();
     }
 

@@ -49,6 +49,7 @@ public sealed class HeadlessHost : IDisposable
             Templates = options.Templates,
             TemplatesFactory = options.TemplatesFactory ?? (content is null ? null : content.CreateTemplateLibrary),
             PhysicsFactory = options.PhysicsFactory,
+            Systems = options.Systems ?? content?.Systems ?? SystemCatalogs.Declared(options.ComponentAssemblies),
             Seed = options.Seed,
             // A profile the test names keeps the player's settings as the game does; a temporary one keeps them in memory.
             SettingsFile = options.Profile is null ? null : new PlayerSettingsFile(options.Profile, Log, (Prefs as FilePreferenceStore)?.IsReadOnly ?? false),

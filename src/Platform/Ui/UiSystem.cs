@@ -80,7 +80,7 @@ public sealed partial class UiSystem
         for (var i = widgets.Count - 1; i >= 0; i--)
         {
             var w = widgets[i];
-            if (w.BlocksClicks && w.IsActiveAndEnabled && w.ScreenRect(game.Screen.Width, game.Screen.Height).Contains(point)) return w;
+            if (w.BlocksClicks && w.IsActiveAndEnabled && w.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height).Contains(point)) return w;
         }
 
         return null;

@@ -4,6 +4,7 @@ using Avenida.Game.Ads;
 using Avenida.Game.State;
 using Avenida.Platform.Content;
 using Avenida.Platform.Desktop.Ads;
+using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 

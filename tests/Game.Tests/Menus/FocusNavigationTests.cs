@@ -107,8 +107,9 @@ public sealed class FocusNavigationTests : SavedGameTest
         Assert.True(host.Game.Ui.SetFocus(master));
         var before = master.Value;
         Key(host, Navigation.Left);
-        Assert.Equal(before - UiSystem.SliderStep, master.Value, 0.0001f);
-        Assert.Equal(master.Value, host.Game.PlayerSettings.MasterVolume, 0.0001f);
+        // 5 % of the volume's range of 0 to 1.
+        Assert.Equal(before - 0.05f, master.Value, 0.0001f);
+        Assert.Equal(master.Value, host.Game.Settings.Player.MasterVolume, 0.0001f);
         Assert.Same(master, host.Game.Ui.FocusedWidget);
 
         var accelerate = host.Get<Button>("Settings/Panel/Accelerate");
@@ -119,7 +120,7 @@ public sealed class FocusNavigationTests : SavedGameTest
         host.Input.Press("up");
         Key(host, Navigation.Up);
         Assert.Null(settings.Rebinding);
-        Assert.Equal("up", host.Game.PlayerSettings.Keys["Accelerate"]);
+        Assert.Equal("up", host.Game.Settings.Player.Keys["Accelerate"]);
         Assert.Same(accelerate, host.Game.Ui.FocusedWidget);
         Key(host, Navigation.Up);
         Assert.NotSame(accelerate, host.Game.Ui.FocusedWidget);

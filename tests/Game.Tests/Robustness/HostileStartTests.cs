@@ -99,14 +99,14 @@ public sealed class HostileStartTests : SavedGameTest
         host.Input.Press(key);
         host.Step(2);
         Assert.Equal($"Accelerate: {key.ToUpperInvariant()} is taken, press another", host.Get<Button>("Settings/Panel/Accelerate").Text);
-        Assert.Equal("w", host.Game.PlayerSettings.Keys[KeyBindings.Accelerate]);
+        Assert.Equal("w", host.Game.Settings.Player.Keys[KeyBindings.Accelerate]);
         Assert.Equal(money, DataGame.Result);
         Assert.Contains(host.Log.Lines, l => l.Message == $"Accelerate was not bound to {key.ToUpperInvariant()}: {said}; it keeps W.");
 
         host.Input.Press("i");
         host.Step(2);
         Assert.Null(settings.Rebinding);
-        Assert.Equal("i", host.Game.PlayerSettings.Keys[KeyBindings.Accelerate]);
+        Assert.Equal("i", host.Game.Settings.Player.Keys[KeyBindings.Accelerate]);
     }
 
     [Fact]
@@ -130,8 +130,8 @@ public sealed class HostileStartTests : SavedGameTest
     {
         using var host = HeadlessHost.Start("Menu");
         Nome.NomePlayer = "Ana";
-        host.Game.Screen.DisplayWidth = displayWidth;
-        host.Game.Screen.DisplayHeight = displayHeight;
+        host.Game.Display.Screen.DisplayWidth = displayWidth;
+        host.Game.Display.Screen.DisplayHeight = displayHeight;
         host.Step(2);
         host.Get<SettingsMenu>("Settings").Open();
         host.Step();

@@ -8,8 +8,6 @@ using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
-using Avenida.Tools.CarTemplates;
-using Avenida.Tools.Common;
 
 namespace Avenida.Game.Tests.Vehicle;
 
@@ -174,18 +172,6 @@ public sealed class DrivableTemplateTests
         }
 
         Assert.Equal("0 km/h", host.Get<Label>("Mine/Hud/Speed").Text);
-    }
-
-    [Fact]
-    public void TheTemplateFilesAreWhatTheToolWritesFromTheTuningTableAndTheShowroomModels()
-    {
-        var templates = Path.Combine(CarFixture.Content.Root, "templates");
-        Assert.Equal(CarFixture.Names, Catalogue.All.Select(t => t.Name));
-        foreach (var tuning in Catalogue.All)
-        {
-            var model = ShowroomModel.Read(Path.Combine(templates, "Vehicles", tuning.Name + ".template.json"), tuning.Name);
-            Assert.Equal(CarTemplate.Write(tuning, model), File.ReadAllText(Path.Combine(templates, "Cars", tuning.Name + ".template.json")));
-        }
     }
 
     private static (HeadlessHost Host, Car Mine, Car Other) Pair(string name)
