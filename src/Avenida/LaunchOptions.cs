@@ -166,10 +166,7 @@ internal sealed record LaunchOptions
                 return null;
             }
 
-            var value = r.Tokens[0].Value;
-            if (string.IsNullOrWhiteSpace(value)) r.AddError($"{name} needs a value, not an empty text.");
-            else if (value.Length > MaxTextLength) r.AddError($"{name} is given {value.Length:N0} characters; it may be at most {MaxTextLength:N0}.");
-            return value;
+            return Checked(r, name, r.Tokens[0].Value);
         },
     };
 
@@ -177,8 +174,15 @@ internal sealed record LaunchOptions
     private static Option<string?> OptionalText(string name) => new(name)
     {
         Arity = ArgumentArity.ZeroOrOne,
-        CustomParser = r => r.Tokens.Count == 0 ? null : r.Tokens[0].Value,
+        CustomParser = r => r.Tokens.Count == 0 ? null : Checked(r, name, r.Tokens[0].Value),
     };
+
+    private static string Checked(System.CommandLine.Parsing.ArgumentResult r, string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) r.AddError($"{name} needs a value, not an empty text.");
+        else if (value.Length > MaxTextLength) r.AddError($"{name} is given {value.Length:N0} characters; it may be at most {MaxTextLength:N0}.");
+        return value;
+    }
 
     /// <summary>An argument as a message shows it: cut short past 60 characters, control characters as escapes.</summary>
     internal static string Shown(string text) => Platform.Core.Printable.Text(text, 60);

@@ -7,26 +7,25 @@ namespace Avenida.Platform.Core;
 public static class Printable
 {
     /// <summary>
-    /// <paramref name="text"/> cut after <paramref name="most"/> characters (saying how long it
-    /// was), with control characters written as escapes ("\u001b"), so a message stays one
-    /// readable line whatever it quotes.
+    /// <paramref name="text"/> with control characters written as escapes ("\u001b"), cut once
+    /// that makes <paramref name="most"/> characters (saying how long it was), so a message stays
+    /// one readable line whatever it quotes.
     /// </summary>
     public static string Text(string text, int most = 80)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var shown = new StringBuilder(Math.Min(text.Length, most) + 16);
-        var cut = text.Length > most;
-        var end = cut ? most : text.Length;
-        // Never half of a pair that makes one character.
-        if (cut && char.IsHighSurrogate(text[end - 1])) end--;
-        for (var i = 0; i < end; i++)
+        var shown = new StringBuilder(Math.Min(text.Length, most) + 32);
+        var i = 0;
+        for (; i < text.Length && shown.Length < most; i++)
         {
             var c = text[i];
             if (char.IsControl(c) || c is '\u2028' or '\u2029') shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            // Never half of a pair that makes one character.
+            else if (char.IsHighSurrogate(c) && shown.Length + 2 > most) break;
             else shown.Append(c);
         }
 
-        if (cut) shown.Append(CultureInfo.InvariantCulture, $"... ({text.Length:N0} characters)");
+        if (i < text.Length) shown.Append(CultureInfo.InvariantCulture, $"... ({text.Length:N0} characters)");
         return shown.ToString();
     }
 }

@@ -100,7 +100,7 @@ public sealed class DeploymentSettings
             {
                 if (!found.TryAdd(property.Name, property.Value.Clone()))
                 {
-                    log.Error($"The deployment settings were not read: {label}: the section \"{property.Name}\" is written twice. Ads and links stay off.");
+                    log.Error($"The deployment settings were not read: {label}: the section \"{Core.Printable.Text(property.Name, 60)}\" is written twice. Ads and links stay off.");
                     return new DeploymentSettings(label, [], log, fileRead: false);
                 }
             }
@@ -151,7 +151,8 @@ public sealed class DeploymentSettings
             problem = e.Message;
         }
 
-        log?.Error($"{Label}: the section \"{name}\" was not used: {problem}. What it configures stays off.");
+        // The reader's reason quotes the key it stumbled on, which may be megabytes long.
+        log?.Error($"{Label}: the section \"{name}\" was not used: {Core.Printable.Text(problem, 300)}. What it configures stays off.");
         return null;
     }
 

@@ -130,7 +130,7 @@ public sealed class PlayerSettingsFile
                         if (v.ValueKind != JsonValueKind.Object) return "\"keys\" is not an object of action names and keys";
                         foreach (var binding in v.EnumerateObject())
                         {
-                            if (!KeyBindings.Defaults.ContainsKey(binding.Name)) return $"\"keys\" names '{binding.Name}', which is no driving action";
+                            if (!KeyBindings.Defaults.ContainsKey(binding.Name)) return $"\"keys\" names '{Core.Printable.Text(binding.Name, 40)}', which is no driving action";
                             var key = binding.Value.GetString() ?? "";
                             // A key that cannot drive leaves the action on its default; the rest of the file stands.
                             if (read.Bind(binding.Name, key) is { } refused) noted.Add($"{binding.Name} cannot be bound to '{BindableKeys.Printable(key)}' ({refused}); it keeps {read.Keys[binding.Name].ToUpperInvariant()}");

@@ -193,6 +193,8 @@ internal sealed class ProfileFile(string path, string what, long maxBytes, ILog 
     /// <summary>Moves a broken file out of the way under a new name, so nothing overwrites it.</summary>
     private void SetAside(string file, string problem)
     {
+        // A reason may quote the file; a file of megabytes must not make a log line of megabytes.
+        problem = Printable.Text(problem, 500);
         if (IsReadOnly)
         {
             log.Error($"The {What} file {file} could not be read ({problem}); it is left as it is for the game that owns the profile.");
