@@ -106,14 +106,6 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
         Fonts.Draw(word, new Vector2(chip.X + (6f * scale), chip.Y + (4f * scale)), size, RlColor.White);
     }
 
-    /// <summary>The slider value a pointer at <paramref name="x"/> picks on a slider drawn in <paramref name="rect"/>.</summary>
-    public static float SliderValueAt(Slider slider, UiRect rect, float x)
-    {
-        var inner = SliderTrack(rect);
-        var t = inner.Width <= 0f ? 0f : Math.Clamp((x - inner.X) / inner.Width, 0f, 1f);
-        return slider.MinValue + (t * (slider.MaxValue - slider.MinValue));
-    }
-
     private static void DrawPanel(Panel panel, UiRect rect)
     {
         if (panel.Color.A <= 0f) return;
@@ -151,7 +143,7 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
 
     private static void DrawSlider(Slider slider, UiRect rect)
     {
-        var track = SliderTrack(rect);
+        var track = Slider.Track(rect);
         var barHeight = Math.Max(2f, rect.Height * 0.36f);
         var bar = new UiRect(track.X, rect.Y + ((rect.Height - barHeight) / 2f), track.Width, barHeight);
         Rounded(bar, 1f, RaylibColors.ToRaylib(slider.Color));
@@ -162,13 +154,6 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
         RaylibApi.DrawCircleV(centre + new Vector2(0f, radius * 0.12f), radius, Shadow);
         RaylibApi.DrawCircleV(centre, radius, RaylibColors.ToRaylib(slider.HandleColor));
         RaylibApi.DrawCircleLinesV(centre, radius, new RlColor(0, 0, 0, 60));
-    }
-
-    // The handle's centre travels between the two ends less its radius, so it never leaves the rectangle.
-    private static UiRect SliderTrack(UiRect rect)
-    {
-        var radius = rect.Height * 0.5f;
-        return new UiRect(rect.X + radius, rect.Y, Math.Max(0f, rect.Width - (2f * radius)), rect.Height);
     }
 
     private void DrawField(InputField field, UiRect rect, float scale)

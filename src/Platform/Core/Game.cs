@@ -92,8 +92,20 @@ public sealed class Game
     /// <summary>Every live object in creation order.</summary>
     public IReadOnlyList<SceneObject> AllObjects => Objects.All;
 
-    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds; <paramref name="renderer"/> draws it, if there is a window.</summary>
+    /// <summary>
+    /// Runs one whole frame of <paramref name="unscaledDeltaTime"/> seconds: <see cref="Simulate"/>,
+    /// then <paramref name="renderer"/> draws it if given, then <see cref="EndFrame"/>. Hosts run
+    /// it through <see cref="Hosting.HostFrame"/>, which adds the host's own steps round it.
+    /// </summary>
     public void Frame(float unscaledDeltaTime, IFrameRenderer? renderer = null)
+    {
+        Simulate(unscaledDeltaTime);
+        renderer?.Render(this);
+        EndFrame();
+    }
+
+    /// <summary>Steps 1 to 6 of a frame of <paramref name="unscaledDeltaTime"/> seconds: input, interface events, starts, fixed steps, timed work, updates, late updates and the systems among them.</summary>
+    public void Simulate(float unscaledDeltaTime)
     {
         // Under a full-screen ad the loop goes on (drawing, the ad's callbacks, the main-thread
         // queue) but the game holds still, as an app does under an ad on a phone: no game time
@@ -104,8 +116,11 @@ public sealed class Game
         Input.Covered = covered;
         Input.Paused = Paused;
         if (covered) Ui.DiscardEvents();
-        Loop.Frame(unscaledDeltaTime, renderer, held: covered || Paused);
+        Loop.Simulate(unscaledDeltaTime, held: covered || Paused);
     }
+
+    /// <summary>Step 8, after the frame was drawn: destroys take effect, a pending scene load runs, the preferences and settings are written if they changed.</summary>
+    public void EndFrame() => Loop.EndFrame();
 
     /// <summary>
     /// While true the game holds still: no game time passes (real time does, for the interface) (no physics step, no timed routine or

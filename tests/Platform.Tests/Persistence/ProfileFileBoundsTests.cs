@@ -125,6 +125,28 @@ public sealed class ProfileFileBoundsTests : IDisposable
         Assert.Contains(log.Errors, e => e.Contains("nor moved aside", StringComparison.Ordinal) && e.Contains("will not save its settings", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_settings_of_a_profile_another_game_owns_are_read_but_never_moved_aside_nor_written()
+    {
+        const string Good = """{ "format": "avenida-settings", "version": 1, "masterVolume": 0.25 }""";
+        File.WriteAllText(SettingsFile, Good);
+        var owned = new PlayerSettingsFile(profile, log, readOnly: true);
+        Assert.Equal(0.25f, owned.Settings.MasterVolume);
+        owned.Settings.SetMasterVolume(0.9f);
+        owned.EndOfFrame();
+        Assert.Equal(Good, File.ReadAllText(SettingsFile));
+
+        // Broken, it is the other game's to deal with: left where it is, as it is, whatever this game changes.
+        File.WriteAllText(SettingsFile, "{ broken");
+        var broken = new PlayerSettingsFile(profile, log, readOnly: true);
+        Assert.Equal(1f, broken.Settings.MasterVolume);
+        broken.Settings.SetMasterVolume(0.3f);
+        broken.EndOfFrame();
+        Assert.Equal("{ broken", File.ReadAllText(SettingsFile));
+        Assert.Empty(Directory.GetFiles(profile, "settings.json.broken-*"));
+        Assert.False(File.Exists(SettingsFile + ".tmp"));
+    }
+
     /// <summary>The JSON text with spaces after it, to exactly <paramref name="length"/> bytes.</summary>
     private static byte[] Padded(string json, int length)
     {
