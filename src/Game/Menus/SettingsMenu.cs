@@ -91,6 +91,8 @@ public sealed class SettingsMenu : Component
         if (!IsOpen) pausedBefore = Game.Paused;
         Game.Paused = true;
         Panel?.SetActive(true);
+        // The panel covers the screen: a field under it (the name prompt's) lets go of the keyboard, so the keys reach the panel.
+        Game.Ui.QueueFocus(null);
         Show();
     }
 

@@ -252,6 +252,7 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var started = Stopwatch.GetTimestamp();
         HandleWindowKeys();
+        game.DevelopmentView = ShowDevelopmentView;
         var screenshot = Input.WasPressed(KeyboardKey.F12);
         var width = Math.Max(1, RaylibApi.GetScreenWidth());
         var height = Math.Max(1, RaylibApi.GetScreenHeight());
@@ -274,7 +275,7 @@ public sealed class DesktopWindow : IDisposable
         lastPointer = state.Position;
 
         // Rays are kept only while the development view shows them.
-        hostFrame.RecordRays = ShowDevelopmentView;
+        game.Physics.RecordRays = ShowDevelopmentView;
         present.Start(state.Position, width, height, capture, screenshot);
         hostFrame.Run(game, seconds, state, ReadTextEntry(), devices, present);
         GameSeconds = (hostFrame.SimulateTicks + hostFrame.EndTicks) / (double)Stopwatch.Frequency + renderer.Stats.RenderSeconds;

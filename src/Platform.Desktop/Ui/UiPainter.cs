@@ -24,6 +24,9 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
     private static readonly RlColor Placeholder = new(120, 124, 135, 255);
     private static readonly RlColor HintBack = new(12, 14, 20, 220);
 
+    // The controls on screen while the hints are placed, and the chips placed so far.
+    private readonly List<UiRect> controls = [];
+
     public GpuTextures Textures { get; } = textures;
 
     public UiFonts Fonts { get; } = fonts;
@@ -75,35 +78,45 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
     };
 
     // The ring round the focused widget, its confirm hint beside it, and the back hint on the panel's back button.
+    // A chip never lies on another control, and a back button that an open panel covers shows none.
     private void DrawFocus(Game game, List<Widget> widgets, float scale)
     {
         var ui = game.Ui;
         if (!ui.FocusVisible || ui.FocusedWidget is not { } focused) return;
         var device = game.Input.LastDevice;
         var scope = ui.Scope;
-        var rect = focused.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height);
+        var width = game.Display.Screen.Width;
+        var height = game.Display.Screen.Height;
+        var rect = focused.ScreenRect(width, height);
         var pad = 4f * scale;
         var ring = new UiRect(rect.X - pad, rect.Y - pad, rect.Width + (2f * pad), rect.Height + (2f * pad));
         RaylibApi.DrawRectangleRoundedLinesEx(Rect(ring), 0.35f, 8, Math.Max(2f, 3f * scale), FocusRing);
-        if (HintFor(device, scope, Navigation.Confirm, focused) is { } confirm) Hint(confirm, ring, scale);
+        controls.Clear();
         foreach (var widget in widgets)
         {
-            if (widget is Button { BackAction: true } back && back.IsActiveAndEnabled && back != focused && HintFor(device, scope, Navigation.Back) is { } word)
-            {
-                Hint(word, back.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height), scale);
-            }
+            if (widget is Button or Slider or InputField && widget.IsActiveAndEnabled && widget != focused) controls.Add(widget.ScreenRect(width, height));
+        }
+
+        if (HintFor(device, scope, Navigation.Confirm, focused) is { } confirm) Hint(confirm, ring, scale, width, height);
+        foreach (var widget in widgets)
+        {
+            if (widget is not Button { BackAction: true } back || !back.IsActiveAndEnabled || back == focused) continue;
+            var at = back.ScreenRect(width, height);
+            if (ui.HitTest(at.Centre) != back || HintFor(device, scope, Navigation.Back) is not { } word) continue;
+            Hint(word, at, scale, width, height);
         }
     }
 
-    // A small dark chip with a key's or button's name, just right of the rectangle.
-    private void Hint(string word, UiRect beside, float scale)
+    // A small dark chip with a key's or button's name beside the rectangle, where it covers no other control.
+    private void Hint(string word, UiRect beside, float scale, float width, float height)
     {
         var size = 16f * scale;
         var measured = Fonts.Measure(word, size);
-        var chip = new UiRect(beside.X + beside.Width + (6f * scale), beside.Y + ((beside.Height - size - (8f * scale)) / 2f), measured.X + (12f * scale), size + (8f * scale));
+        var chip = HintPlacement.Place(beside, measured.X + (12f * scale), size + (8f * scale), 6f * scale, width, height, controls);
         Rounded(chip, 0.5f, HintBack);
         RaylibApi.DrawRectangleRoundedLinesEx(Rect(chip), 0.5f, 8, Math.Max(1f, scale), FocusRing);
         Fonts.Draw(word, new Vector2(chip.X + (6f * scale), chip.Y + (4f * scale)), size, RlColor.White);
+        controls.Add(chip);
     }
 
     private static void DrawPanel(Panel panel, UiRect rect)

@@ -129,6 +129,9 @@ public sealed class Game
     /// </summary>
     public bool Paused { get; set; }
 
+    /// <summary>True while the developer's view is on (F3 in the window): frame figures, physics shapes, and the controls meant for development only.</summary>
+    public bool DevelopmentView { get; set; }
+
     /// <summary>True once something asked the game to end; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

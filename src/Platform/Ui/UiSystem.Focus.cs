@@ -92,7 +92,9 @@ public sealed partial class UiSystem
         if (FocusedWidget is { } f && !CanFocus(f)) FocusedWidget = null;
         if (scope == NavigationScope.Off) return;
         // A field taking typed text keeps the keys for itself; Enter and Escape reach it through the typing.
-        if (typing) return;
+        // The pad types nothing: its steps move on, and the field lets go of the keyboard.
+        if (typing && (steps.Count == 0 || game.Input.LastDevice != InputKind.Gamepad)) return;
+        if (typing) Blur();
         foreach (var (step, driving) in steps)
         {
             if (driving && scope == NavigationScope.NotDriving) continue;
