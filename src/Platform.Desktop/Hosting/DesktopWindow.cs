@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Text;
 using System.Numerics;
+using System.Text;
 using Avenida.Platform.Audio;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Ads;
