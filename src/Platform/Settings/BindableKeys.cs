@@ -27,6 +27,7 @@ public static class BindableKeys
         ["x"] = "the right turn signal's key",
         ["h"] = "the headlights' key",
         ["m"] = "the minimap's key",
+        ["n"] = "the map's key",
         ["v"] = "the vehicle panel's key",
         ["r"] = "the reset key",
     };
