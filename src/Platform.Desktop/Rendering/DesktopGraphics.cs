@@ -5,8 +5,11 @@ namespace Avenida.Platform.Desktop.Rendering;
 /// <summary>
 /// Reads back what is being drawn: inside a camera's <c>OnPostRender</c> that is the camera's
 /// picture (its render target, or the window), outside drawing it is the window's back buffer.
+/// The read is a copy on the GPU, made without waiting for the drawing to finish
+/// (<see cref="GpuTextures.CopyFromDrawn"/>); the texture's pixels come back to memory only when
+/// the game reads them. A released texture has no GPU copy, so it is read back at once.
 /// </summary>
-internal sealed class DesktopGraphics : IGraphicsDevice
+internal sealed class DesktopGraphics(GpuTextures textures) : IGraphicsDevice
 {
     private byte[] region = [];
     private byte[] scratch = [];
@@ -28,6 +31,11 @@ internal sealed class DesktopGraphics : IGraphicsDevice
         width = Math.Min(Math.Min(width, targetWidth - x), destination.Width);
         height = Math.Min(Math.Min(height, targetHeight - y), destination.Height);
         if (width <= 0 || height <= 0) return;
+        if (!destination.IsReleased)
+        {
+            textures.CopyFromDrawn(destination, x, y, width, height);
+            return;
+        }
 
         var bytes = width * height * 4;
         if (region.Length < bytes)
