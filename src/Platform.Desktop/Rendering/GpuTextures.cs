@@ -12,18 +12,13 @@ namespace Avenida.Platform.Desktop.Rendering;
 /// time it is drawn and again after each <c>Apply</c>; a render target gets its frame buffer.
 /// A copy is freed when its texture is released, or when nothing has drawn it for
 /// <see cref="UnusedFramesBeforeFree"/> frames (a skin or capture that was replaced). A picture
-/// copied from what is being drawn (<see cref="CopyFromDrawn"/>) is written on the GPU alone; its
-/// pixels come back to memory only if the game reads them.
+/// taken whole from a render target (<see cref="TakeDrawn"/>) is what the target drew, on the GPU
+/// alone; its pixels come back to memory only if the game reads them.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     /// <summary>Frames a GPU copy may sit undrawn before it is freed; drawing it again uploads it anew.</summary>
     public const int UnusedFramesBeforeFree = 90;
-
-    private const int GlFramebuffer = 0x8D40;
-    private const int GlReadFramebuffer = 0x8CA8;
-    private const int GlDrawFramebuffer = 0x8CA9;
-    private const int GlColorBufferBit = 0x4000;
 
     private readonly List<Texture> resident = [];
     private long frame;
@@ -61,35 +56,34 @@ internal sealed unsafe class GpuTextures : IDisposable
         return entry.Target;
     }
 
+    /// <summary>Whether <paramref name="texture"/>'s GPU copy holds its rows from the bottom (a render target, or a picture taken from one), so it is read upside down.</summary>
+    public static bool RowsFromBottom(Texture? texture) =>
+        texture is RenderTexture || (texture is GameTexture2D && BackEnd.GetHandle(texture) is Entry { RowsFromBottom: true });
+
     /// <summary>
-    /// Copies a rectangle (x, y from the bottom-left) of the frame buffer now bound into
-    /// <paramref name="picture"/>'s GPU copy at (0, 0), its top row on the picture's first row,
-    /// without waiting for the drawing to finish: the picture's own pixels are fetched from the
-    /// GPU only when the game reads them.
+    /// Makes what the camera just drew into <paramref name="target"/> the GPU copy of
+    /// <paramref name="picture"/>, which has its size, without copying a pixel or waiting for the
+    /// drawing: the two swap pictures, and the target draws on into the one the picture had.
+    /// The picture's own pixels are fetched from the GPU only when the game reads them.
+    /// Call while <paramref name="target"/> is the bound frame buffer.
     /// </summary>
-    public void CopyFromDrawn(GameTexture2D picture, int x, int y, int width, int height)
+    public void TakeDrawn(RenderTexture target, GameTexture2D picture)
     {
+        if (target.Width != picture.Width || target.Height != picture.Height) throw new ArgumentException("The picture must have the target's size.", nameof(picture));
         Rlgl.DrawRenderBatchActive();
-        // Asked first: raylib leaves the window's frame buffer bound after making or fitting another.
-        var drawn = Rlgl.GetActiveFramebuffer();
+        var drawn = Target(target);
+        var taking = (Entry)BackEnd.GetHandle(target)!;
         Picture(picture);
         var entry = (Entry)BackEnd.GetHandle(picture)!;
-        if (entry.Framebuffer == 0)
-        {
-            entry.Framebuffer = Rlgl.LoadFramebuffer();
-            Rlgl.FramebufferAttach(entry.Framebuffer, entry.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            entry.Fetch = into => Fetch(entry, into);
-        }
-
-        var scissored = GlState.ScissorTestEnabled();
-        if (scissored) Rlgl.DisableScissorTest();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, drawn);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, entry.Framebuffer);
-        // The frame buffer's rows run from the bottom, the picture's from the top: the copy turns them over.
-        RlglCopy.Blit(x, y, x + width, y + height, 0, height, width, 0, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, drawn);
-        if (scissored) Rlgl.EnableScissorTest();
+        var spare = entry.Texture;
+        // raylib leaves the window's frame buffer bound after fitting another: the target is bound again to finish its picture.
+        Rlgl.FramebufferAttach(drawn.Id, spare.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.EnableFramebuffer(drawn.Id);
+        entry.Texture = drawn.Texture;
+        taking.Target.Texture = spare;
+        entry.RowsFromBottom = true;
         entry.GpuAhead = true;
+        entry.Fetch ??= FetchInto(entry);
         BackEnd.SetPendingPixels(picture, entry.Fetch);
     }
 
@@ -136,12 +130,16 @@ internal sealed unsafe class GpuTextures : IDisposable
         else if (entry.Version != picture.Version)
         {
             fixed (byte* pixels = picture.Pixels) RaylibApi.UpdateTexture(entry.Texture, pixels);
+            entry.RowsFromBottom = false;
             entry.Version = picture.Version;
         }
 
         entry.LastUsed = frame;
         return entry.Texture;
     }
+
+    // Made apart, so that the method using it allocates nothing for the lambda's captured entry.
+    private static Action<byte[]> FetchInto(Entry entry) => into => Fetch(entry, into);
 
     // The GPU copy's pixels into memory, rows from the top; the copy and the memory agree again.
     private static void Fetch(Entry entry, byte[] into)
@@ -152,7 +150,12 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (read == null) return;
         try
         {
-            new ReadOnlySpan<byte>(read, Math.Min(into.Length, texture.Width * texture.Height * 4)).CopyTo(into);
+            var rowBytes = texture.Width * 4;
+            for (var row = 0; row < texture.Height; row++)
+            {
+                var from = entry.RowsFromBottom ? texture.Height - 1 - row : row;
+                new ReadOnlySpan<byte>(read + ((long)from * rowBytes), rowBytes).CopyTo(into.AsSpan(row * rowBytes, rowBytes));
+            }
         }
         finally
         {
@@ -169,7 +172,6 @@ internal sealed unsafe class GpuTextures : IDisposable
             else _ = picture.Pixels;
         }
 
-        if (entry.Framebuffer != 0) Rlgl.UnloadFramebuffer(entry.Framebuffer);
         if (entry.IsTarget) RaylibApi.UnloadRenderTexture(entry.Target);
         else RaylibApi.UnloadTexture(entry.Texture);
         BackEnd.SetHandle(texture, null);
@@ -183,8 +185,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         public int Version;
         public long LastUsed;
 
-        /// <summary>A frame buffer on the texture, for copies drawn into it; 0 for none.</summary>
-        public uint Framebuffer;
+        /// <summary>The GPU copy's rows run from the bottom: a picture taken from a render target.</summary>
+        public bool RowsFromBottom;
 
         /// <summary>The GPU copy holds pixels the memory does not have yet.</summary>
         public bool GpuAhead;

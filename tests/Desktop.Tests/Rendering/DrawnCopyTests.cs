@@ -33,9 +33,13 @@ public sealed class DrawnCopyTests(WindowFixture window)
             var capture = reader!.Capture!;
             var pixels = (capture.GetPixel(80, 50), capture.GetPixel(80, 110));
 
-            // Reading stops; the game paints the capture itself and the display shows the paint.
+            // Reading stops; the game paints the capture's upper half itself and the display shows the paint, the right way up.
             reader.Enabled = false;
-            capture.Fill(Color.Yellow);
+            for (var y = 0; y < capture.Height / 2; y++)
+            {
+                for (var x = 0; x < capture.Width; x++) capture.SetPixel(x, y, Color.Yellow);
+            }
+
             capture.Apply();
             var second = run.Shoot("drawn-copy-painted");
             return (pixels.Item1, pixels.Item2, first, second);
@@ -45,7 +49,8 @@ public sealed class DrawnCopyTests(WindowFixture window)
         Assert.True(IsGreenish(bottom), $"the capture's lower middle is {bottom}");
         Assert.True(IsReddish(At(shown, 0.5f, 0.42f)), $"the display's upper middle is {At(shown, 0.5f, 0.42f)}");
         Assert.True(IsGreenish(At(shown, 0.5f, 0.58f)), $"the display's lower middle is {At(shown, 0.5f, 0.58f)}");
-        AssertNear(Color.Yellow, At(changed, 0.5f, 0.5f), "the painted capture");
+        AssertNear(Color.Yellow, At(changed, 0.5f, 0.42f), "the painted half of the capture");
+        Assert.True(IsGreenish(At(changed, 0.5f, 0.58f)), $"the unpainted half of the capture shows {At(changed, 0.5f, 0.58f)}");
     }
 
     /// <summary>Reads its camera's whole picture into one kept texture after each drawing and shows it, as the game's mirror does.</summary>
