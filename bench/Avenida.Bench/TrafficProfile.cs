@@ -24,20 +24,19 @@ internal static class TrafficProfile
         using var city = new TrafficCity(vehicles, threads);
         var marks = new Marks();
         var game = city.Game;
-        game.Systems.Add(new Mark(marks, 0), SystemPoint.FixedStep);
-        game.Systems.Add(new Mark(marks, 1), SystemPoint.BeforeUpdate);
-        game.Systems.Add(new Mark(marks, 3), SystemPoint.AfterUpdate);
+        // The marks go first or last at their points, round the traffic's own systems.
+        game.Systems.Add(new Mark(marks, 0), SystemPoint.FixedStep, int.MinValue);
+        game.Systems.Add(new Mark(marks, 1), SystemPoint.BeforeUpdate, int.MinValue);
+        game.Systems.Add(new Mark(marks, 3), SystemPoint.AfterUpdate, int.MinValue);
         var first = Stopwatch.GetTimestamp();
         city.Frame();
         var ticks = 1000.0 / Stopwatch.Frequency;
         Console.WriteLine($"making {vehicles} vehicles: {city.PlaceTime.TotalMilliseconds:0.0} ms ({city.PlaceTime.TotalMicroseconds / vehicles:0.0} µs each); "
             + $"their first frame {Stopwatch.GetElapsedTime(first).TotalMilliseconds:0.0} ms: starts {(marks.At[0] - first) * ticks:0.0} ms, physics step (the bodies join the world) {(marks.At[1] - marks.At[0]) * ticks:0.0} ms, "
             + $"drive and updates {(marks.At[3] - marks.At[1]) * ticks:0.0} ms");
-        // After the first frame the drive has joined the point before the Updates and the sensors
-        // the point after them; these marks follow them.
-        game.Systems.Add(new Mark(marks, 2), SystemPoint.BeforeUpdate);
-        game.Systems.Add(new Mark(marks, 4), SystemPoint.AfterUpdate);
-        game.Systems.Add(new Mark(marks, 5), SystemPoint.AfterLateUpdate);
+        game.Systems.Add(new Mark(marks, 2), SystemPoint.BeforeUpdate, int.MaxValue);
+        game.Systems.Add(new Mark(marks, 4), SystemPoint.AfterUpdate, int.MaxValue);
+        game.Systems.Add(new Mark(marks, 5), SystemPoint.AfterLateUpdate, int.MaxValue);
         for (var i = 0; i < 100; i++) city.Frame();
 
         var names = new[] { "starts + FixedUpdates", "physics step + repeating calls", "drive", "Updates", "sensors", "LateUpdates", "end of frame" };
@@ -46,6 +45,7 @@ internal static class TrafficProfile
         var total = 0.0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var gcs = GC.CollectionCount(0);
+        var systemTicks = game.Systems.Timings.Select(t => t.TotalTicks).ToArray();
         for (var f = 0; f < frames; f++)
         {
             var startBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -74,6 +74,14 @@ internal static class TrafficProfile
         var moving = city.Cars.Count(c => c.Speed >= 2);
         Console.WriteLine($"{vehicles} vehicles, {threads} threads, {frames} frames: {total * ms:0.000} ms a frame, {total * ms * 1000 / vehicles:0.00} µs a vehicle; {moving} moving; {allocated / (double)frames:0} B a frame on the main thread, {GC.CollectionCount(0) - gcs} gen-0 collections");
         for (var k = 0; k < names.Length; k++) Console.WriteLine($"  {names[k],-32} {sums[k] * ms:0.000} ms  {bytes[k] / (double)frames,6:0} B");
+        Console.WriteLine("  the game's systems, by their own timings:");
+        var timings = game.Systems.Timings;
+        for (var k = 0; k < timings.Count; k++)
+        {
+            if (timings[k].System is Mark) continue;
+            Console.WriteLine($"    {timings[k].Name + " at " + timings[k].Slot.Point,-30} {(timings[k].TotalTicks - systemTicks[k]) * ms:0.000} ms");
+        }
+
         if (!args.Contains("--no-raw")) Console.WriteLine($"  raw Jitter2, the same bodies and rays: {RawFrame(city, threads, frames):0.000} ms a frame");
         Console.WriteLine($"  {Memory(city)}");
         return 0;

@@ -71,6 +71,7 @@ internal sealed class GameSetup : IDisposable
             MainThread = mainThread,
             Settings = Settings,
             TemplatesFactory = content.CreateTemplateLibrary,
+            Systems = content.Systems,
             // A new seed every launch, so the prize wheel's spins (and the traffic) differ from run to run; tests fix theirs.
             Seed = seed ?? Random.Shared.Next(),
             SettingsFile = settingsFile,

@@ -16,11 +16,14 @@ public abstract class SavedGameTest : IDisposable
 
     protected SavedGameTest() => ResetRecord();
 
-    /// <summary>Every class-level field of the record back to zero, no ad manager and no player name, as when the process starts.</summary>
+    /// <summary>Every class-level field of the record back to zero, no ad manager, no reward made yet and no player name, as when the process starts.</summary>
     public static void ResetRecord()
     {
         AdManager.Dev = null;
         Nome.NomePlayer = "";
+        // The rewarded ads' reward is made on first use and shared for the run: each test makes its own.
+        (typeof(ControlAd).GetField("reward", BindingFlags.NonPublic | BindingFlags.Static)
+            ?? throw new MissingFieldException(nameof(ControlAd), "reward")).SetValue(null, null);
         foreach (var field in typeof(DataGame).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.IsLiteral) continue;

@@ -8,7 +8,7 @@ namespace Avenida.Tools.CarTemplates;
 /// <summary>
 /// Writes one drivable vehicle: the showroom model nested as "Model", a rigid body and hull
 /// colliders, four wheel colliders on springs worked out from the tuning, the centre-of-mass
-/// marker, the reset to the nearest lane, the chase, bonnet and high cameras with the rear-view mirror, and the vehicle's own
+/// marker, the reset to the nearest lane, its condition (hits damage it), the chase, bonnet and high cameras with the rear-view mirror, and the vehicle's own
 /// controls on the screen. Every reference points inside the template.
 /// </summary>
 internal static class CarTemplate
@@ -65,7 +65,7 @@ internal static class CarTemplate
                 {
                     ["type"] = "SuspAr",
                     ["rodas"] = new JsonArray([.. WheelNames.Select(w => (JsonNode)(root + "/Wheels/" + w + "#WheelCollider"))]),
-                    ["Alltura"] = root + "/Hud/Suspension#Slider",
+                    ["Alltura"] = root + "/Hud/Accessories/Suspension#Slider",
                     ["min"] = N(tuning.LowerBy),
                     ["max"] = N(tuning.RaiseBy),
                 },
@@ -75,8 +75,9 @@ internal static class CarTemplate
                     ["matIndex"] = new JsonArray([.. paints.Select(p => (JsonNode)p.Name)]),
                     ["busPart"] = new JsonArray([.. model.PaintedParts.Select(p => (JsonNode)(root + "/Model/" + p))]),
                 },
-                new JsonObject { ["type"] = "vidrorender22", ["ObjectAlfa"] = root + "/Model/Glass", ["SliderAlfa"] = root + "/Hud/Tint#Slider" },
-                new JsonObject { ["type"] = "ImpactPuff", ["Puff"] = new JsonObject { ["template"] = "World/Puff" }, ["Reach"] = N((model.Max.Z - model.Min.Z) / 2f) }),
+                new JsonObject { ["type"] = "vidrorender22", ["ObjectAlfa"] = root + "/Model/Glass", ["SliderAlfa"] = root + "/Hud/Accessories/Tint#Slider" },
+                new JsonObject { ["type"] = "ImpactPuff", ["Puff"] = new JsonObject { ["template"] = "World/Puff" }, ["Reach"] = N((model.Max.Z - model.Min.Z) / 2f) },
+                new JsonObject { ["type"] = "VehicleCondition", ["Vehicle"] = root + "#VehicleController" }),
             ["children"] = new JsonArray(
                 Model(model, root),
                 Hull(model),
@@ -95,7 +96,7 @@ internal static class CarTemplate
         // {name}, drivable: made by tools/CarTemplates from its tuning table and the showroom model "Vehicles/{m.Name}"; change the table and run it again.
         // {t.Mass:0} kg, {t.TorqueForceWheel:0.00} N·m of motor torque a kilogram, springs at {t.RideFrequency:0.00} Hz over {t.SuspensionTravel:0.00} m of travel,
         // centre of mass {t.CentreOfMassHeight:0.00} m up, side grip {t.SideGrip:0.00}. Drive with the arrows or WASD (or a gamepad), Space is the hand brake,
-        // C the camera, Q and X the left and right turn signals, H the headlights, R puts it back on its wheels on the nearest lane. "Hud" holds the vehicle's own controls; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.
+        // C the camera, Q and X the left and right turn signals, H the headlights, R puts it back on its wheels on the nearest lane. "Hud" holds the speed and the vehicle's own controls, in a panel that V opens; the mirror's display is on layer {MirrorLayer}, which only "Cameras/MirrorView" draws.
 
         """);
 
@@ -149,7 +150,7 @@ internal static class CarTemplate
         {
             [model.SkinPart] = new JsonObject
             {
-                ["components"] = new JsonArray(new JsonObject { ["type"] = "URL_texture", ["inputText"] = root + "/Hud/SkinAddress#InputField" }),
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "URL_texture", ["inputText"] = root + "/Hud/Accessories/SkinAddress#InputField" }),
             },
         },
     };
@@ -402,9 +403,56 @@ internal static class CarTemplate
         ["type"] = "Camera", ["FieldOfView"] = N(fieldOfView), ["NearClip"] = N(near), ["FarClip"] = 900, ["CullingMask"] = WorldLayers,
     };
 
+    /// <summary>
+    /// The speed and the turn-signal lamps at the bottom right, and the button (and key V) that
+    /// opens the vehicle's panel at the top right: the camera, the signals, the headlights, the
+    /// paint, the suspension, the glass tint and the skin. The keys C, Q, X and H press their
+    /// buttons whether the panel is open or not.
+    /// </summary>
     private static JsonObject Hud(CarTuning t, ShowroomModel model, string root, List<(string Name, Vector3 Colour)> paints)
     {
-        var hud = new JsonArray
+        var hud = root + "/Hud/";
+        var panel = hud + "Accessories/";
+        var accessories = new JsonArray
+        {
+            PanelLabel("Title", "VEHICLE", V2(0, 8), V2(PanelWidth - 24, 30), 24, "Top"),
+            PanelButton("CameraButton", "Camera [C]", V2(12, 44), V2(158, 40), root + "#TrocaCam", "TrocarCam", 1),
+            PanelButton("LightsButton", "Lights [H]", V2(182, 44), V2(158, 40), root + "/Lamps#Headlights", "Alternar", null),
+            PanelButton("SignalLeftButton", "Left [Q]", V2(12, 92), V2(158, 40), hud + "IndicatorLeft#TurnSignalSwitch", "Alternar", null),
+            PanelButton("SignalRightButton", "Right [X]", V2(182, 92), V2(158, 40), hud + "IndicatorRight#TurnSignalSwitch", "Alternar", null),
+            PanelLabel("PaintLabel", "Paint", V2(12, 138), V2(140, 26), 20),
+        };
+
+        for (var i = 0; i < paints.Count; i++)
+        {
+            accessories.Add(new JsonObject
+            {
+                ["name"] = "Paint" + (i + 1),
+                ["components"] = new JsonArray(new JsonObject
+                {
+                    ["type"] = "Button", ["Anchor"] = "TopLeft", ["Position"] = V2(12 + 41 * i, 166), ["Size"] = V2(35, 35),
+                    ["Color"] = V(paints[i].Colour), ["Text"] = "",
+                    ["OnClick"] = new JsonArray(new JsonObject { ["target"] = root + "#SetMaterialManager", ["call"] = "SetColor", ["arg"] = i }),
+                }),
+            });
+        }
+
+        accessories.Add(PanelLabel("SuspensionLabel", "Suspension", V2(12, 214), V2(130, 26), 20));
+        accessories.Add(Slider("Suspension", V2(146, 215), t.LowerBy, t.RaiseBy, 0f));
+        accessories.Add(PanelLabel("TintLabel", "Glass tint", V2(12, 252), V2(130, 26), 20));
+        accessories.Add(Slider("Tint", V2(146, 253), 0f, 1f, model.GlassAlpha));
+        accessories.Add(new JsonObject
+        {
+            ["name"] = "SkinAddress",
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "InputField", ["Anchor"] = "TopLeft", ["Position"] = V2(12, 294), ["Size"] = V2(PanelWidth - 24, 40), ["FontSize"] = 18,
+                ["Placeholder"] = "Skin: https://... .png or .jpg", ["CharacterLimit"] = 2048,
+            }),
+        });
+        accessories.Add(PanelButton("SkinButton", "Load skin", V2(12, 342), V2(PanelWidth - 24, 40), root + "/Model/" + model.SkinPart + "#URL_texture", "skin", null));
+
+        var children = new JsonArray
         {
             new JsonObject
             {
@@ -415,54 +463,51 @@ internal static class CarTemplate
                         ["type"] = "Label", ["Anchor"] = "BottomRight", ["Position"] = V2(-24, -18), ["Size"] = V2(260, 64),
                         ["FontSize"] = 48, ["Alignment"] = "Right", ["Text"] = "0 km/h",
                     },
-                    new JsonObject { ["type"] = "SpeedometerLabel", ["Vehicle"] = root + "#VehicleController", ["Label"] = root + "/Hud/Speed#Label" }),
+                    new JsonObject { ["type"] = "SpeedometerLabel", ["Vehicle"] = root + "#VehicleController", ["Label"] = hud + "Speed#Label" }),
             },
-            Button("CameraButton", "Camera [C]", V2(-24, 22), root + "#TrocaCam", "TrocarCam", 1, "c", root),
-            Button("SignalLeftButton", "Left [Q]", V2(-126, 78), root + "/Hud/IndicatorLeft#TurnSignalSwitch", "Alternar", null, "q", root, 98),
-            Button("SignalRightButton", "Right [X]", V2(-24, 78), root + "/Hud/IndicatorRight#TurnSignalSwitch", "Alternar", null, "x", root, 98),
-            Button("LightsButton", "Lights [H]", V2(-24, 190), root + "/Lamps#Headlights", "Alternar", null, "h", root),
-            Indicator("IndicatorLeft", "<", -340, root + "/Lamps/SignalLeft", root + "/Hud/IndicatorRight#TurnSignalSwitch", root),
-            Indicator("IndicatorRight", ">", -296, root + "/Lamps/SignalRight", root + "/Hud/IndicatorLeft#TurnSignalSwitch", root),
-            Caption("PaintLabel", "Paint", V2(20, -152)),
+            Indicator("IndicatorLeft", "<", -340, root + "/Lamps/SignalLeft", hud + "IndicatorRight#TurnSignalSwitch", root),
+            Indicator("IndicatorRight", ">", -296, root + "/Lamps/SignalRight", hud + "IndicatorLeft#TurnSignalSwitch", root),
+            new JsonObject
+            {
+                ["name"] = "AccessoriesButton",
+                ["components"] = new JsonArray(
+                    new JsonObject
+                    {
+                        ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = V2(-24, 22), ["Size"] = V2(200, 44), ["Text"] = "VEHICLE [V]", ["FontSize"] = 20,
+                        ["OnClick"] = new JsonArray(new JsonObject { ["target"] = root + "/Hud#PanelToggle", ["call"] = "Toggle" }),
+                    },
+                    new JsonObject { ["type"] = "KeyShortcut", ["Key"] = "v", ["Button"] = hud + "AccessoriesButton#Button" }),
+            },
+            // The panel's keys live outside it, so they work while it is shut.
+            new JsonObject
+            {
+                ["name"] = "Keys",
+                ["components"] = new JsonArray(
+                    Shortcut("c", panel + "CameraButton#Button"),
+                    Shortcut("q", panel + "SignalLeftButton#Button"),
+                    Shortcut("x", panel + "SignalRightButton#Button"),
+                    Shortcut("h", panel + "LightsButton#Button")),
+            },
+            new JsonObject
+            {
+                ["name"] = "Accessories",
+                ["active"] = false,
+                ["components"] = new JsonArray(
+                    new JsonObject
+                    {
+                        ["type"] = "Panel", ["Anchor"] = "TopRight", ["Position"] = V2(-24, 72), ["Size"] = V2(PanelWidth, 394),
+                        ["Color"] = new JsonArray(0.05, 0.06, 0.08, 0.9), ["Roundness"] = 0.08,
+                    }),
+                ["children"] = accessories,
+            },
         };
 
-        for (var i = 0; i < paints.Count; i++)
+        return new JsonObject
         {
-            hud.Add(new JsonObject
-            {
-                ["name"] = "Paint" + (i + 1),
-                ["components"] = new JsonArray(new JsonObject
-                {
-                    ["type"] = "Button", ["Anchor"] = "BottomLeft", ["Position"] = V2(20 + 44 * i, -110), ["Size"] = V2(38, 38),
-                    ["Color"] = V(paints[i].Colour), ["Text"] = "",
-                    ["OnClick"] = new JsonArray(new JsonObject { ["target"] = root + "#SetMaterialManager", ["call"] = "SetColor", ["arg"] = i }),
-                }),
-            });
-        }
-
-        hud.Add(new JsonObject
-        {
-            ["name"] = "SkinAddress",
-            ["components"] = new JsonArray(new JsonObject
-            {
-                ["type"] = "InputField", ["Anchor"] = "TopRight", ["Position"] = V2(-148, 134), ["Size"] = V2(300, 44), ["FontSize"] = 18,
-                ["Placeholder"] = "Skin: https://... .png or .jpg", ["CharacterLimit"] = 2048,
-            }),
-        });
-        hud.Add(new JsonObject
-        {
-            ["name"] = "SkinButton",
-            ["components"] = new JsonArray(new JsonObject
-            {
-                ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = V2(-24, 134), ["Size"] = V2(116, 44), ["Text"] = "Load skin", ["FontSize"] = 18,
-                ["OnClick"] = new JsonArray(new JsonObject { ["target"] = root + "/Model/" + model.SkinPart + "#URL_texture", ["call"] = "skin" }),
-            }),
-        });
-        hud.Add(Caption("SuspensionLabel", "Suspension", V2(20, -62)));
-        hud.Add(Slider("Suspension", V2(160, -64), t.LowerBy, t.RaiseBy, 0f));
-        hud.Add(Caption("TintLabel", "Glass tint", V2(20, -22)));
-        hud.Add(Slider("Tint", V2(160, -24), 0f, 1f, model.GlassAlpha));
-        return new JsonObject { ["name"] = "Hud", ["children"] = hud };
+            ["name"] = "Hud",
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "PanelToggle", ["Panel"] = hud + "Accessories" }),
+            ["children"] = children,
+        };
     }
 
     /// <summary>One side's indicator on the screen: the one-lamp signal and its switch, which also blinks that side's lamps on the vehicle.</summary>
@@ -491,29 +536,33 @@ internal static class CarTemplate
         }),
     };
 
-    private static JsonObject Button(string name, string text, JsonNode position, string target, string call, int? arg, string key, string root, float width = 200f)
+    /// <summary>Width of the vehicle's panel, in reference pixels.</summary>
+    private const float PanelWidth = 352f;
+
+    private static JsonObject PanelButton(string name, string text, JsonNode position, JsonNode size, string target, string call, int? arg)
     {
         var click = new JsonObject { ["target"] = target, ["call"] = call };
         if (arg is { } a) click["arg"] = a;
         return new JsonObject
         {
             ["name"] = name,
-            ["components"] = new JsonArray(
-                new JsonObject
-                {
-                    ["type"] = "Button", ["Anchor"] = "TopRight", ["Position"] = position, ["Size"] = V2(width, 48), ["Text"] = text, ["FontSize"] = 20,
-                    ["OnClick"] = new JsonArray(click),
-                },
-                new JsonObject { ["type"] = "KeyShortcut", ["Key"] = key, ["Button"] = root + "/Hud/" + name + "#Button" }),
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "Button", ["Anchor"] = "TopLeft", ["Position"] = position, ["Size"] = size, ["Text"] = text, ["FontSize"] = 19,
+                ["OnClick"] = new JsonArray(click),
+            }),
         };
     }
 
-    private static JsonObject Caption(string name, string text, JsonNode position) => new()
+    private static JsonObject Shortcut(string key, string button) => new() { ["type"] = "KeyShortcut", ["Key"] = key, ["Button"] = button, ["EvenWhenHidden"] = true };
+
+    private static JsonObject PanelLabel(string name, string text, JsonNode position, JsonNode size, float fontSize, string anchor = "TopLeft") => new()
     {
         ["name"] = name,
         ["components"] = new JsonArray(new JsonObject
         {
-            ["type"] = "Label", ["Anchor"] = "BottomLeft", ["Position"] = position, ["Size"] = V2(140, 28), ["FontSize"] = 20, ["Alignment"] = "Left", ["Text"] = text,
+            ["type"] = "Label", ["Anchor"] = anchor, ["Position"] = position, ["Size"] = size, ["FontSize"] = N(fontSize),
+            ["Alignment"] = anchor == "TopLeft" ? "Left" : "Center", ["Text"] = text,
         }),
     };
 
@@ -522,7 +571,7 @@ internal static class CarTemplate
         ["name"] = name,
         ["components"] = new JsonArray(new JsonObject
         {
-            ["type"] = "Slider", ["Anchor"] = "BottomLeft", ["Position"] = position, ["Size"] = V2(230, 24),
+            ["type"] = "Slider", ["Anchor"] = "TopLeft", ["Position"] = position, ["Size"] = V2(194, 24),
             ["MinValue"] = N(min), ["MaxValue"] = N(max), ["Value"] = N(value),
         }),
     };

@@ -54,9 +54,12 @@ internal sealed class ShowroomModel
     /// <summary>The largest painted part, by its path under the model's root: the body panel a skin is shown on.</summary>
     public string SkinPart => "Body/" + Body.Where(b => b.Material == "Paint").MaxBy(b => b.Volume)!.Name;
 
-    public static ShowroomModel Read(string file, string name)
+    public static ShowroomModel Read(string file, string name) => Parse(File.ReadAllText(file), name, file);
+
+    /// <summary>The model from the text of its template file; <paramref name="file"/> names the file in a message about a model it lacks.</summary>
+    public static ShowroomModel Parse(string text, string name, string file)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(file), Options);
+        using var doc = JsonDocument.Parse(text, Options);
         var root = doc.RootElement;
         var model = new ShowroomModel(name);
         var materials = root.GetProperty("materials");

@@ -20,5 +20,9 @@ internal static class TrafficTemplates
 
     /// <summary>The file of one look, from the showroom models in <paramref name="models"/>.</summary>
     public static string Write(TrafficLook look, string models) =>
-        TrafficTemplate.Write(look, look.Model is null ? null : ShowroomModel.Read(Path.Combine(models, look.Model + ".template.json"), look.Model));
+        Write(look, name => ShowroomModel.Read(Path.Combine(models, name + ".template.json"), name));
+
+    /// <summary>The file of one look, its showroom model (when it has one) from <paramref name="model"/>, by the model's name.</summary>
+    public static string Write(TrafficLook look, Func<string, ShowroomModel> model) =>
+        TrafficTemplate.Write(look, look.Model is null ? null : model(look.Model));
 }

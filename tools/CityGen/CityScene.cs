@@ -45,15 +45,16 @@ internal static class CityScene
             Trailer(plan),
             Wallet(),
             FuelGauge.Hud(),
+            ConditionHud.Hud(),
             Minimap.Hud(),
             new SceneNode("Showroom").With(Json.Component(
                 "Button",
                 // Under the money, clear of the vehicle's own controls on the right.
                 ("Anchor", Json.Q("TopLeft")),
-                ("Position", "[24, 96]"),
-                ("Size", "[200, 48]"),
+                ("Position", Json.V(HudLayout.ShowroomPosition)),
+                ("Size", Json.V(HudLayout.ShowroomSize)),
                 ("Text", Json.Q("SHOWROOM")),
-                ("FontSize", "24"),
+                ("FontSize", "22"),
                 ("Color", "[0.08, 0.09, 0.12, 0.85]"),
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
@@ -344,8 +345,8 @@ internal static class CityScene
         var wallet = new SceneNode("Wallet").With(Json.Component(
             "Panel",
             ("Anchor", Json.Q("TopLeft")),
-            ("Position", "[24, 22]"),
-            ("Size", "[300, 64]"),
+            ("Position", Json.V(HudLayout.MoneyPosition)),
+            ("Size", Json.V(HudLayout.MoneySize)),
             ("Color", "[0.05, 0.06, 0.08, 0.75]"),
             ("Roundness", "0.3")));
         wallet.Add(new SceneNode("Money").With(

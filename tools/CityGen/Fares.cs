@@ -44,20 +44,21 @@ internal static class Fares
             "TravelJobs",
             ("Destinos", $"[{string.Join(", ", trips.Select((_, k) => Json.Q($"@Jobs/Fare{k + 1}")))}]"),
             ("Guia", Json.Q("@Jobs/Guide#Label"))));
+        // The job under way, in the left column (HudLayout), not across the road.
         jobs.Add(new SceneNode("Guide").With(
-            WorldUi.Panel("Top", new Vector2(0f, 104f), new Vector2(520f, 36f), "[0.05, 0.06, 0.08, 0.7]"),
-            WorldUi.Label("Top", new Vector2(0f, 104f), new Vector2(520f, 36f), "", 24f, "[1, 0.88, 0.3]")));
+            WorldUi.Panel("TopLeft", HudLayout.JobPosition, HudLayout.JobSize, "[0.05, 0.06, 0.08, 0.7]"),
+            WorldUi.Label("TopLeft", HudLayout.JobPosition, HudLayout.JobSize, "", 20f, "[1, 0.88, 0.3]")));
 
-        var offer = jobs.Add(new SceneNode("Offer") { Active = false }).With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(440f, 268f)));
+        var offer = jobs.Add(new SceneNode("Offer") { Active = false }).With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(HudLayout.ColumnWidth, 268f)));
         var destinations = new List<SceneNode>();
-        offer.Add(new SceneNode("Title").With(WorldUi.Label("Top", new Vector2(0f, 10f), new Vector2(420f, 32f), "TAXI RANK: pick a fare", 26f)));
+        offer.Add(new SceneNode("Title").With(WorldUi.Label("Top", new Vector2(0f, 10f), new Vector2(320f, 32f), "TAXI RANK: pick a fare", 24f)));
         for (var k = 0; k < trips.Count; k++)
         {
             var (place, position, alongZ) = trips[k];
             var (call, pays) = Payouts[k];
             var metres = (int)MathF.Round(Vector2.Distance(rank, position));
             offer.Add(new SceneNode($"Fare{k + 1}").With(WorldUi.Button(
-                "Top", new Vector2(0f, 44f + (44f * k)), new Vector2(400f, 38f), string.Create(CultureInfo.InvariantCulture, $"{place}, {metres} m: pays {pays}"), "[0.9, 0.68, 0.05, 0.95]",
+                "Top", new Vector2(0f, 44f + (44f * k)), new Vector2(320f, 38f), string.Create(CultureInfo.InvariantCulture, $"{place}, {metres} m: pays {pays}"), "[0.9, 0.68, 0.05, 0.95]",
                 (Dispatcher, "Accept", k.ToString(CultureInfo.InvariantCulture)))));
             destinations.Add(Destination(k, place, position, alongZ, call, pays));
         }
@@ -79,8 +80,8 @@ internal static class Fares
         node.Add(new SceneNode("Zone") { Layer = WorldProps.ZoneLayer, Position = new Vector3(0f, 1.5f, 0f) }.With(
             WorldUi.Trigger(lane),
             Json.Component("OffCanvas", ("Canvas1", Json.Q($"@Jobs/{name}/Arrived")))));
-        var arrived = node.Add(new SceneNode("Arrived") { Active = false }.With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(380f, 140f))));
-        arrived.Add(new SceneNode("Title").With(WorldUi.Label("Top", new Vector2(0f, 10f), new Vector2(360f, 56f), $"Fare to {place}:\nyou have arrived", 22f)));
+        var arrived = node.Add(new SceneNode("Arrived") { Active = false }.With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(HudLayout.ColumnWidth, 140f))));
+        arrived.Add(new SceneNode("Title").With(WorldUi.Label("Top", new Vector2(0f, 10f), new Vector2(320f, 56f), $"Fare to {place}:\nyou have arrived", 22f)));
         arrived.Add(new SceneNode("Collect").With(WorldUi.Button(
             "Bottom", new Vector2(0f, -14f), new Vector2(300f, 52f), string.Create(CultureInfo.InvariantCulture, $"Collect {pays}"), "[0.1, 0.62, 0.3, 0.95]",
             (WorldProps.Money, call, null),

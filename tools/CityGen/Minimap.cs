@@ -1,7 +1,7 @@
 namespace Avenida.Tools.CityGen;
 
 /// <summary>
-/// The minimap of the City's HUD, on the right above the fuel gauge: the streets, the player's
+/// The minimap of the City's HUD, bottom left: the streets, the player's
 /// arrow, the traffic, the lights and the billboard's and shop's zones, north up. M shows and hides it.
 /// </summary>
 internal static class Minimap
@@ -22,7 +22,7 @@ internal static class Minimap
             ("Resolution", "200"),
             ("Key", Json.Q("m"))));
         minimap.Add(new SceneNode("Map").With(Json.Component(
-            "ImageWidget", ("Anchor", Json.Q("BottomRight")), ("Position", "[-24, -148]"), ("Size", "[200, 200]"))));
+            "ImageWidget", ("Anchor", Json.Q("BottomLeft")), ("Position", Json.V(HudLayout.MinimapPosition)), ("Size", Json.V(HudLayout.MinimapSize)))));
         return minimap;
     }
 }

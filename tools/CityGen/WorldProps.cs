@@ -6,7 +6,8 @@ namespace Avenida.Tools.CityGen;
 /// The world's reactive props, where the player meets them from the start: a taxi rank just
 /// ahead (fares across the city, see <see cref="Fares"/>), a welcome billboard whose zone shows a
 /// picture once with a chime and goes, and in the car park on the right a garage whose door a
-/// button swings open and shut and a shop whose purchases come off the money.
+/// button swings open and shut and a shop whose purchases come off the money, its mechanic
+/// mending the vehicle.
 /// </summary>
 internal static class WorldProps
 {
@@ -50,21 +51,22 @@ internal static class WorldProps
             Json.Component("AudioSource"));
         zone.Add(new SceneNode("Banner") { Position = new Vector3(0f, 3.9f, 0f), Scale = new Vector3((2f * CityPlan.LaneWidth) + 0.4f, 0.9f, 0.08f) }
             .With(WorldUi.Painted("Cube", "[0.95, 0.55, 0.1]", emission: "[0.35, 0.18, 0.02]")));
+        // At the side of the screen, right, never across the road.
         zone.Add(new SceneNode("Picture").With(
             Json.Component(
                 "ImageWidget",
-                ("Anchor", Json.Q("Center")),
-                ("Position", "[0, -60]"),
-                ("Size", "[640, 260]"),
+                ("Anchor", Json.Q("TopRight")),
+                ("Position", Json.V(HudLayout.PicturePosition)),
+                ("Size", Json.V(HudLayout.PictureSize)),
                 ("Texture", "{ \"gradient\": [[0.98, 0.62, 0.2], [0.55, 0.12, 0.45]], \"size\": [4, 64] }")),
             Json.Component("ImageCaption", ("Picture", Json.Q("@BillboardZone/Picture#ImageWidget")), ("Caption", Json.Q("@BillboardZone/Picture#Label"))),
             Json.Component(
                 "Label",
-                ("Anchor", Json.Q("Center")),
-                ("Position", "[0, -60]"),
-                ("Size", "[600, 220]"),
-                ("Text", Json.Q("WELCOME TO AVENIDA\n\nFares pay: take one at the taxi rank.\nShop and garage: the car park, right.")),
-                ("FontSize", "26"))));
+                ("Anchor", Json.Q("TopRight")),
+                ("Position", Json.V(HudLayout.PicturePosition + new Vector2(-10f, 10f))),
+                ("Size", Json.V(HudLayout.PictureSize - new Vector2(20f, 20f))),
+                ("Text", Json.Q("WELCOME TO AVENIDA\n\nFares pay: take one at\nthe taxi rank.\nShop and garage:\nthe car park, right.")),
+                ("FontSize", "21"))));
         return zone;
     }
 
@@ -133,7 +135,8 @@ internal static class WorldProps
     /// <summary>A kiosk in the car park whose forecourt shows the shop: each purchase comes off the money, which may go below zero.</summary>
     private static SceneNode Shop(Vector2 at)
     {
-        var shop = new SceneNode("AutoShop") { Position = new Vector3(at.X, Lot, at.Y) };
+        var shop = new SceneNode("AutoShop") { Position = new Vector3(at.X, Lot, at.Y) }.With(
+            Json.Component("Mechanic", ("Vehicles", Json.Q("@Parking#SelectedVehicle"))));
         shop.Add(new SceneNode("Kiosk") { Position = new Vector3(1.5f, 1.6f, 0f), Scale = new Vector3(5f, 3.2f, 7f) }
             .With(WorldUi.Painted("Cube", "[0.9, 0.86, 0.78]"), Json.Box()));
         shop.Add(new SceneNode("Awning") { Position = new Vector3(-1.4f, 2.9f, 0f), Scale = new Vector3(1.2f, 0.15f, 7.4f) }
@@ -148,15 +151,17 @@ internal static class WorldProps
         counter.Add(new SceneNode("Title").With(WorldUi.Label("Top", new Vector2(0f, 10f), new Vector2(320f, 32f), "AUTO SHOP", 26f)));
         (string Name, string Text, string Call)[] goods =
         [
-            ("Mechanic", "Mechanic  -1200", "MECANICA"),
+            // The mechanic mends the vehicle to full condition (Mechanic) as the money pays for it.
+            ("Mechanic", "Repair (mechanic)  -1200", "MECANICA"),
             ("Sound", "Sound system  -1500", "SOM"),
             ("Clothes", "Clothes  -230", "ROUPAS"),
             ("Paint", "Paint job  -1900", "PINTURA"),
         ];
         for (var k = 0; k < goods.Length; k++)
         {
+            (string, string, string?)[] calls = goods[k].Call == "MECANICA" ? [(Money, goods[k].Call, null), ("@AutoShop#Mechanic", "Repair", null)] : [(Money, goods[k].Call, null)];
             counter.Add(new SceneNode(goods[k].Name).With(WorldUi.Button(
-                "Top", new Vector2(0f, 44f + (44f * k)), new Vector2(300f, 38f), goods[k].Text, "[0.85, 0.2, 0.15, 0.95]", (Money, goods[k].Call, null))));
+                "Top", new Vector2(0f, 44f + (44f * k)), new Vector2(300f, 38f), goods[k].Text, "[0.85, 0.2, 0.15, 0.95]", calls)));
         }
 
         return shop;

@@ -7,10 +7,10 @@ internal static class WorldUi
 {
     public const string PanelColour = "[0.05, 0.06, 0.08, 0.88]";
 
-    /// <summary>Where a zone's panel sits: under the money, the showroom and the ad buttons, above the vehicle's paint and sliders.</summary>
+    /// <summary>Where a zone's panel sits: the left column, under the money, the buttons and the job (<see cref="HudLayout"/>), never across the road.</summary>
     public const string PanelAnchor = "TopLeft";
 
-    public static readonly Vector2 PanelPosition = new(24f, 272f);
+    public static readonly Vector2 PanelPosition = HudLayout.ZonePanelPosition;
 
     public static string Panel(string anchor, Vector2 position, Vector2 size, string colour = PanelColour) => Json.Component(
         "Panel", ("Anchor", Json.Q(anchor)), ("Position", Json.V(position)), ("Size", Json.V(size)), ("Color", colour), ("Roundness", "0.12"));

@@ -35,7 +35,7 @@ internal static class BenchmarkCity
     {
         var random = new Random(12345);
         game.Time.TargetFrameRate = 999;
-        game.RenderSettings.Skybox = new Material("sky") { Shader = "sky" };
+        game.Display.RenderSettings.Skybox = new Material("sky") { Shader = "sky" };
         game.CreateObject("Sky").AddComponent<SkyTurner>();
         var sun = game.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);

@@ -19,10 +19,10 @@ internal sealed class MirrorCapture : Component
     protected internal override void OnPostRender(Camera camera)
     {
         if (!due || Display is null) return;
-        var width = Game.Screen.Width;
-        var height = Game.Screen.Height;
+        var width = Game.Display.Screen.Width;
+        var height = Game.Display.Screen.Height;
         var capture = new Texture2D(width, height, "mirror");
-        Game.Graphics.ReadPixels(capture, 0, 0, width, height);
+        Game.Display.Graphics.ReadPixels(capture, 0, 0, width, height);
         capture.Apply();
         Display.Material.MainTexture = capture;
         latest?.Release();

@@ -8,5 +8,5 @@ internal sealed class SkyTurner : Component
     public float DegreesPerSecond { get; set; } = 2f;
 
     protected internal override void Update() =>
-        Game.RenderSettings.Skybox?.SetFloat("_Rotation", Game.Time.GameTime * DegreesPerSecond);
+        Game.Display.RenderSettings.Skybox?.SetFloat("_Rotation", Game.Time.GameTime * DegreesPerSecond);
 }

@@ -65,7 +65,7 @@ public sealed class AdManager : Component
 
         // Without the deployment's ad units there is nothing to ask the network for: ads are off
         // (the settings reader has said why in the log).
-        if (Game.Settings.Section<AdUnits>(AdUnits.SectionName) is { } units)
+        if (Game.Settings.Deployment.Section<AdUnits>(AdUnits.SectionName) is { } units)
         {
             bannerID = units.BannerID;
             interstitialID = units.InterstitialID;
@@ -81,7 +81,7 @@ public sealed class AdManager : Component
     protected override void Start()
     {
         if (isCopy || disableAds) return;
-        Game.Ads.Initialize(() => { });
+        Game.Online.Ads.Initialize(() => { });
         LoadRewardedAd();
         LoadInterstitialAd();
         if (useBanner) BannerView();
@@ -139,7 +139,7 @@ public sealed class AdManager : Component
     public void OpenAdInspector()
     {
         Game.Log.Info("Opening Ad inspector.");
-        Game.Ads.OpenInspector(error => Game.MainThread.Post(() =>
+        Game.Online.Ads.OpenInspector(error => Game.MainThread.Post(() =>
         {
             if (error is not null) Game.Log.Info("Ad inspector failed to open with error: " + error.Message);
             else Game.Log.Info("Ad inspector opened successfully.");
@@ -156,7 +156,7 @@ public sealed class AdManager : Component
     private void BannerView()
     {
         bannerAd?.Destroy();
-        bannerAd = Game.Ads.CreateBanner(bannerID, AdSize.Banner, AdPosition.Top);
+        bannerAd = Game.Online.Ads.CreateBanner(bannerID, AdSize.Banner, AdPosition.Top);
         bannerAd.Load(new AdRequest());
     }
 
@@ -170,7 +170,7 @@ public sealed class AdManager : Component
             interstitialAd = null;
         }
 
-        Game.Ads.LoadInterstitial(interstitialID, CreateAdRequest(), (ad, error) => Game.MainThread.Post(() =>
+        Game.Online.Ads.LoadInterstitial(interstitialID, CreateAdRequest(), (ad, error) => Game.MainThread.Post(() =>
         {
             if (ad is null || error is not null)
             {
@@ -192,7 +192,7 @@ public sealed class AdManager : Component
             rewardedAd = null;
         }
 
-        Game.Ads.LoadRewarded(rewardedID, new AdRequest(), (ad, error) => Game.MainThread.Post(() =>
+        Game.Online.Ads.LoadRewarded(rewardedID, new AdRequest(), (ad, error) => Game.MainThread.Post(() =>
         {
             if (ad is null || error is not null)
             {

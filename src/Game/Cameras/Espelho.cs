@@ -26,8 +26,8 @@ public sealed class Espelho : Component
     protected override void OnPostRender(Camera camera)
     {
         if (!renderizar) return;
-        var width = Game.Screen.Width;
-        var height = Game.Screen.Height;
+        var width = Game.Display.Screen.Width;
+        var height = Game.Display.Screen.Height;
         var capture = Capture;
         if (capture is null || capture.Width != width || capture.Height != height)
         {
@@ -37,7 +37,7 @@ public sealed class Espelho : Component
             Capture = capture;
         }
 
-        Game.Graphics.ReadPixels(capture, 0, 0, width, height);
+        Game.Display.Graphics.ReadPixels(capture, 0, 0, width, height);
         capture.Apply();
         display!.Material.MainTexture = capture;
         renderizar = false;

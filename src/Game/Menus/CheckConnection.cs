@@ -23,7 +23,7 @@ public sealed class CheckConnection : Component
 
     protected override void Update()
     {
-        var online = Game.Network.Current != Reachability.None;
+        var online = Game.Online.Network.Current != Reachability.None;
         Conected = online;
         NotConected = !online;
         // A group of a scene that has gone is left alone; only the flags follow the network then.

@@ -14,14 +14,14 @@ internal static class Links
     public static void Open(Component from, string key, Func<LinkSettings, string> setting)
     {
         var game = from.Game;
-        if (game.Settings.Section<LinkSettings>(LinkSettings.SectionName) is not { } links) return;
+        if (game.Settings.Deployment.Section<LinkSettings>(LinkSettings.SectionName) is not { } links) return;
         var address = setting(links);
         if (!UrlRules.IsWebAddress(address, out var reason))
         {
-            game.Log.Error($"The link \"{key}\" of {game.Settings.Label} was not opened: '{address}' is refused, {reason}.");
+            game.Log.Error($"The link \"{key}\" of {game.Settings.Deployment.Label} was not opened: '{address}' is refused, {reason}.");
             return;
         }
 
-        game.Urls.Open(address);
+        game.Online.Urls.Open(address);
     }
 }

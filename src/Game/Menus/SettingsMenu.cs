@@ -43,7 +43,7 @@ public sealed class SettingsMenu : Component
 
     protected override void Start()
     {
-        settings = Game.PlayerSettings;
+        settings = Game.Settings.Player;
         if (MasterVolume is { } master) master.OnValueChanged += v => settings.SetMasterVolume(v);
         if (EffectsVolume is { } effects) effects.OnValueChanged += v => settings.SetEffectsVolume(v);
         if (CameraSensitivity is { } sensitivity)
@@ -80,6 +80,8 @@ public sealed class SettingsMenu : Component
         if (!IsOpen) pausedBefore = Game.Paused;
         Game.Paused = true;
         Panel?.SetActive(true);
+        // The panel covers the screen: a field under it (the name prompt's) lets go of the keyboard, so the keys reach the panel.
+        Game.Ui.QueueFocus(null);
         Show();
     }
 

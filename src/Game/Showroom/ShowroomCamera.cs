@@ -86,7 +86,7 @@ public sealed class ShowroomCamera : Component
         }
 
         aim = root.TransformPoint(new Vector3(0f, top * LookHeight, 0f));
-        var aspect = Game.Screen.Height > 0 ? (float)Game.Screen.Width / Game.Screen.Height : 16f / 9f;
+        var aspect = Game.Display.Screen.Height > 0 ? (float)Game.Display.Screen.Width / Game.Display.Screen.Height : 16f / 9f;
         var halfHeight = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var halfWidth = halfHeight * aspect;
         var across = (reach * Margin / halfWidth) + reach;

@@ -10,6 +10,9 @@ namespace Avenida.Game.State;
 /// under "NomePlayer" and "id" only while a network is reachable: without one they are neither
 /// read nor written. A run that started offline reads them the first time a network appears,
 /// unless a name was confirmed first, so it never stores its blank start over a saved name.
+/// The prompt's field takes the keyboard in the frame the prompt opens, so typing goes into it,
+/// and Enter confirms; while the prompt is up the game's keys are held, so no game key (the
+/// money's "e" and "t" among them) fires even once the field lost the keyboard.
 /// </summary>
 public sealed class Nome : Component
 {
@@ -34,7 +37,10 @@ public sealed class Nome : Component
     // True once the stored name was read or a name was confirmed: only then is there anything to store.
     private bool known;
 
-    private bool Online => Game.Network.Current != Reachability.None;
+    // True after the first showing, which gives the field the keyboard whether or not the scene already had the prompt up.
+    private bool started;
+
+    private bool Online => Game.Online.Network.Current != Reachability.None;
 
     /// <summary>Confirms the typed name; an empty one shows <see cref="Erro"/> and keeps the prompt up.</summary>
     public void Ok()
@@ -58,6 +64,13 @@ public sealed class Nome : Component
 
     protected override void Start()
     {
+        // Enter confirms; an empty name keeps the prompt up, and its field keeps the keyboard.
+        nome!.OnSubmit += _ =>
+        {
+            if (!Nomi!.ActiveSelf) return;
+            Ok();
+            if (Nomi.ActiveSelf) Game.Ui.TakeKeyboard(nome);
+        };
         if (Online) Load();
         ShowPrompt();
     }
@@ -83,5 +96,30 @@ public sealed class Nome : Component
         known = true;
     }
 
-    private void ShowPrompt() => Nomi!.SetActive(Id != 1);
+    private void ShowPrompt()
+    {
+        var up = Id != 1;
+        var opens = up && !Nomi!.ActiveSelf;
+        Nomi!.SetActive(up);
+        if (up && (opens || !started)) Game.Ui.TakeKeyboard(nome!);
+        started = true;
+        HoldKeys(up);
+    }
+
+    private void HoldKeys(bool hold)
+    {
+        var input = Game.Input;
+        if (hold) input.KeysHeldBy = this;
+        else if (input.KeysHeldBy == this) input.KeysHeldBy = null;
+    }
+
+    // A prompt that goes with its scene (or is switched off) gives the keys back, and takes them again when it is back.
+    protected override void OnEnable()
+    {
+        if (started) HoldKeys(Id != 1);
+    }
+
+    protected override void OnDisable() => HoldKeys(false);
+
+    protected override void OnDestroy() => HoldKeys(false);
 }

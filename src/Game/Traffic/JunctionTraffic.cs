@@ -70,14 +70,10 @@ public sealed class JunctionTraffic : ISimulationSystem
 
     private JunctionTraffic(Game game) => this.game = game;
 
-    /// <summary>The game's junction system, made and registered after the frame's updates when the first junction asks.</summary>
-    public static JunctionTraffic Of(Game game)
-    {
-        if (Find(game) is { } system) return system;
-        system = new JunctionTraffic(game);
-        game.Systems.Add(system, SystemPoint.AfterUpdate);
-        return system;
-    }
+    /// <summary>The game's junction system; a game built without the game's catalog (a test's code scenes) registers it as declared when the first junction asks.</summary>
+    public static JunctionTraffic Of(Game game) => Find(game) ?? (JunctionTraffic)game.Systems.Register(GameSystems.Junctions);
+
+    internal static JunctionTraffic Create(Game game) => new(game);
 
     public static JunctionTraffic? Find(Game game) => game.Systems.Find<JunctionTraffic>();
 

@@ -26,7 +26,7 @@ public sealed class SimpleCameraKeys : Component
         if (Changed(ref up, Axis(input, "e", "q"))) camera.UptInput(up);
         // The camera's angles fall while their input is positive: up looks up, left turns left.
         // The player's camera sensitivity scales how fast the keys turn it.
-        var turn = Game.PlayerSettings.CameraSensitivity;
+        var turn = Game.Settings.Player.CameraSensitivity;
         if (Changed(ref pitch, Axis(input, "up", "down") * turn)) camera.RotXinput(pitch);
         if (Changed(ref yaw, Axis(input, "left", "right") * turn)) camera.RotYinput(yaw);
     }

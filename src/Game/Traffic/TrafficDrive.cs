@@ -70,15 +70,11 @@ public sealed partial class TrafficDrive : ISimulationSystem
     /// <summary>The game's drive system, or null before the first vehicle has started.</summary>
     public static TrafficDrive? Find(Game game) => game.Systems.Find<TrafficDrive>();
 
-    /// <summary>The game's drive system, made and registered at the physics step and before the frame's updates when the first vehicle asks.</summary>
-    public static TrafficDrive Of(Game game)
-    {
-        if (game.Systems.Find<TrafficDrive>() is { } system) return system;
-        system = new TrafficDrive(game);
-        game.Systems.Add(system, SystemPoint.FixedStep);
-        game.Systems.Add(system, SystemPoint.BeforeUpdate);
-        return system;
-    }
+    /// <summary>The game's drive system; a game built without the game's catalog (a test's code scenes) registers it as declared when the first vehicle asks.</summary>
+    public static TrafficDrive Of(Game game) =>
+        game.Systems.Find<TrafficDrive>() ?? (TrafficDrive)game.Systems.Register(GameSystems.Drive);
+
+    internal static TrafficDrive Create(Game game) => new(game);
 
     /// <summary>Adds a started vehicle after the others, with its wheels as its list holds them now.</summary>
     public void Join(AICarController car)

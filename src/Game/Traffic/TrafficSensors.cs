@@ -25,14 +25,11 @@ public sealed class TrafficSensors : ISimulationSystem
     /// <summary>Casts all the rays together (true) or each vehicle's on its own, one by one; the traffic comes out the same.</summary>
     public bool Batched { get; set; } = true;
 
-    /// <summary>The game's sensor system, made and registered after the frame's updates when the first vehicle asks.</summary>
-    public static TrafficSensors Of(Game game)
-    {
-        if (game.Systems.Find<TrafficSensors>() is { } system) return system;
-        system = new TrafficSensors(game);
-        game.Systems.Add(system, SystemPoint.AfterUpdate);
-        return system;
-    }
+    /// <summary>The game's sensor system; a game built without the game's catalog (a test's code scenes) registers it as declared when the first vehicle asks.</summary>
+    public static TrafficSensors Of(Game game) =>
+        game.Systems.Find<TrafficSensors>() ?? (TrafficSensors)game.Systems.Register(GameSystems.Sensors);
+
+    internal static TrafficSensors Create(Game game) => new(game);
 
     public void Join(AICarController vehicle)
     {

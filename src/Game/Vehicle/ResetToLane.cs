@@ -6,9 +6,11 @@ namespace Avenida.Game.Vehicle;
 
 /// <summary>
 /// Puts the player's vehicle back on its wheels when its key goes down (R, or the gamepad's Back
-/// button): at rest, on the nearest point of the scene's lanes, facing the way that lane runs.
-/// In a scene without lanes it rights the vehicle where it stands. Useful after a roll or when
-/// stuck; nothing is saved.
+/// button): at rest, on the nearest point of the scene's lanes that run the way the vehicle
+/// faces (within a quarter turn), facing the way that lane runs, so a car on a two-way street
+/// is never set down against the traffic. Only where no lane runs its way does it take the
+/// nearest lane of all. In a scene without lanes it rights the vehicle where it stands. Useful
+/// after a roll or when stuck; nothing is saved.
 /// </summary>
 [RequireComponent(typeof(RigidBody))]
 public sealed class ResetToLane : Component
@@ -24,6 +26,9 @@ public sealed class ResetToLane : Component
 
     private RigidBody? body;
     private Vector3[][] lanes = [];
+
+    /// <summary>How many times the vehicle has been put back; a change tells that it moved by this, not by driving.</summary>
+    public int Resets { get; private set; }
 
     protected override void Start()
     {
@@ -45,31 +50,45 @@ public sealed class ResetToLane : Component
         if (Key.Length > 0 && Game.Input.GetKeyDown(Key)) Reset();
     }
 
-    /// <summary>Where the vehicle goes: the nearest lane point and the lane's direction there, or where it is, facing its own heading on the level.</summary>
+    /// <summary>Where the vehicle goes: the nearest lane point of a lane that runs its way, and the lane's direction there; or where it is, facing its own heading on the level.</summary>
     internal (Vector3 Position, Vector3 Heading) Place()
     {
         var here = Transform.Position;
+        var facing = Level(Transform.Forward);
+        var place = (Position: here, Heading: facing);
         var best = float.MaxValue;
-        var place = (Position: here, Heading: Level(Transform.Forward));
+        var bestAgainst = float.MaxValue;
+        (Vector3 Position, Vector3 Heading)? against = null;
         foreach (var points in lanes)
         {
             for (var i = 0; i < points.Length; i++)
             {
                 var d = Vector2.DistanceSquared(new Vector2(here.X, here.Z), new Vector2(points[i].X, points[i].Z));
-                if (d >= best) continue;
-                best = d;
+                if (d >= best && d >= bestAgainst) continue;
                 // Along the lane: toward the next point, or from the one before at the lane's end.
-                var along = i + 1 < points.Length ? points[i + 1] - points[i] : points[i] - points[i - 1];
-                place = (points[i], Level(along));
+                var along = Level(i + 1 < points.Length ? points[i + 1] - points[i] : points[i] - points[i - 1]);
+                if (Vector3.Dot(along, facing) > 0f)
+                {
+                    if (d >= best) continue;
+                    best = d;
+                    place = (points[i], along);
+                }
+                else if (d < bestAgainst)
+                {
+                    bestAgainst = d;
+                    against = (points[i], along);
+                }
             }
         }
 
-        return place;
+        // Facing across every lane there is: the nearest of them, whichever way it runs.
+        return best < float.MaxValue || against is not { } fallback ? place : fallback;
     }
 
     private void Reset()
     {
         var (position, heading) = Place();
+        Resets++;
         Transform.Position = position + new Vector3(0f, DropHeight, 0f);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
         if (body is null) return;

@@ -39,7 +39,7 @@ public sealed class URL_texture : Component
 
     private IEnumerator CarregarTextura()
     {
-        if (Game.Network.Current == Reachability.None) yield break;
+        if (Game.Online.Network.Current == Reachability.None) yield break;
 
         if (url.Length == 0)
         {
@@ -48,7 +48,7 @@ public sealed class URL_texture : Component
             yield break;
         }
 
-        var download = Game.Web.Download(url);
+        var download = Game.Online.Web.Download(url);
         yield return download;
 
         if (download.Image is not { } image)

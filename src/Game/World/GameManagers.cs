@@ -8,5 +8,5 @@ public sealed class GameManagers : Component
     /// <summary>The sky's turning rate in degrees per second of game time.</summary>
     public float skyboxspeed;
 
-    protected override void Update() => Game.RenderSettings.Skybox?.SetFloat("_Rotation", Game.Time.GameTime * skyboxspeed);
+    protected override void Update() => Game.Display.RenderSettings.Skybox?.SetFloat("_Rotation", Game.Time.GameTime * skyboxspeed);
 }

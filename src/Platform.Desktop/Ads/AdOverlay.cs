@@ -10,10 +10,9 @@ using RlColor = Raylib_cs.Color;
 namespace Avenida.Platform.Desktop.Ads;
 
 /// <summary>
-/// Draws the local ad network's banner, full-screen ads and inspector over the game, and takes
-/// the pointer where they are: a full-screen ad or the inspector takes it everywhere, a banner
-/// over its own rectangle. Sizes follow the interface's scale, so a 320x50 banner is 320x50 at
-/// the 1280x720 reference size.
+/// Draws what an ad network shows over the game (its <see cref="IAdDisplay.Screen"/>): the banner,
+/// a full-screen ad and the inspector, where <see cref="AdLayout"/> puts them; the pointer over
+/// them is <see cref="AdPointer"/>'s.
 /// </summary>
 internal sealed class AdOverlay(UiFonts fonts)
 {
@@ -24,38 +23,6 @@ internal sealed class AdOverlay(UiFonts fonts)
     private static readonly RlColor Button = new(62, 68, 84, 255);
     private static readonly RlColor ButtonHover = new(88, 96, 118, 255);
 
-    private bool pressedOnClose;
-
-    /// <summary>
-    /// Gives the pointer to the ads when they are under it and acts on a click of a close button;
-    /// true when the game must not see the pointer this frame.
-    /// </summary>
-    public bool TakePointer(LocalAdNetwork network, AdScreen screen, PointerState pointer, int width, int height)
-    {
-        var scale = Widget.Scale(width, height);
-        if (screen.FullScreen is not null || screen.Inspector is not null)
-        {
-            var close = screen.FullScreen is { } ad ? (ad.CanClose ? CloseButton(width, scale) : (Rectangle?)null) : InspectorClose(width, height, scale);
-            var over = close is { } rect && RaylibApi.CheckCollisionPointRec(pointer.Position, rect);
-            if (pointer.Pressed) pressedOnClose = over;
-            if (pointer.Released)
-            {
-                if (pressedOnClose && over)
-                {
-                    if (screen.FullScreen is not null) network.CloseFullScreen();
-                    else network.CloseInspector();
-                }
-
-                pressedOnClose = false;
-            }
-
-            return true;
-        }
-
-        pressedOnClose = false;
-        return screen.Banner is { } banner && RaylibApi.CheckCollisionPointRec(pointer.Position, BannerRect(banner, width, height, scale));
-    }
-
     public void Draw(AdScreen screen, Vector2 pointer, int width, int height)
     {
         var scale = Widget.Scale(width, height);
@@ -64,32 +31,11 @@ internal sealed class AdOverlay(UiFonts fonts)
         if (screen.Inspector is { } rows) DrawInspector(rows, screen.Behaviour, pointer, width, height, scale);
     }
 
-    internal static Rectangle BannerRect(BannerOnScreen banner, int width, int height, float scale)
-    {
-        var w = banner.Size.Width * scale;
-        var h = banner.Size.Height * scale;
-        var y = banner.Position == AdPosition.Top ? 0f : height - h;
-        return new Rectangle((width - w) / 2f, y, w, h);
-    }
-
-    internal static Rectangle CloseButton(int width, float scale) => new(width - 76f * scale, 20f * scale, 56f * scale, 56f * scale);
-
-    internal static Rectangle InspectorPanel(int width, int height, float scale)
-    {
-        var w = Math.Min(width - 20f, 820f * scale);
-        var h = Math.Min(height - 20f, 440f * scale);
-        return new Rectangle((width - w) / 2f, (height - h) / 2f, w, h);
-    }
-
-    internal static Rectangle InspectorClose(int width, int height, float scale)
-    {
-        var panel = InspectorPanel(width, height, scale);
-        return new Rectangle(panel.X + panel.Width - 180f * scale, panel.Y + panel.Height - 70f * scale, 160f * scale, 50f * scale);
-    }
+    private static Rectangle Rect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     private void DrawBanner(BannerOnScreen banner, int width, int height, float scale)
     {
-        var rect = BannerRect(banner, width, height, scale);
+        var rect = Rect(AdLayout.Banner(banner, width, height, scale));
         var ad = banner.Ad;
         RaylibApi.DrawRectangleRec(rect, Rgb(ad.Background));
         RaylibApi.DrawRectangleRec(new Rectangle(rect.X, rect.Y, 8f * scale, rect.Height), Rgb(ad.Accent));
@@ -112,7 +58,7 @@ internal sealed class AdOverlay(UiFonts fonts)
         DrawCentred(house.Line, centre.Y + 30f * scale, 28f * scale, White, width);
         DrawAdTag(new Vector2(20f * scale, 20f * scale), scale * 1.6f);
 
-        if (ad.CanClose) DrawCloseButton(CloseButton(width, scale), pointer, scale);
+        if (ad.CanClose) DrawCloseButton(Rect(AdLayout.CloseButton(width, scale)), pointer, scale);
         else
         {
             var text = string.Create(CultureInfo.InvariantCulture, $"Close in {Math.Ceiling(ad.SecondsLeft):0}");
@@ -134,7 +80,7 @@ internal sealed class AdOverlay(UiFonts fonts)
     private void DrawInspector(IReadOnlyList<AdUnitRow> rows, string behaviour, Vector2 pointer, int width, int height, float scale)
     {
         RaylibApi.DrawRectangle(0, 0, width, height, Dim);
-        var panel = InspectorPanel(width, height, scale);
+        var panel = Rect(AdLayout.InspectorPanel(width, height, scale));
         RaylibApi.DrawRectangleRounded(panel, 0.04f, 8, PanelColour);
         var x = panel.X + 30f * scale;
         var y = panel.Y + 24f * scale;
@@ -151,7 +97,7 @@ internal sealed class AdOverlay(UiFonts fonts)
 
         fonts.Draw(Fit(behaviour, panel.Width - 60f * scale, 18f * scale), new Vector2(x, y + 12f * scale), 18f * scale, Muted);
 
-        DrawButton(InspectorClose(width, height, scale), "Close", pointer, scale);
+        DrawButton(Rect(AdLayout.InspectorClose(width, height, scale)), "Close", pointer, scale);
     }
 
     private void DrawCloseButton(Rectangle rect, Vector2 pointer, float scale)

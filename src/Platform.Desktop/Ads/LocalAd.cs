@@ -1,3 +1,5 @@
+using Avenida.Platform.Services.Ads;
+
 namespace Avenida.Platform.Desktop.Ads;
 
 /// <summary>A loaded full-screen ad of the local network; changed only under the network's lock.</summary>

@@ -42,11 +42,14 @@ public sealed unsafe class DesktopAudio : IDisposable
     public int Playing { get; private set; }
 
     /// <summary>Turns this frame's requests of the active sources into sound; sources no longer active fall silent.</summary>
-    public void Update(List<AudioSource> sources)
+    public void Update(IReadOnlyList<AudioSource> sources)
     {
+        ArgumentNullException.ThrowIfNull(sources);
         frame++;
-        foreach (var source in sources)
+        // PERF: by index; a foreach over the interface would allocate an enumerator every frame.
+        for (var i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             oneShots.Clear();
             BackEnd.TakeOneShots(source, oneShots);
             if (!IsReady) continue;

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Hosting;
 
 namespace Avenida.Platform.Desktop.Benchmarking;
@@ -9,10 +11,24 @@ internal sealed class PhaseFigures(string name, int frames)
     private readonly double[] times = new double[frames];
     private long draws, triangles, drawn, culled, allocated, drawingAllocated;
     private long steps;
+    private readonly List<(string Name, SystemPoint Point, SystemTiming Timing, long Ticks)> systems = [];
     private double simulate, physics, cull, submit, render, present;
 
-    public void Add(int frame, double seconds, DesktopWindow window, long bytes, int physicsSteps, double physicsSeconds)
+    public void Add(int frame, double seconds, DesktopWindow window, long bytes, int physicsSteps, double physicsSeconds, SimulationSystems gameSystems)
     {
+        foreach (var timing in gameSystems.Timings)
+        {
+            var at = systems.FindIndex(s => s.Timing == timing);
+            if (at < 0)
+            {
+                systems.Add((timing.Name, timing.Slot.Point, timing, 0));
+                at = systems.Count - 1;
+            }
+
+            var s = systems[at];
+            systems[at] = s with { Ticks = s.Ticks + timing.FrameTicks };
+        }
+
         var stats = window.Stats;
         times[frame] = seconds;
         draws += stats.DrawCalls;
@@ -45,6 +61,10 @@ internal sealed class PhaseFigures(string name, int frames)
         return string.Create(CultureInfo.InvariantCulture,
             $"{name,-18}{Ms(simulate),9:0.00}{steps / (double)times.Length,7:0.00}{Ms(physics),9:0.00}{Ms(cull),8:0.00}{Ms(submit),12:0.00}{Ms(render - cull - submit),11:0.00}{Ms(present),9:0.00}{Ms(other),8:0.00}{drawingAllocated / (double)times.Length,15:0}");
     }
+
+    /// <summary>Each system's mean time a frame at each of its points, in the order they ran.</summary>
+    public IEnumerable<string> Systems() =>
+        systems.Select(s => string.Create(CultureInfo.InvariantCulture, $"{name,-18}{s.Name + " at " + s.Point,-40}{Ms(s.Ticks / (double)Stopwatch.Frequency),9:0.000}"));
 
     private double Ms(double seconds) => 1000 * seconds / times.Length;
 }

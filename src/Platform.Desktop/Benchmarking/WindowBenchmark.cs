@@ -65,7 +65,7 @@ public static class WindowBenchmark
             var (stepsBefore, stepSecondsBefore) = (game.Physics.StepCount, game.Physics.StepSeconds);
             window.Frame(game, dt);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            if (frame >= Warmup) result.Add(frame - Warmup, clock.Elapsed.TotalSeconds - now, window, bytes, game.Physics.StepCount - stepsBefore, game.Physics.StepSeconds - stepSecondsBefore);
+            if (frame >= Warmup) result.Add(frame - Warmup, clock.Elapsed.TotalSeconds - now, window, bytes, game.Physics.StepCount - stepsBefore, game.Physics.StepSeconds - stepSecondsBefore, game.Systems);
         }
 
         // The picture is taken on one more frame, so reading it back is not in the figures.
@@ -92,5 +92,12 @@ public static class WindowBenchmark
         output.WriteLine("drawing bytes = what the drawing step allocated a frame (the rest of bytes/frame is the game's).");
         output.WriteLine("phase              simulate  steps  physics    cull  draw calls  interface  present   other  drawing bytes");
         foreach (var r in results) output.WriteLine(r.Breakdown());
+        output.WriteLine();
+        output.WriteLine("the systems' share of simulate, mean ms a frame (each fixed step added up):");
+        output.WriteLine("phase             system                                       ms");
+        foreach (var r in results)
+        {
+            foreach (var line in r.Systems()) output.WriteLine(line);
+        }
     }
 }

@@ -1,13 +1,17 @@
 using System.Diagnostics;
 using System.Text;
+using System.Numerics;
+using Avenida.Platform.Audio;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Ads;
 using Avenida.Platform.Desktop.Audio;
 using Avenida.Platform.Desktop.Input;
 using Avenida.Platform.Desktop.Rendering;
 using Avenida.Platform.Desktop.Ui;
+using Avenida.Platform.Hosting;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Platform.Settings;
 using Avenida.Platform.Ui;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -27,14 +31,17 @@ public sealed class DesktopWindow : IDisposable
     private readonly UiFonts fonts;
     private readonly SettingsApplier settingsApplier = new();
     private readonly UiPainter painter;
-    private readonly UiPointer pointer = new();
+    private readonly HostFrame hostFrame = new();
+    private readonly WindowDevices devices;
+    private readonly PresentStep present;
     private readonly AdOverlay adOverlay;
     private readonly SceneRenderer renderer;
     private readonly StringBuilder typed = new();
+    private readonly StringBuilder systemsLine = new();
     private readonly FrameTimer timer = new();
     private readonly string screenshotFolder;
     private bool uncapped;
-    private System.Numerics.Vector2 lastPointer = new(float.NaN, float.NaN);
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
 
@@ -52,6 +59,8 @@ public sealed class DesktopWindow : IDisposable
         adOverlay = new AdOverlay(fonts);
         renderer = new SceneRenderer(graphics, painter);
         Audio = new DesktopAudio(log);
+        devices = new WindowDevices(this);
+        present = new PresentStep(this);
         Input.Log = log;
         if (options.Fullscreen) RaylibApi.ToggleBorderlessWindowed();
     }
@@ -185,51 +194,36 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var started = Stopwatch.GetTimestamp();
         HandleWindowKeys();
+        game.DevelopmentView = ShowDevelopmentView;
         var screenshot = Input.WasPressed(KeyboardKey.F12);
         var width = Math.Max(1, RaylibApi.GetScreenWidth());
         var height = Math.Max(1, RaylibApi.GetScreenHeight());
-        game.Screen.Width = width;
-        game.Screen.Height = height;
+        game.Display.Screen.Width = width;
+        game.Display.Screen.Height = height;
         ApplyFrameRate(game.Time.TargetFrameRate);
 
         Input.FrameTime = seconds;
-        // The local ad network's banner, full-screen ads and inspector lie over the game and take
-        // the pointer where they are; the game then sees a pointer that is nowhere.
-        var ads = game.Ads as LocalAdNetwork;
         var state = ScriptedPointer ?? ReadPointer();
-        var toAds = ads is not null && adOverlay.TakePointer(ads, ads.Screen(), state, width, height);
         // The pointer in use hides the focus ring and the key hints until a key or the pad is used again.
         if (state.Pressed || (!float.IsNaN(lastPointer.X) && state.Position != lastPointer)) Input.PointerUsed = true;
         lastPointer = state.Position;
-        pointer.Update(game, painter, toAds ? PointerState.Nowhere : state);
-        UiPointer.Type(game, ReadTextEntry());
 
-        if (settingsApplier.Apply(game.PlayerSettings, Audio.IsReady) is { } vsync) uncapped = !vsync;
-        Input.Bindings = game.PlayerSettings.Keys;
-
-        RaylibApi.BeginDrawing();
-        var running = Stopwatch.GetTimestamp();
-        game.Frame(seconds, renderer);
-        GameSeconds = Stopwatch.GetElapsedTime(running).TotalSeconds;
-        if (ads is not null) adOverlay.Draw(ads.Screen(), state.Position, width, height);
-        Audio.Update(renderer.Contents.AudioSources);
-        if (ShowDevelopmentView) DrawFigures(width, height);
-        else if (game.PlayerSettings.ShowFrameRate) RaylibApi.DrawFPS((width / 2) - 40, height - 28);
-        if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
-        var picture = capture ? GlReadback.ReadWindow(width, height) : null;
-        var shot = screenshot && picture is null ? GlReadback.ReadWindow(width, height) : picture;
-        var presenting = Stopwatch.GetTimestamp();
-        RaylibApi.EndDrawing();
-        PresentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
+        // Rays are kept only while the development view shows them.
+        hostFrame.RecordRays = ShowDevelopmentView;
+        present.Start(state.Position, width, height, capture, screenshot);
+        hostFrame.Run(game, seconds, state, ReadTextEntry(), devices, present);
+        GameSeconds = (hostFrame.SimulateTicks + hostFrame.EndTicks) / (double)Stopwatch.Frequency + renderer.Stats.RenderSeconds;
         timer.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
 
-        if (screenshot && shot is not null)
+        var picture = present.Picture;
+        if (screenshot && present.Shot is { } shot)
         {
             var path = ScreenCapture.NextPath(screenshotFolder, DateTime.Now);
             if (ScreenCapture.SavePng(shot, path, out var problem)) log.Info($"Screenshot saved to {path}");
             else log.Error($"The screenshot was not saved: {problem}");
         }
 
+        present.Clear();
         return picture;
     }
 
@@ -242,6 +236,24 @@ public sealed class DesktopWindow : IDisposable
         textures.Dispose();
         fonts.Dispose();
         RaylibApi.CloseWindow();
+    }
+
+    // The window's present step: it only draws what the frame fixed, over the game the ads and the window's own lines.
+    private void Present(Game game, Vector2 pointerAt, int width, int height, bool capture, bool screenshot)
+    {
+        painter.Pointer = hostFrame.GamePointer.Position;
+        painter.Held = hostFrame.Held;
+        RaylibApi.BeginDrawing();
+        renderer.Render(game);
+        adOverlay.Draw(game.Online.Ads.Screen(), pointerAt, width, height);
+        if (ShowDevelopmentView) DrawFigures(game, width, height);
+        else if (game.Settings.Player.ShowFrameRate) RaylibApi.DrawFPS((width / 2) - 40, height - 28);
+        if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
+        present.Picture = capture ? GlReadback.ReadWindow(width, height) : null;
+        present.Shot = screenshot && present.Picture is null ? GlReadback.ReadWindow(width, height) : present.Picture;
+        var presenting = Stopwatch.GetTimestamp();
+        RaylibApi.EndDrawing();
+        PresentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
     }
 
     private void HandleWindowKeys()
@@ -295,11 +307,73 @@ public sealed class DesktopWindow : IDisposable
         return new TextEntry(typed.ToString(), backspaces, submit, cancel, pasted);
     }
 
-    private void DrawFigures(int width, int height)
+    private void DrawFigures(Game game, int width, int height)
     {
         var stats = renderer.Stats;
         var first = $"{timer.FramesPerSecond:0} fps  {timer.MeanMilliseconds:0.0} ms  cameras {stats.Cameras}  voices {Audio.Playing}";
         var second = $"draws {stats.DrawCalls}  drawn {stats.Drawn}  culled {stats.Culled}  textures {textures.ResidentCount}";
-        DevelopmentPanelRect = DevelopmentPanel.Draw(fonts, first, second, width, height);
+        DevelopmentPanelRect = DevelopmentPanel.Draw(fonts, [first, second, SystemsLine(game)], width, height);
+    }
+
+    // Each system's time at each of its points in this frame, in the order they run.
+    private string SystemsLine(Game game)
+    {
+        var timings = game.Systems.Timings;
+        if (timings.Count == 0) return "systems: none";
+        systemsLine.Clear().Append("systems:");
+        foreach (var t in timings)
+        {
+            systemsLine.Append("  ").Append(t.Name).Append(' ').Append(ShortName(t.Slot.Point)).Append(' ')
+                .Append(t.FrameMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(" ms");
+        }
+
+        return systemsLine.ToString();
+    }
+
+    private static string ShortName(SystemPoint point) => point switch
+    {
+        SystemPoint.FixedStep => "fixed",
+        SystemPoint.BeforeUpdate => "before",
+        SystemPoint.AfterUpdate => "after",
+        _ => "late",
+    };
+
+    /// <summary>The window's display, sound and keyboard as the host frame drives them.</summary>
+    private sealed class WindowDevices(DesktopWindow window) : IHostDevices
+    {
+        public void ApplySettings(PlayerSettings settings)
+        {
+            if (window.settingsApplier.Apply(settings, window.Audio.IsReady) is { } vsync) window.uncapped = !vsync;
+            window.Input.Bindings = settings.Keys;
+        }
+
+        public void UpdateAudio(IReadOnlyList<AudioSource> sources) => window.Audio.Update(sources);
+    }
+
+    /// <summary>The window's present step for one frame, with what it was asked to read back.</summary>
+    private sealed class PresentStep(DesktopWindow window) : IFrameRenderer
+    {
+        private Vector2 pointerAt;
+        private int width;
+        private int height;
+        private bool capture;
+        private bool screenshot;
+
+        public RgbaImage? Picture { get; set; }
+
+        public RgbaImage? Shot { get; set; }
+
+        public void Start(Vector2 at, int w, int h, bool captureIt, bool shootIt)
+        {
+            (pointerAt, width, height, capture, screenshot) = (at, w, h, captureIt, shootIt);
+        }
+
+        public void Render(Game game) => window.Present(game, pointerAt, width, height, capture, screenshot);
+
+        public void Clear()
+        {
+            Picture = null;
+            Shot = null;
+        }
     }
 }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Ui;
-using Avenida.Platform.Physics;
+using Avenida.Platform.Hosting;
 using Avenida.Platform.Rendering;
 using Raylib_cs;
 using Material = Avenida.Platform.Rendering.Material;
@@ -15,7 +15,7 @@ using RlMaterial = Raylib_cs.Material;
 namespace Avenida.Platform.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame (step 7): every active camera in depth order, each followed by its
+/// Draws a frame (step 7, the window's present step): every active camera in depth order, each followed by its
 /// <c>OnPostRender</c>, then the interface. A camera clears to its sky (or colour), draws the
 /// opaque batches, then the transparent renderers back to front, then, in the development
 /// view, the debug shapes.
@@ -68,12 +68,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Stats.Reset();
         var started = Stopwatch.GetTimestamp();
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        // The frame's physics and traffic work is done; the pool's workers would spin through the drawing.
-        WorkerPool.PauseWorkers();
         contents.Gather(game);
-        var lighting = SceneLighting.From(SceneLighting.Brightest(contents.Lights), game.RenderSettings);
-        // Rays are kept only while the development view shows them.
-        game.Physics.RecordRays = ShowDevelopmentView;
+        var lighting = SceneLighting.From(SceneLighting.Brightest(contents.Lights), game.Display.RenderSettings);
         if (ShowDevelopmentView)
         {
             gizmos.Clear();
@@ -81,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             game.Physics.DrawDebug(gizmos);
         }
 
-        var screen = game.Screen;
+        var screen = game.Display.Screen;
         var (screenWidth, screenHeight) = (screen.Width, screen.Height);
         if (contents.Cameras.Count == 0) RaylibApi.ClearBackground(RaylibColors.ToRaylib(lighting.FogColor));
         foreach (var camera in contents.Cameras)
@@ -166,7 +162,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
 
         // The sky goes after the opaque surfaces, at the far plane, so only the pixels it shows are shaded.
-        if (camera.ClearToSky) DrawSky(game.RenderSettings.Skybox, eye, near, far);
+        if (camera.ClearToSky) DrawSky(game.Display.RenderSettings.Skybox, eye, near, far);
 
         if (drawList.Transparent.Count > 0)
         {
@@ -190,14 +186,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         // While a camera's picture is current the game's screen is that picture, so a
         // component reading "the screen" after a camera drew into a texture reads the texture.
-        var screen = game.Screen;
         graphics.TargetSize = (width, height);
-        screen.Width = width;
-        screen.Height = height;
+        BackEnd.BeginPicture(game, width, height);
         game.NotifyPostRender(camera);
         Rlgl.DrawRenderBatchActive();
-        screen.Width = screenWidth;
-        screen.Height = screenHeight;
+        BackEnd.EndPicture(game);
         graphics.TargetSize = (screenWidth, screenHeight);
 
         Rlgl.MatrixMode(MatrixMode.Projection);

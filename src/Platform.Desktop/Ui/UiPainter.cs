@@ -24,6 +24,9 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
     private static readonly RlColor Placeholder = new(120, 124, 135, 255);
     private static readonly RlColor HintBack = new(12, 14, 20, 220);
 
+    // The controls on screen while the hints are placed, and the chips placed so far.
+    private readonly List<UiRect> controls = [];
+
     public GpuTextures Textures { get; } = textures;
 
     public UiFonts Fonts { get; } = fonts;
@@ -39,8 +42,8 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
 
     public void Draw(Game game, List<Widget> widgets)
     {
-        var width = game.Screen.Width;
-        var height = game.Screen.Height;
+        var width = game.Display.Screen.Width;
+        var height = game.Display.Screen.Height;
         var scale = Widget.Scale(width, height);
         Widget? hovered = null;
         foreach (var widget in widgets)
@@ -75,43 +78,45 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
     };
 
     // The ring round the focused widget, its confirm hint beside it, and the back hint on the panel's back button.
+    // A chip never lies on another control, and a back button that an open panel covers shows none.
     private void DrawFocus(Game game, List<Widget> widgets, float scale)
     {
         var ui = game.Ui;
         if (!ui.FocusVisible || ui.FocusedWidget is not { } focused) return;
         var device = game.Input.LastDevice;
         var scope = ui.Scope;
-        var rect = focused.ScreenRect(game.Screen.Width, game.Screen.Height);
+        var width = game.Display.Screen.Width;
+        var height = game.Display.Screen.Height;
+        var rect = focused.ScreenRect(width, height);
         var pad = 4f * scale;
         var ring = new UiRect(rect.X - pad, rect.Y - pad, rect.Width + (2f * pad), rect.Height + (2f * pad));
         RaylibApi.DrawRectangleRoundedLinesEx(Rect(ring), 0.35f, 8, Math.Max(2f, 3f * scale), FocusRing);
-        if (HintFor(device, scope, Navigation.Confirm, focused) is { } confirm) Hint(confirm, ring, scale);
+        controls.Clear();
         foreach (var widget in widgets)
         {
-            if (widget is Button { BackAction: true } back && back.IsActiveAndEnabled && back != focused && HintFor(device, scope, Navigation.Back) is { } word)
-            {
-                Hint(word, back.ScreenRect(game.Screen.Width, game.Screen.Height), scale);
-            }
+            if (widget is Button or Slider or InputField && widget.IsActiveAndEnabled && widget != focused) controls.Add(widget.ScreenRect(width, height));
+        }
+
+        if (HintFor(device, scope, Navigation.Confirm, focused) is { } confirm) Hint(confirm, ring, scale, width, height);
+        foreach (var widget in widgets)
+        {
+            if (widget is not Button { BackAction: true } back || !back.IsActiveAndEnabled || back == focused) continue;
+            var at = back.ScreenRect(width, height);
+            if (ui.HitTest(at.Centre) != back || HintFor(device, scope, Navigation.Back) is not { } word) continue;
+            Hint(word, at, scale, width, height);
         }
     }
 
-    // A small dark chip with a key's or button's name, just right of the rectangle.
-    private void Hint(string word, UiRect beside, float scale)
+    // A small dark chip with a key's or button's name beside the rectangle, where it covers no other control.
+    private void Hint(string word, UiRect beside, float scale, float width, float height)
     {
         var size = 16f * scale;
         var measured = Fonts.Measure(word, size);
-        var chip = new UiRect(beside.X + beside.Width + (6f * scale), beside.Y + ((beside.Height - size - (8f * scale)) / 2f), measured.X + (12f * scale), size + (8f * scale));
+        var chip = HintPlacement.Place(beside, measured.X + (12f * scale), size + (8f * scale), 6f * scale, width, height, controls);
         Rounded(chip, 0.5f, HintBack);
         RaylibApi.DrawRectangleRoundedLinesEx(Rect(chip), 0.5f, 8, Math.Max(1f, scale), FocusRing);
         Fonts.Draw(word, new Vector2(chip.X + (6f * scale), chip.Y + (4f * scale)), size, RlColor.White);
-    }
-
-    /// <summary>The slider value a pointer at <paramref name="x"/> picks on a slider drawn in <paramref name="rect"/>.</summary>
-    public static float SliderValueAt(Slider slider, UiRect rect, float x)
-    {
-        var inner = SliderTrack(rect);
-        var t = inner.Width <= 0f ? 0f : Math.Clamp((x - inner.X) / inner.Width, 0f, 1f);
-        return slider.MinValue + (t * (slider.MaxValue - slider.MinValue));
+        controls.Add(chip);
     }
 
     private static void DrawPanel(Panel panel, UiRect rect)
@@ -151,7 +156,7 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
 
     private static void DrawSlider(Slider slider, UiRect rect)
     {
-        var track = SliderTrack(rect);
+        var track = Slider.Track(rect);
         var barHeight = Math.Max(2f, rect.Height * 0.36f);
         var bar = new UiRect(track.X, rect.Y + ((rect.Height - barHeight) / 2f), track.Width, barHeight);
         Rounded(bar, 1f, RaylibColors.ToRaylib(slider.Color));
@@ -162,13 +167,6 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
         RaylibApi.DrawCircleV(centre + new Vector2(0f, radius * 0.12f), radius, Shadow);
         RaylibApi.DrawCircleV(centre, radius, RaylibColors.ToRaylib(slider.HandleColor));
         RaylibApi.DrawCircleLinesV(centre, radius, new RlColor(0, 0, 0, 60));
-    }
-
-    // The handle's centre travels between the two ends less its radius, so it never leaves the rectangle.
-    private static UiRect SliderTrack(UiRect rect)
-    {
-        var radius = rect.Height * 0.5f;
-        return new UiRect(rect.X + radius, rect.Y, Math.Max(0f, rect.Width - (2f * radius)), rect.Height);
     }
 
     private void DrawField(InputField field, UiRect rect, float scale)

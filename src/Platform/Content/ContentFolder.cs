@@ -20,7 +20,11 @@ public sealed class ContentFolder
         Root = Path.GetFullPath(assetsFolder);
         Types = new ContentTypes(componentAssemblies);
         Templates = new TemplateFiles(Path.Combine(Root, "templates"), Types);
+        Systems = SystemCatalogs.Declared(componentAssemblies);
     }
+
+    /// <summary>The systems the component assemblies' catalogs declare, for <see cref="GameServices.Systems"/>.</summary>
+    public IReadOnlyList<SystemDeclaration> Systems { get; }
 
     public string Root { get; }
 

@@ -41,7 +41,7 @@ public sealed class SceneFile : ISceneDefinition
         var library = game.Templates as FileTemplateLibrary;
         if (library is not null && library.Files != templates) library = null;
         PlanBuilder.Build(game, plan.Roots, prototypes: false, library);
-        foreach (var (member, value) in plan.RenderSettings) member.Set(game.RenderSettings, value);
+        foreach (var (member, value) in plan.RenderSettings) member.Set(game.Display.RenderSettings, value);
     }
 
     public override string ToString() => $"{Name} ({Label}, build index {BuildIndex})";

@@ -1,19 +1,20 @@
 using System.Numerics;
-using Avenida.Platform.Deployment;
 using Avenida.Platform.Hosting;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
-using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Services;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Platform.Core;
 
 /// <summary>
-/// One running game: its objects, its frame loop and every facility a component reaches
-/// (time, input, preferences, physics, scenes, log, network, downloads, links, templates).
-/// Nothing here is process-wide, so several games can run side by side in tests.
+/// One running game: its objects, its frame loop and every facility a component reaches. The
+/// simulation's own (time, input, preferences, physics, scenes, systems, interface, log, chance,
+/// templates, the main-thread queue) sit here; what reaches beyond the machine is grouped in
+/// <see cref="Online"/>, the two kinds of settings in <see cref="Settings"/>, the picture's in
+/// <see cref="Display"/>, so what a component reads says what it needs. Nothing here is
+/// process-wide, so several games can run side by side in tests.
 /// </summary>
 public sealed class Game
 {
@@ -22,16 +23,11 @@ public sealed class Game
         ArgumentNullException.ThrowIfNull(services);
         Log = services.Log;
         Prefs = services.Prefs;
-        Network = services.Network;
-        Web = services.Web;
-        Urls = services.Urls;
-        Graphics = services.Graphics;
+        Online = new OnlineServices(services.Network, services.Web, services.Urls, services.Ads);
+        Display = new GameDisplay(services.Graphics);
         MainThread = services.MainThread;
-        Settings = services.Settings;
-        Ads = services.Ads;
+        Settings = new GameSettings(services.Settings, services.SettingsFile);
         Random = new GameRandom(services.Seed);
-        SettingsFile = services.SettingsFile;
-        PlayerSettings = SettingsFile?.Settings ?? new Settings.PlayerSettings();
         Input = new Input(services.InputDevice);
         Objects = new ObjectRegistry(this);
         Loop = new GameLoop(this);
@@ -42,14 +38,10 @@ public sealed class Game
         Systems = new SimulationSystems(this);
         Physics = services.PhysicsFactory?.Invoke(this) ?? new PhysicsWorld(this);
         Templates = services.Templates ?? services.TemplatesFactory?.Invoke(this) ?? new MissingTemplates(Log);
+        foreach (var declaration in services.Systems) Systems.Register(declaration);
     }
 
     public Time Time { get; } = new();
-
-    /// <summary>The player's sound, display, control and key settings, kept in the profile's settings file.</summary>
-    public Settings.PlayerSettings PlayerSettings { get; }
-
-    internal PlayerSettingsFile? SettingsFile { get; }
 
     public Input Input { get; }
 
@@ -61,17 +53,14 @@ public sealed class Game
 
     public ILog Log { get; }
 
-    public INetworkReachability Network { get; }
+    /// <summary>The network, downloads, links and ads: what reaches beyond the machine.</summary>
+    public OnlineServices Online { get; }
 
-    public IImageDownloader Web { get; }
+    /// <summary>The deployment's settings and the player's.</summary>
+    public GameSettings Settings { get; }
 
-    public IUrlOpener Urls { get; }
-
-    /// <summary>The deployment's settings, read at start-up from assets/settings.json, one section a feature.</summary>
-    public DeploymentSettings Settings { get; }
-
-    /// <summary>The advertising SDK; its callbacks may come on any thread.</summary>
-    public IAdSdk Ads { get; }
+    /// <summary>The screen, the scene's sky, sun and fog, and reading the picture back.</summary>
+    public GameDisplay Display { get; }
 
     /// <summary>Template objects by resource path ("Prefabs/Point").</summary>
     public ITemplateLibrary Templates { get; }
@@ -81,15 +70,6 @@ public sealed class Game
 
     /// <summary>Clicks and text entry for the interface widgets.</summary>
     public UiSystem Ui { get; }
-
-    /// <summary>The window's size in pixels.</summary>
-    public Screen Screen { get; } = new();
-
-    /// <summary>The loaded scene's sky, sun and fog.</summary>
-    public RenderSettings RenderSettings { get; internal set; } = new();
-
-    /// <summary>Reads the drawn picture back; headless games have none.</summary>
-    public IGraphicsDevice Graphics { get; }
 
     /// <summary>The game's one source of chance, seeded so a test can repeat a run.</summary>
     public GameRandom Random { get; }
@@ -112,20 +92,35 @@ public sealed class Game
     /// <summary>Every live object in creation order.</summary>
     public IReadOnlyList<SceneObject> AllObjects => Objects.All;
 
-    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds; <paramref name="renderer"/> draws it, if there is a window.</summary>
+    /// <summary>
+    /// Runs one whole frame of <paramref name="unscaledDeltaTime"/> seconds: <see cref="Simulate"/>,
+    /// then <paramref name="renderer"/> draws it if given, then <see cref="EndFrame"/>. Hosts run
+    /// it through <see cref="Hosting.HostFrame"/>, which adds the host's own steps round it.
+    /// </summary>
     public void Frame(float unscaledDeltaTime, IFrameRenderer? renderer = null)
+    {
+        Simulate(unscaledDeltaTime);
+        renderer?.Render(this);
+        EndFrame();
+    }
+
+    /// <summary>Steps 1 to 6 of a frame of <paramref name="unscaledDeltaTime"/> seconds: input, interface events, starts, fixed steps, timed work, updates, late updates and the systems among them.</summary>
+    public void Simulate(float unscaledDeltaTime)
     {
         // Under a full-screen ad the loop goes on (drawing, the ad's callbacks, the main-thread
         // queue) but the game holds still, as an app does under an ad on a phone: no game time
         // passes, so no vehicle rolls on and no timer runs out, and no key or click reaches it.
         // A pause holds it the same way, except that the interface (the pause panel) still hears
         // the player.
-        var covered = Ads.CoversGame;
+        var covered = Online.Ads.CoversGame;
         Input.Covered = covered;
         Input.Paused = Paused;
         if (covered) Ui.DiscardEvents();
-        Loop.Frame(unscaledDeltaTime, renderer, held: covered || Paused);
+        Loop.Simulate(unscaledDeltaTime, held: covered || Paused);
     }
+
+    /// <summary>Step 8, after the frame was drawn: destroys take effect, a pending scene load runs, the preferences and settings are written if they changed.</summary>
+    public void EndFrame() => Loop.EndFrame();
 
     /// <summary>
     /// While true the game holds still: no game time passes (real time does, for the interface) (no physics step, no timed routine or
@@ -133,6 +128,9 @@ public sealed class Game
     /// <see cref="Input.RawKeyDown"/> and the interface's clicks still arrive.
     /// </summary>
     public bool Paused { get; set; }
+
+    /// <summary>True while the developer's view is on (F3 in the window): frame figures, physics shapes, and the controls meant for development only.</summary>
+    public bool DevelopmentView { get; set; }
 
     /// <summary>True once something asked the game to end; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -7,8 +7,9 @@ namespace Avenida.Platform.Core;
 /// repeating calls and timed routines, then the <see cref="SystemPoint.BeforeUpdate"/> systems,
 /// 5 <c>Update</c>s and routines that waited a frame, then the <see cref="SystemPoint.AfterUpdate"/>
 /// systems, 6 <c>LateUpdate</c>s, then the <see cref="SystemPoint.AfterLateUpdate"/> systems,
-/// 7 drawing, 8 destroys, a pending scene load and the preference flush.
-/// Systems run at their point in the order they were registered (<see cref="SimulationSystems"/>).
+/// 7 drawing (the host's present step, between <see cref="Simulate"/> and <see cref="EndFrame"/>),
+/// 8 destroys, a pending scene load and the preference flush.
+/// Systems run at their point in their declared order (<see cref="SimulationSystems"/>).
 /// </summary>
 internal sealed class GameLoop(Game game)
 {
@@ -22,10 +23,12 @@ internal sealed class GameLoop(Game game)
     private int batchDepth;
     private bool anyDestroyed;
 
-    public void Frame(float unscaledDelta, IFrameRenderer? renderer, bool held = false)
+    /// <summary>Steps 1 to 6 of the frame: everything the game simulates, up to the drawing.</summary>
+    public void Simulate(float unscaledDelta, bool held = false)
     {
         var time = game.Time;
         time.BeginFrame(unscaledDelta, held);
+        game.Systems.BeginFrame();
 
         game.Input.BeginFrame();
         game.Ui.DeliverEvents();
@@ -70,13 +73,15 @@ internal sealed class GameLoop(Game game)
         }
 
         game.Systems.Run(SystemPoint.AfterLateUpdate);
+    }
 
-        renderer?.Render(game);
-
+    /// <summary>Step 8, after the drawing: destroys, a pending scene load, the preference and settings flush.</summary>
+    public void EndFrame()
+    {
         game.Objects.ProcessDestroys();
         game.Scenes.ProcessPendingLoad();
         game.Prefs.EndOfFrame();
-        game.SettingsFile?.EndOfFrame();
+        game.Settings.File?.EndOfFrame();
         if (anyDestroyed) Compact();
     }
 

@@ -34,6 +34,9 @@ public sealed record GameServices
     /// <summary>Builds the physics world for the game; null for the default one.</summary>
     public Func<Game, PhysicsWorld>? PhysicsFactory { get; init; }
 
+    /// <summary>The game's declared systems, registered in the order they run when the game is built; none unless given.</summary>
+    public IReadOnlyList<SystemDeclaration> Systems { get; init; } = [];
+
     /// <summary>Seed of the game's random source.</summary>
     public int Seed { get; init; } = 1;
 

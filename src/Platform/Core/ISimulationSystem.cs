@@ -2,7 +2,8 @@ namespace Avenida.Platform.Core;
 
 /// <summary>
 /// Work done for many objects at once (the traffic's sensor rays, path queries and wheel poses
-/// for every vehicle), registered with a game through <see cref="SimulationSystems.Add"/>.
+/// for every vehicle), declared with the points it runs at (<see cref="SystemDeclaration"/>) and
+/// registered with a game when it is built.
 /// The loop calls <see cref="Run"/> on the main thread at each point the system was added at.
 /// A system may spread its work over the physics' worker pool
 /// (<see cref="Physics.PhysicsWorld.RaycastBatch"/>, <see cref="SimulationSystems.Spread"/>);

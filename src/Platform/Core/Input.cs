@@ -24,7 +24,13 @@ public sealed class Input
     /// <summary>True while a text field takes the keyboard.</summary>
     public bool IsTyping => TextFocus is not null;
 
-    private bool Unheard => IsTyping || Covered || Paused;
+    /// <summary>
+    /// The prompt that holds the game's keys and axes while it is up (a name being asked), or null:
+    /// the game then sees none of them even if its field lost the keyboard; the interface still does.
+    /// </summary>
+    public object? KeysHeldBy { get; set; }
+
+    private bool Unheard => IsTyping || Covered || Paused || KeysHeldBy is not null;
 
     /// <summary>True only in the frame the key went down.</summary>
     public bool GetKeyDown(string key) => !Unheard && frame.Pressed.Contains(NormaliseKey(key));

@@ -1,8 +1,8 @@
 namespace Avenida.Platform.Core;
 
 /// <summary>
-/// Every live scene object in creation order (the older first), and the destroys waiting for
-/// the end of the frame.
+/// Every live scene object in creation order (the older first), their index by tag and by
+/// component type for the finds, and the destroys waiting for the end of the frame.
 /// </summary>
 internal sealed class ObjectRegistry(Game game)
 {
@@ -10,8 +10,10 @@ internal sealed class ObjectRegistry(Game game)
     private readonly List<(SceneObject Target, double Due)> pendingObjects = [];
     private readonly List<Component> pendingComponents = [];
     private readonly List<SceneObject> dueBuffer = [];
+    private readonly ObjectIndex index = new();
     private long creationCounter;
     private bool anyRemoved;
+    private bool componentRemoved;
 
     public IReadOnlyList<SceneObject> All => all;
 
@@ -19,8 +21,17 @@ internal sealed class ObjectRegistry(Game game)
 
     public void Add(SceneObject obj)
     {
-        if (!obj.IsPrototype) all.Add(obj);
+        if (obj.IsPrototype) return;
+        all.Add(obj);
+        obj.Indexed = true;
+        index.Added(obj);
     }
+
+    /// <summary>An indexed object's tag changed from <paramref name="old"/>.</summary>
+    public void Retagged(SceneObject obj, string old) => index.Retagged(obj, old);
+
+    /// <summary>A component was added to an indexed object.</summary>
+    public void ComponentAdded(Component c) => index.ComponentAdded(c);
 
     public void QueueDestroy(SceneObject target, float delay)
     {
@@ -64,6 +75,12 @@ internal sealed class ObjectRegistry(Game game)
             anyRemoved = false;
             all.RemoveAll(static o => !o.IsAlive);
         }
+
+        if (componentRemoved)
+        {
+            componentRemoved = false;
+            index.RemoveDead();
+        }
     }
 
     /// <summary>Destroys an object and everything under it at once; only the end of the frame and a scene change call this.</summary>
@@ -76,6 +93,7 @@ internal sealed class ObjectRegistry(Game game)
         obj.Transform.Parent?.DetachChild(obj.Transform);
         obj.MarkDead();
         anyRemoved = true;
+        componentRemoved = true;
     }
 
     private void DestroyComponentNow(Component c)
@@ -83,6 +101,7 @@ internal sealed class ObjectRegistry(Game game)
         if (!c.IsAlive) return;
         game.Loop.Retire(c);
         c.SceneObject.RemoveComponent(c);
+        componentRemoved = true;
     }
 
     /// <summary>Objects whose root was created in an earlier scene and not kept across loads.</summary>
@@ -100,8 +119,10 @@ internal sealed class ObjectRegistry(Game game)
     /// <summary>The first live, active object with the tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var obj in all)
+        var tagged = Tagged(tag);
+        for (var i = 0; i < tagged.Count; i++)
         {
+            var obj = tagged[i];
             if (obj.IsAlive && obj.ActiveInHierarchy && obj.Tag == tag) return obj;
         }
 
@@ -112,8 +133,10 @@ internal sealed class ObjectRegistry(Game game)
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var found = new List<SceneObject>();
-        foreach (var obj in all)
+        var tagged = Tagged(tag);
+        for (var i = 0; i < tagged.Count; i++)
         {
+            var obj = tagged[i];
             if (obj.IsAlive && obj.ActiveInHierarchy && obj.Tag == tag) found.Add(obj);
         }
 
@@ -123,13 +146,11 @@ internal sealed class ObjectRegistry(Game game)
     /// <summary>The first live <typeparamref name="T"/> on an active object, in creation order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var obj in all)
+        var candidates = index.OfType(typeof(T), all);
+        for (var i = 0; i < candidates.Count; i++)
         {
-            if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
-            foreach (var c in obj.Components)
-            {
-                if (c is T match && c.IsActiveAndEnabled) return match;
-            }
+            var c = candidates[i];
+            if (c.IsAlive && c.IsActiveAndEnabled) return (T)(object)c;
         }
 
         return null;
@@ -139,13 +160,11 @@ internal sealed class ObjectRegistry(Game game)
     public List<T> FindAll<T>() where T : class
     {
         var found = new List<T>();
-        foreach (var obj in all)
+        var candidates = index.OfType(typeof(T), all);
+        for (var i = 0; i < candidates.Count; i++)
         {
-            if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
-            foreach (var c in obj.Components)
-            {
-                if (c is T match && c.IsActiveAndEnabled) found.Add(match);
-            }
+            var c = candidates[i];
+            if (c.IsAlive && c.IsActiveAndEnabled) found.Add((T)(object)c);
         }
 
         return found;
@@ -166,4 +185,10 @@ internal sealed class ObjectRegistry(Game game)
 
         return null;
     }
+
+    // Nearly every object is untagged, so that tag is not indexed: a find for it walks them all.
+    private List<SceneObject> Tagged(string tag) =>
+        ObjectIndex.Indexes(tag) ? index.Tagged(tag) ?? NoObjects : all;
+
+    private static readonly List<SceneObject> NoObjects = [];
 }

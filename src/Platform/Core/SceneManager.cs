@@ -102,15 +102,15 @@ public sealed class SceneManager
         loop.BeginBatch();
         game.BuildingSceneIndex = definition.BuildIndex;
         // The new scene builds on fresh sky and fog settings; a failed build gives the old ones back.
-        var previousSettings = game.RenderSettings;
-        game.RenderSettings = new Rendering.RenderSettings();
+        var previousSettings = game.Display.RenderSettings;
+        game.Display.RenderSettings = new Rendering.RenderSettings();
         try
         {
             definition.Build(game);
         }
         catch (Exception e)
         {
-            game.RenderSettings = previousSettings;
+            game.Display.RenderSettings = previousSettings;
             game.BuildingSceneIndex = -1;
             loop.AbandonBatch();
             // Nothing of the broken build ran; drop its objects and keep playing the scene we had.

@@ -12,6 +12,7 @@ public sealed class SceneObject
 
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private string tag = Untagged;
     private int layer;
 
     internal SceneObject(Game game, string name, bool isPrototype)
@@ -30,7 +31,17 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     /// <summary>A designer's label for finding objects ("DATA", "Player"); <see cref="Untagged"/> by default.</summary>
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            var old = tag;
+            tag = value;
+            if (Indexed) Game.Objects.Retagged(this, old);
+        }
+    }
 
     /// <summary>The physics layer, 0 to 31.</summary>
     public int Layer
@@ -76,6 +87,9 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>True once the game's registry holds the object, so its tag and components are in the finds' index.</summary>
+    internal bool Indexed { get; set; }
+
     /// <summary>Switches the object on or off; its children follow unless they are off themselves.</summary>
     public void SetActive(bool value)
     {
@@ -99,6 +113,7 @@ public sealed class SceneObject
 
         components.Add(component);
         component.Attach(this);
+        if (Indexed) Game.Objects.ComponentAdded(component);
         Game.Loop.Register(component);
         return component;
     }
@@ -146,6 +161,7 @@ public sealed class SceneObject
     {
         components.Add(copy);
         copy.Attach(this);
+        if (Indexed) Game.Objects.ComponentAdded(copy);
         Game.Loop.Register(copy);
     }
 

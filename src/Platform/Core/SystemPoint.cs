@@ -1,8 +1,8 @@
 namespace Avenida.Platform.Core;
 
 /// <summary>
-/// The points of the frame at which registered <see cref="ISimulationSystem"/>s run, each in the
-/// order the systems were registered there.
+/// The points of the frame at which registered <see cref="ISimulationSystem"/>s run, each by the
+/// systems' declared order there (<see cref="SystemSlot"/>).
 /// </summary>
 public enum SystemPoint
 {

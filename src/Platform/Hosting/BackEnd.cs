@@ -18,6 +18,24 @@ public static class BackEnd
         return game.RenderLists;
     }
 
+    /// <summary>
+    /// While a camera's picture of <paramref name="width"/> by <paramref name="height"/> pixels is
+    /// being finished, the game's screen is that picture; <see cref="EndPicture"/> gives it back.
+    /// The host's own size stays as the host set it.
+    /// </summary>
+    public static void BeginPicture(Game game, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.Display.Screen.SetTarget((width, height));
+    }
+
+    /// <summary>The game's screen is the window's again.</summary>
+    public static void EndPicture(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.Display.Screen.SetTarget(null);
+    }
+
     /// <summary>The renderer's handle for its GPU copy of <paramref name="texture"/>, or null before the first upload.</summary>
     public static object? GetHandle(Texture texture)
     {

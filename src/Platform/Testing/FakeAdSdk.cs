@@ -66,6 +66,36 @@ public sealed class FakeAdSdk : IAdSdk
 
     public bool CoversGame => OnScreen is not null;
 
+    /// <summary>The house ad a fake full-screen ad or banner shows, for a host that draws it.</summary>
+    public static HouseAd Picture { get; } = new("Test ad", "An ad of the test's fake network.", (40, 40, 40), (255, 255, 255));
+
+    /// <summary>The newest visible banner and the full-screen ad, closable at once; the fake has no inspector on screen.</summary>
+    public AdScreen Screen()
+    {
+        var banner = Banners.LastOrDefault(b => b.Visible);
+        var format = OnScreen is FakeRewardedAd ? AdFormat.Rewarded : AdFormat.Interstitial;
+        return new AdScreen(
+            banner is null ? null : new BannerOnScreen(Picture, banner.Size, banner.Position),
+            OnScreen is null ? null : new FullScreenOnScreen(format, Picture, 0, 0, CanClose: true, Earned: false),
+            null);
+    }
+
+    /// <summary>The player's close click: the ad on screen closes as its own <c>Close</c> does (a rewarded ad without pay).</summary>
+    public bool CloseFullScreen()
+    {
+        switch (OnScreen)
+        {
+            case null: return false;
+            case FakeInterstitialAd interstitial: interstitial.Close(); break;
+            case FakeRewardedAd rewarded: rewarded.Close(); break;
+            default: OnScreen = null; break;
+        }
+
+        return true;
+    }
+
+    public void CloseInspector() { }
+
     public void Initialize(Action onComplete)
     {
         Record("Initialize");

@@ -2,6 +2,7 @@ using System.Reflection;
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
+using Avenida.Platform.Hosting;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Services;
 using Avenida.Platform.Services.Ads;
@@ -17,6 +18,7 @@ namespace Avenida.Platform.Testing;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly string? temporaryProfile;
+    private readonly HostFrame frame = new();
 
     private HeadlessHost(HeadlessOptions options)
     {
@@ -49,6 +51,7 @@ public sealed class HeadlessHost : IDisposable
             Templates = options.Templates,
             TemplatesFactory = options.TemplatesFactory ?? (content is null ? null : content.CreateTemplateLibrary),
             PhysicsFactory = options.PhysicsFactory,
+            Systems = options.Systems ?? content?.Systems ?? SystemCatalogs.Declared(options.ComponentAssemblies),
             Seed = options.Seed,
             // A profile the test names keeps the player's settings as the game does; a temporary one keeps them in memory.
             SettingsFile = options.Profile is null ? null : new PlayerSettingsFile(options.Profile, Log, (Prefs as FilePreferenceStore)?.IsReadOnly ?? false),
@@ -65,6 +68,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Keys and axes for the next frames.</summary>
     public ScriptedInput Input { get; } = new();
+
+    /// <summary>The pointer for the next frames, in screen pixels: routed to the ads over the game or to the interface, as the window's mouse is.</summary>
+    public ScriptedPointer Pointer { get; } = new();
+
+    /// <summary>What the host frame told the devices: the settings' volume and keys, the clips started.</summary>
+    public HeadlessDevices Devices { get; } = new();
 
     public FakeNetworkReachability Network { get; }
 
@@ -122,7 +131,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/>.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Game.Frame(FrameTime);
+        for (var i = 0; i < frames; i++) RunFrame();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> more seconds of game time have passed.</summary>
@@ -132,7 +141,7 @@ public sealed class HeadlessHost : IDisposable
         var guard = 0;
         while (Game.Time.GameTimeExact < until)
         {
-            Game.Frame(FrameTime);
+            RunFrame();
             if (++guard > 10_000_000) throw new InvalidOperationException("Game time does not advance: is the time scale 0?");
         }
     }
@@ -149,7 +158,7 @@ public sealed class HeadlessHost : IDisposable
         {
             if (done()) return frames;
             if (frames >= maxFrames) throw new TimeoutException($"Still waiting for {what} after {maxFrames} frames ({Game.Time.GameTime:0.00} s of game time).");
-            Game.Frame(FrameTime);
+            RunFrame();
         }
     }
 
@@ -198,6 +207,9 @@ public sealed class HeadlessHost : IDisposable
         Game.Ui.QueueFocus(field);
         Game.Ui.QueueText(text);
     }
+
+    // The host frame the window runs too, less the drawing: ads and interface routing, settings, simulation, sound, end of frame.
+    private void RunFrame() => frame.Run(Game, FrameTime, Pointer.Next(), TextEntry.None, Devices);
 
     // A test's own assets folder usually has no settings file; that is no error for it.
     private static DeploymentSettings SettingsOf(string? assets, ILog log)

@@ -45,4 +45,7 @@ public sealed record HeadlessOptions
     public Func<Game, PhysicsWorld>? PhysicsFactory { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>The systems to register when the game is built; when null, those the catalogs of <see cref="ComponentAssemblies"/> declare.</summary>
+    public IReadOnlyList<SystemDeclaration>? Systems { get; init; }
 }

@@ -44,7 +44,12 @@ public sealed class InputField : Widget
     /// <summary>Runs when the player confirms the text (Enter) or leaves the field.</summary>
     public event Action<string>? OnEndEdit;
 
+    /// <summary>Runs when the player confirms the text with Enter, after <see cref="OnEndEdit"/>; leaving the field otherwise does not submit it.</summary>
+    public event Action<string>? OnSubmit;
+
     internal void RaiseEndEdit() => OnEndEdit?.Invoke(text);
+
+    internal void RaiseSubmit() => OnSubmit?.Invoke(text);
 
     protected internal override void OnDisable()
     {

@@ -59,4 +59,19 @@ public sealed class Slider : Widget
     public Color HandleColor { get; set; } = Color.White;
 
     public event Action<float>? OnValueChanged;
+
+    /// <summary>The stretch of a slider drawn in <paramref name="rect"/> that its handle's centre travels: the rectangle less half its height at each end, so the handle never leaves it.</summary>
+    public static UiRect Track(UiRect rect)
+    {
+        var radius = rect.Height * 0.5f;
+        return new UiRect(rect.X + radius, rect.Y, Math.Max(0f, rect.Width - (2f * radius)), rect.Height);
+    }
+
+    /// <summary>The value the pointer at <paramref name="x"/> picks on this slider drawn in <paramref name="rect"/>.</summary>
+    public float ValueAt(UiRect rect, float x)
+    {
+        var inner = Track(rect);
+        var t = inner.Width <= 0f ? 0f : Math.Clamp((x - inner.X) / inner.Width, 0f, 1f);
+        return MinValue + (t * (MaxValue - MinValue));
+    }
 }

@@ -80,7 +80,7 @@ public sealed partial class UiSystem
             _ => false,
         };
         if (!selectable || !widget.IsAlive || !widget.IsActiveAndEnabled) return false;
-        var rect = widget.ScreenRect(game.Screen.Width, game.Screen.Height);
+        var rect = widget.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height);
         if (rect.Width <= 0f || rect.Height <= 0f) return false;
         return HitTest(rect.Centre) == widget;
     }
@@ -92,7 +92,9 @@ public sealed partial class UiSystem
         if (FocusedWidget is { } f && !CanFocus(f)) FocusedWidget = null;
         if (scope == NavigationScope.Off) return;
         // A field taking typed text keeps the keys for itself; Enter and Escape reach it through the typing.
-        if (typing) return;
+        // The pad types nothing: its steps move on, and the field lets go of the keyboard.
+        if (typing && (steps.Count == 0 || game.Input.LastDevice != InputKind.Gamepad)) return;
+        if (typing) Blur();
         foreach (var (step, driving) in steps)
         {
             if (driving && scope == NavigationScope.NotDriving) continue;
@@ -117,7 +119,7 @@ public sealed partial class UiSystem
             restart = false;
         }
 
-        if (FocusedWidget is { } now) lastCentre = now.ScreenRect(game.Screen.Width, game.Screen.Height).Centre;
+        if (FocusedWidget is { } now) lastCentre = now.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height).Centre;
     }
 
     private Widget? NearestTo(Vector2 point)
@@ -127,7 +129,7 @@ public sealed partial class UiSystem
         var bestDistance = float.MaxValue;
         foreach (var w in candidates)
         {
-            var d = Vector2.DistanceSquared(w.ScreenRect(game.Screen.Width, game.Screen.Height).Centre, point);
+            var d = Vector2.DistanceSquared(w.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height).Centre, point);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -192,12 +194,12 @@ public sealed partial class UiSystem
     private Widget? Initial()
     {
         Collect();
-        var aim = new Vector2(game.Screen.Width / 2f, game.Screen.Height * 0.25f);
+        var aim = new Vector2(game.Display.Screen.Width / 2f, game.Display.Screen.Height * 0.25f);
         Widget? best = null;
         var bestDistance = float.MaxValue;
         foreach (var w in candidates)
         {
-            var offset = w.ScreenRect(game.Screen.Width, game.Screen.Height).Centre - aim;
+            var offset = w.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height).Centre - aim;
             var d = (4f * offset.X * offset.X) + (offset.Y * offset.Y);
             if (d < bestDistance)
             {
@@ -222,8 +224,8 @@ public sealed partial class UiSystem
     private Widget? Nearest(Widget from, Navigation step)
     {
         Collect();
-        var w = game.Screen.Width;
-        var h = game.Screen.Height;
+        var w = game.Display.Screen.Width;
+        var h = game.Display.Screen.Height;
         var origin = from.ScreenRect(w, h);
         var direction = step switch
         {

@@ -66,7 +66,22 @@ public sealed partial class UiSystem
     });
 
     /// <summary>Queues Enter: the focused field confirms its text and lets go of the keyboard.</summary>
-    public void QueueSubmit() => pending.Add(Blur);
+    public void QueueSubmit() => pending.Add(() =>
+    {
+        if (Focused is not { } field) return;
+        Blur();
+        field.RaiseSubmit();
+    });
+
+    /// <summary>
+    /// Gives the keyboard to <paramref name="field"/> at once, for a prompt that opens and must take the
+    /// typing from its first frame (no game key fires meanwhile); a hidden field cannot take it.
+    /// </summary>
+    public void TakeKeyboard(InputField field)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        Focus(field);
+    }
 
     /// <summary>Drops the clicks and typing queued so far: nothing under a full-screen ad can be clicked.</summary>
     internal void DiscardEvents() => pending.Clear();
@@ -80,7 +95,7 @@ public sealed partial class UiSystem
         for (var i = widgets.Count - 1; i >= 0; i--)
         {
             var w = widgets[i];
-            if (w.BlocksClicks && w.IsActiveAndEnabled && w.ScreenRect(game.Screen.Width, game.Screen.Height).Contains(point)) return w;
+            if (w.BlocksClicks && w.IsActiveAndEnabled && w.ScreenRect(game.Display.Screen.Width, game.Display.Screen.Height).Contains(point)) return w;
         }
 
         return null;

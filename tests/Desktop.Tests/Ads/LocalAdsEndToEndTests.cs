@@ -4,6 +4,7 @@ using Avenida.Game.Ads;
 using Avenida.Game.State;
 using Avenida.Platform.Content;
 using Avenida.Platform.Desktop.Ads;
+using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 
@@ -72,6 +73,9 @@ public sealed class LocalAdsEndToEndTests : IDisposable
         AwaitNetwork(host, network, () => manager.interstitialAd is not null && network.Screen().Banner is not null);
         var menuBanner = network.Screen().Banner;
 
+        // The ad break is a development control, on screen in the development view.
+        host.Game.DevelopmentView = true;
+        host.Step();
         host.Click("Botoes/AdButtons/Interstitial");
         host.Step();
         Assert.Equal(AdFormat.Interstitial, network.Screen().FullScreen?.Format);
@@ -104,6 +108,8 @@ public sealed class LocalAdsEndToEndTests : IDisposable
         using var host = Start("City", network);
 
         AwaitNetwork(host, network, () => host.Log.Errors.Count == 2);
+        host.Game.DevelopmentView = true;
+        host.Step();
         host.Click("AdButtons/Reward");
         host.Click("AdButtons/Interstitial");
         host.Step();

@@ -5,8 +5,8 @@ using Avenida.Game.Ads;
 using Avenida.Game.State;
 using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Ads;
-using Avenida.Platform.Desktop.Ui;
 using Avenida.Platform.Rendering;
+using Avenida.Platform.Services.Ads;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 using static Avenida.Desktop.Tests.Support.Pixels;
@@ -92,7 +92,7 @@ public sealed class WindowAdTests(WindowFixture window) : IDisposable
             var houseAd = network.Screen().FullScreen!.Ad;
 
             // The close button sits at the top right, drawn at half size in this 640x360 window.
-            var close = AdOverlay.CloseButton(WindowFixture.Width, 0.5f);
+            var close = AdLayout.CloseButton(WindowFixture.Width, 0.5f);
             Click(new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f));
             Assert.Null(network.Screen().FullScreen);
             var shotAfter = run.Shoot("ads-after");

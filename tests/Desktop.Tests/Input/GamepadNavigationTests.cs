@@ -95,7 +95,8 @@ public sealed class GamepadNavigationTests : IDisposable
         var slider = (Slider)game.Ui.FocusedWidget!;
         var before = slider.NormalizedValue;
         Press(GamepadButton.LeftFaceLeft);
-        Assert.Equal(before - UiSystem.SliderStep, slider.NormalizedValue, 0.0001f);
+        // A step is 5 % of the range.
+        Assert.Equal(before - 0.05f, slider.NormalizedValue, 0.0001f);
 
         Press(GamepadButton.RightFaceRight);
         Assert.False(settings.IsOpen);

@@ -146,7 +146,7 @@ public sealed class WindowRenderingTests(WindowFixture window)
             var run = WindowGame.Start(w, game =>
             {
                 sky = new Material("sky") { Shader = "sky" };
-                game.RenderSettings.Skybox = sky;
+                game.Display.RenderSettings.Skybox = sky;
                 WindowGame.Camera(game, Vector3.Zero, new Vector3(0f, 0.6f, 1f));
             });
             var at0 = run.Shoot("sky-0");
@@ -266,8 +266,8 @@ public sealed class WindowRenderingTests(WindowFixture window)
 
         protected override void OnPostRender(Camera camera)
         {
-            var capture = new Texture2D(Game.Screen.Width, Game.Screen.Height, "capture");
-            Game.Graphics.ReadPixels(capture, 0, 0, Game.Screen.Width, Game.Screen.Height);
+            var capture = new Texture2D(Game.Display.Screen.Width, Game.Display.Screen.Height, "capture");
+            Game.Display.Graphics.ReadPixels(capture, 0, 0, Game.Display.Screen.Width, Game.Display.Screen.Height);
             capture.Apply();
             Display!.Material.MainTexture = capture;
             latest?.Release();

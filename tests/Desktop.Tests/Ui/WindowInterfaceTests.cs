@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Avenida.Desktop.Tests.Support;
-using Avenida.Platform.Desktop.Ui;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Ui;
 using static Avenida.Desktop.Tests.Support.Pixels;

@@ -18,7 +18,7 @@ public sealed class AdManagerTests : SavedGameTest
         Assert.Same(host.FakeAds.Banners[0], manager.bannerAd);
         Assert.Equal(0, manager.scenee);
         // A banner reports nothing back, so one that never fills simply stays in the slot.
-        Assert.False(manager.Game.Ads.CoversGame);
+        Assert.False(manager.Game.Online.Ads.CoversGame);
     }
 
     [Theory]
@@ -163,7 +163,7 @@ public sealed class AdManagerTests : SavedGameTest
         var pendingWhenPaid = new List<int>();
 
         AdManager.Dev!.ShowRewardedAd(() => pendingWhenPaid.Add(host.FakeAds.PendingRewardedLoads));
-        Assert.True(host.Game.Ads.CoversGame);
+        Assert.True(host.Game.Online.Ads.CoversGame);
         ad.EarnReward(new Platform.Services.Ads.AdReward("gems", 5000));
         host.Step();
 

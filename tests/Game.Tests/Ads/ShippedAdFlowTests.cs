@@ -32,6 +32,9 @@ public sealed class ShippedAdFlowTests : SavedGameTest
 
         Assert.Equal(100f, DataGame.Result);
         Assert.Equal(100f, host.Prefs.GetFloat("Dinheiro"));
+        // The ad break is a development control, on screen in the development view.
+        host.Game.DevelopmentView = true;
+        host.Step();
         host.Click(buttons + "/Interstitial");
         host.Step();
         Assert.Equal("Interstitial ad is not ready yet.", Assert.Single(host.Log.Errors));
@@ -81,6 +84,8 @@ public sealed class ShippedAdFlowTests : SavedGameTest
     public void The_inspector_button_opens_the_ad_inspector()
     {
         using var host = ShippedGame.Start();
+        // The inspector is a development control, on screen in the development view.
+        host.Game.DevelopmentView = true;
         host.Step();
 
         host.Click("Botoes/AdButtons/Inspector");

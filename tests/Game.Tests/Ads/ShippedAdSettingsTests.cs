@@ -9,9 +9,9 @@ public sealed class ShippedAdSettingsTests
     {
         using var host = ShippedGame.Start();
 
-        var units = host.Game.Settings.Section<AdUnits>(AdUnits.SectionName);
+        var units = host.Game.Settings.Deployment.Section<AdUnits>(AdUnits.SectionName);
 
-        Assert.True(host.Game.Settings.FileRead);
+        Assert.True(host.Game.Settings.Deployment.FileRead);
         Assert.NotNull(units);
         Assert.Equal(3, new[] { units.BannerID, units.InterstitialID, units.RewardedID }.Distinct().Count());
         Assert.False(string.IsNullOrWhiteSpace(units.RequestKeyword));

@@ -79,7 +79,7 @@ public sealed class CameraAndSkyTests
         var sky = new Material("sky") { Shader = "sky" };
         using var host = VehicleFixture.Start(game =>
         {
-            game.RenderSettings.Skybox = sky;
+            game.Display.RenderSettings.Skybox = sky;
             game.CreateObject("Sky").AddComponent<GameManagers>().skyboxspeed = speed;
         }, frameTime: 0.05f);
         host.RunFor(seconds);

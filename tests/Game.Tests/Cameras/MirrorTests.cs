@@ -13,7 +13,7 @@ public sealed class MirrorTests
     {
         var (host, mirror, camera) = Start();
         using var _ = host;
-        var device = (NoGraphics)host.Game.Graphics;
+        var device = (NoGraphics)host.Game.Display.Graphics;
 
         host.Step();
         host.Game.NotifyPostRender(camera);
@@ -31,8 +31,8 @@ public sealed class MirrorTests
     {
         var (host, mirror, camera) = Start();
         using var _ = host;
-        host.Game.Screen.Width = 320;
-        host.Game.Screen.Height = 96;
+        host.Game.Display.Screen.Width = 320;
+        host.Game.Display.Screen.Height = 96;
         host.Step();
         host.Game.NotifyPostRender(camera);
 
@@ -65,7 +65,7 @@ public sealed class MirrorTests
         Assert.Equal(301, first.Version);
 
         // A new picture size needs a new capture; the old one is let go at once.
-        host.Game.Screen.Width = 640;
+        host.Game.Display.Screen.Width = 640;
         host.Step();
         host.Game.NotifyPostRender(camera);
         Assert.NotSame(first, mirror.Capture);

@@ -9,8 +9,6 @@ using static Avenida.Game.Tests.Casino.WheelPlayer;
 
 namespace Avenida.Game.Tests.Casino;
 
-using Casino = Avenida.Game.Casino.Casino;
-
 /// <summary>The prize wheel in the shipped Casino scene: what each stop pays, the chips, the buttons.</summary>
 public sealed class CasinoTests : SavedGameTest
 {
@@ -88,7 +86,7 @@ public sealed class CasinoTests : SavedGameTest
             Assert.Equal(shown, host.Get<Label>("Ui/Money/Amount").Text);
             Assert.False(wheel.rodar);
             Assert.False(wheel.premio);
-            Assert.Equal(Casino.Idle, wheel.cronometro);
+            Assert.Equal(0.001f, wheel.cronometro);
             host.Step(30);
         }
 

@@ -1,24 +1,12 @@
-using System.Text.RegularExpressions;
 using Avenida.Platform.Content;
 using Avenida.Platform.Testing;
 using Avenida.Tools.CityGen;
 
 namespace Avenida.Game.Tests.City;
 
-public sealed partial class CityGeneratorTests : SavedGameTest
+public sealed class CityGeneratorTests : SavedGameTest
 {
     private static string Assets => ContentFolder.Locate(AppContext.BaseDirectory)!;
-
-    [Fact]
-    public void The_shipped_city_is_what_the_tool_writes_from_the_parameters_in_its_header()
-    {
-        var shipped = File.ReadAllText(Path.Combine(Assets, "scenes", "City.scene.json"));
-        var line = Header().Match(shipped);
-        Assert.True(line.Success, "The City scene's first line names the tool's parameters.");
-        var parameters = CityParameters.Parse(line.Groups[1].Value.Split(' '), out _, out var error);
-        Assert.Null(error);
-        Assert.True(shipped == CityScene.Write(parameters!), "assets/scenes/City.scene.json differs from what tools/CityGen writes; run it again rather than editing the file.");
-    }
 
     [Theory]
     [InlineData(4, 40f, 0, 1)]
@@ -81,7 +69,4 @@ public sealed partial class CityGeneratorTests : SavedGameTest
         Assert.Equal("--blocks 4 --block-size 52.5 --parks 1 --seed 3", p!.CommandLine);
         Assert.Equal(p, CityParameters.Parse(p.CommandLine.Split(' '), out _, out _));
     }
-
-    [GeneratedRegex(@"^// The City: made by tools/CityGen \(([^)]*)\)")]
-    private static partial Regex Header();
 }

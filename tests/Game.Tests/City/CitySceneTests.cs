@@ -20,7 +20,7 @@ public sealed class CitySceneTests(CityFixture city) : SavedGameTest, IClassFixt
         using var host = HeadlessHost.Start("City");
         host.Step(2);
         Assert.Equal(1, host.Game.Scenes.ActiveScene!.BuildIndex);
-        var sky = host.Game.RenderSettings.Skybox;
+        var sky = host.Game.Display.RenderSettings.Skybox;
         Assert.NotNull(sky);
         Assert.Equal("sky", sky.Shader);
 
@@ -63,7 +63,7 @@ public sealed class CitySceneTests(CityFixture city) : SavedGameTest, IClassFixt
         Assert.InRange(wall.Min(h => h.Distance), 480f, 600f);
 
         // Every vehicle's chase, bonnet and high views, and its mirror, end where the fog has hidden the city.
-        var fog = Game.RenderSettings;
+        var fog = Game.Display.RenderSettings;
         var views = Game.AllObjects.Where(o => o.Path.StartsWith("Parking/", StringComparison.Ordinal)).Select(o => o.GetComponent<Camera>()).OfType<Camera>().Where(c => c.ClearToSky).ToList();
         Assert.Equal(15 * 4, views.Count);
         Assert.All(views, c => Assert.InRange(c.FarClip, fog.FogEnd, fog.FogEnd + 50f));

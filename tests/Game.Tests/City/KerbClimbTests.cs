@@ -62,7 +62,7 @@ public sealed class KerbClimbTests(ITestOutputHelper output) : SavedGameTest
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         if (lowered)
         {
-            var slider = root.Transform.Find("Hud/Suspension")!.SceneObject.GetComponent<Avenida.Platform.Ui.Slider>()!;
+            var slider = root.Transform.Find("Hud/Accessories/Suspension")!.SceneObject.GetComponent<Avenida.Platform.Ui.Slider>()!;
             host.Step();
             slider.Value = slider.MinValue;
         }

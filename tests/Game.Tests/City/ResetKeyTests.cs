@@ -59,6 +59,37 @@ public sealed class ResetKeyTests : SavedGameTest
         Assert.Equal(keys, host.Prefs.Keys.Count);
     }
 
+    [Theory]
+    // Heading in degrees (0 north, 90 east), where the car stands across the street, and the lane it should be set on.
+    [InlineData(180f, 1f, 4f, -1f)]
+    [InlineData(0f, 3.5f, 0f, 1f)]
+    [InlineData(200f, -3f, 4f, -1f)]
+    // Facing across the street no lane runs its way: the nearest of all, whichever way it runs.
+    [InlineData(90f, 1f, 0f, 1f)]
+    public void It_takes_the_nearest_lane_that_runs_the_way_the_car_faces(float heading, float x, float laneX, float laneDirection)
+    {
+        // A two-way street along Z: the northbound lane at x = 0, the southbound at x = 4.
+        static void Street(Avenida.Platform.Core.Game game)
+        {
+            var root = game.CreateObject("Lanes");
+            foreach (var (name, lx, dir) in new[] { ("North", 0f, 1f), ("South", 4f, -1f) })
+            {
+                var lane = game.CreateObject(name, root.Transform);
+                for (var k = 0; k <= 8; k++) game.CreateObject($"P{k}", lane.Transform).Transform.Position = new Vector3(lx, 0f, dir * (-40f + (10f * k)));
+            }
+        }
+
+        var (host, car) = Vehicle.CarFixture.Start("Sedan", new Vector3(x, 0f, 3f), heading, Street);
+        using var _ = host;
+        host.RunFor(0.5f);
+        host.Input.Press("r");
+        host.Step();
+
+        Assert.Equal(laneX, car.Position.X, 0.01f);
+        Assert.InRange(Vector3.Dot(car.Root.Transform.Forward, new Vector3(0f, 0f, laneDirection)), 0.999f, 1.001f);
+        Assert.Equal(1, car.Root.GetComponent<ResetToLane>()!.Resets);
+    }
+
     private static Vector3 NearestLanePoint(HeadlessHost host, Vector3 near) =>
         host.Find("Lanes")!.Transform.Children.SelectMany(l => l.Children).Select(p => p.Position)
             .MinBy(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(near.X, near.Z)));

@@ -16,31 +16,22 @@ public sealed class FocusNavigationTests : SavedGameTest
         host.Step(30);
         Assert.Null(host.Game.Ui.FocusedWidget);
 
-        // The first key only shows the focus: on the name prompt's field, the screen's first choice.
-        Key(host, Navigation.Down);
+        // The name prompt's field has the keyboard from the start; while it types, the arrows do not move the focus.
         var field = host.Get<InputField>("Player/Prompt/Field");
-        Assert.Same(field, host.Game.Ui.FocusedWidget);
-        Assert.True(host.Game.Ui.FocusVisible);
-
-        // Enter gives the field the keyboard; while it types, the arrows do not move the focus.
-        Key(host, Navigation.Confirm);
         Assert.True(field.IsFocused);
         Key(host, Navigation.Down);
-        Assert.Same(field, host.Game.Ui.FocusedWidget);
+        Assert.Null(host.Game.Ui.FocusedWidget);
+        Assert.True(field.IsFocused);
+
+        // Enter confirms the name.
         host.Game.Ui.QueueText("Ana");
         host.Game.Ui.QueueSubmit();
-        Key(host, Navigation.Confirm);
-        Assert.False(field.IsFocused);
-        Assert.Same(field, host.Game.Ui.FocusedWidget);
-
-        Key(host, Navigation.Down);
-        Assert.Same(host.Get<Button>("Player/Prompt/Ok"), host.Game.Ui.FocusedWidget);
-        Key(host, Navigation.Confirm);
+        host.Step();
         Assert.Equal("Ana", Nome.NomePlayer);
         Assert.False(host.Find("Player/Prompt")!.ActiveSelf);
 
-        // The prompt went with the focused button: the focus comes back by itself, on BUY below the vehicle.
-        host.Step();
+        // The first key then shows the focus, on the screen's first choice: BUY below the vehicle.
+        Key(host, Navigation.Down);
         Assert.Same(host.Get<Button>("Showroom/Buy1"), host.Game.Ui.FocusedWidget);
         Assert.True(host.Game.Ui.FocusVisible);
 
@@ -64,8 +55,7 @@ public sealed class FocusNavigationTests : SavedGameTest
     [Fact]
     public void Tab_walks_every_control_on_screen_and_comes_back_and_a_covering_panel_keeps_the_focus_inside()
     {
-        using var host = HeadlessHost.Start("Menu");
-        Nome.NomePlayer = "Ana";
+        using var host = Named();
         host.Step(30);
         Key(host, Navigation.Next);
         var first = host.Game.Ui.FocusedWidget;
@@ -96,8 +86,7 @@ public sealed class FocusNavigationTests : SavedGameTest
     [Fact]
     public void In_the_settings_left_and_right_move_a_focused_slider_and_a_rebind_takes_the_arrow_keys()
     {
-        using var host = HeadlessHost.Start("Menu");
-        Nome.NomePlayer = "Ana";
+        using var host = Named();
         host.Step(30);
         var settings = host.Get<SettingsMenu>("Settings");
         settings.Open();
@@ -107,8 +96,9 @@ public sealed class FocusNavigationTests : SavedGameTest
         Assert.True(host.Game.Ui.SetFocus(master));
         var before = master.Value;
         Key(host, Navigation.Left);
-        Assert.Equal(before - UiSystem.SliderStep, master.Value, 0.0001f);
-        Assert.Equal(master.Value, host.Game.PlayerSettings.MasterVolume, 0.0001f);
+        // 5 % of the volume's range of 0 to 1.
+        Assert.Equal(before - 0.05f, master.Value, 0.0001f);
+        Assert.Equal(master.Value, host.Game.Settings.Player.MasterVolume, 0.0001f);
         Assert.Same(master, host.Game.Ui.FocusedWidget);
 
         var accelerate = host.Get<Button>("Settings/Panel/Accelerate");
@@ -119,7 +109,7 @@ public sealed class FocusNavigationTests : SavedGameTest
         host.Input.Press("up");
         Key(host, Navigation.Up);
         Assert.Null(settings.Rebinding);
-        Assert.Equal("up", host.Game.PlayerSettings.Keys["Accelerate"]);
+        Assert.Equal("up", host.Game.Settings.Player.Keys["Accelerate"]);
         Assert.Same(accelerate, host.Game.Ui.FocusedWidget);
         Key(host, Navigation.Up);
         Assert.NotSame(accelerate, host.Game.Ui.FocusedWidget);
@@ -144,7 +134,9 @@ public sealed class FocusNavigationTests : SavedGameTest
         Key(host, Navigation.Down);
         Assert.Same(hud, host.Game.Ui.FocusedWidget);
 
-        // Left on the last paint swatch, bottom left: of the pause panel's buttons, Quit lies nearest to it.
+        // Left on the last paint swatch, in the vehicle's panel: the pause moves the focus off it all the same.
+        host.Input.Press("v");
+        host.Step(2);
         var swatch = host.Game.Scenes.FindAll<Button>().First(b => b.SceneObject.Name == "Paint8" && b.SceneObject.ActiveInHierarchy);
         Assert.True(host.Game.Ui.SetFocus(swatch));
 
@@ -171,7 +163,7 @@ public sealed class FocusNavigationTests : SavedGameTest
     [Fact]
     public void A_new_scene_starts_with_nothing_focused_even_when_the_keys_led_the_way_there()
     {
-        using var host = HeadlessHost.Start("Menu");
+        using var host = Named();
         host.Step(30);
         Key(host, Navigation.Down);
         Assert.NotNull(host.Game.Ui.FocusedWidget);
@@ -179,6 +171,15 @@ public sealed class FocusNavigationTests : SavedGameTest
         host.Game.Scenes.LoadScene("City");
         host.Step(5);
         Assert.Null(host.Game.Ui.FocusedWidget);
+    }
+
+    /// <summary>The Menu for a player who gave a name on an earlier launch, so the name prompt stays shut.</summary>
+    private static HeadlessHost Named()
+    {
+        var host = HeadlessHost.Start("Menu");
+        host.Prefs.SetInt("id", 1);
+        host.Prefs.SetString("NomePlayer", "Ana");
+        return host;
     }
 
     private static void Key(HeadlessHost host, Navigation step)

@@ -95,7 +95,7 @@ public sealed class LinkTests : SavedGameTest
     {
         using var host = ShippedGame.Start();
         host.Step();
-        var links = host.Game.Settings.Section<LinkSettings>(LinkSettings.SectionName)!;
+        var links = host.Game.Settings.Deployment.Section<LinkSettings>(LinkSettings.SectionName)!;
         (string Button, string Address)[] expected =
         [
             ("Store", links.StoreReferralUrl), ("Social", links.SocialPageUrl), ("Video", links.VideoChannelUrl),

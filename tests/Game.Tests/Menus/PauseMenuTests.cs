@@ -54,7 +54,7 @@ public sealed class PauseMenuTests : SavedGameTest
         using var host = HeadlessHost.Start(scene);
         host.Step(2);
         var spin = host.Get<Button>(under);
-        var screen = new Vector2(host.Game.Screen.Width, host.Game.Screen.Height);
+        var screen = new Vector2(host.Game.Display.Screen.Width, host.Game.Display.Screen.Height);
 
         host.Input.Press("escape");
         host.Step();

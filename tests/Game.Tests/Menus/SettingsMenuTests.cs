@@ -46,7 +46,7 @@ public sealed class SettingsMenuTests : SavedGameTest
 
             using var again = HeadlessHost.Start("Menu", profile: profile);
             again.Step();
-            var settings = again.Game.PlayerSettings;
+            var settings = again.Game.Settings.Player;
             Assert.Equal(0.4f, settings.MasterVolume, 1e-4f);
             Assert.True(settings.Fullscreen);
             Assert.True(settings.ShowFrameRate);

@@ -167,6 +167,11 @@ public sealed class PlayerFlowTests : SavedGameTest
     public void A_key_pressed_as_the_scene_changes_is_not_lost(string from)
     {
         using var host = Launch();
+        // Named first: while the name prompt is up the game's keys are held.
+        host.Type("Player/Prompt/Field", "Ana");
+        host.Step();
+        host.Click("Player/Prompt/Ok");
+        host.Step();
         Click(host, "Showroom/Buy1");
         if (from == "City") Click(host, $"{Vehicles}/Vehicle1/Start", frames: 2);
 

@@ -6,7 +6,6 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
 using Avenida.Tools.Common;
-using Avenida.Tools.VehicleTemplates;
 
 namespace Avenida.Game.Tests.Scenes;
 
@@ -93,17 +92,6 @@ public sealed class VehicleTemplateTests : SavedGameTest
         Assert.Equal(15, looks.Select(l => l.Colour).Distinct().Count());
         Assert.Equal(15, looks.Select(l => (MathF.Round(l.Size.X, 2), MathF.Round(l.Size.Y, 2), MathF.Round(l.Size.Z, 2))).Distinct().Count());
         Assert.True(looks.Select(l => l.Parts).Distinct().Count() >= 10, "most models are built from different parts");
-    }
-
-    [Fact]
-    public void The_template_files_are_what_the_generator_writes()
-    {
-        var folder = Path.Combine(ShippedGame.Content.Templates.Folder, "Vehicles");
-        Assert.Equal(Catalogue.All.Select(v => v.Name + ".template.json").Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
-        foreach (var v in Catalogue.All)
-        {
-            Assert.Equal(TemplateWriter.Write(v, ModelBuilder.Build(v)), File.ReadAllText(Path.Combine(folder, v.Name + ".template.json")));
-        }
     }
 
     [Fact]

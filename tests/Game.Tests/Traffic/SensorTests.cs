@@ -150,10 +150,10 @@ public sealed class SensorTests
         Assert.Equal(Vector3.UnitZ, rays[4].Direction);
     }
 
-    private static Vector3 At(float x, float z) => new(x, TrafficFixture.SensorHeight, z);
+    internal static Vector3 At(float x, float z) => new(x, TrafficFixture.SensorHeight, z);
 
     /// <summary>A traffic vehicle that stands still: its controller is switched off, its hull on the vehicles' layer.</summary>
-    private static void Parked(Game game, string name, float x, float z, Trovo_Path path, float width = 1.8f)
+    internal static void Parked(Game game, string name, float x, float z, Trovo_Path path, float width = 1.8f)
     {
         var root = game.CreateObject(name);
         root.Transform.Position = At(x, z);

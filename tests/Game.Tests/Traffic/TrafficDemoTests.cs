@@ -1,27 +1,12 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Avenida.Game.Tests.City;
 using Avenida.Game.Traffic;
-using Avenida.Platform.Content;
 using Avenida.Platform.Ui;
-using Avenida.Tools.CityGen;
 
 namespace Avenida.Game.Tests.Traffic;
 
-public sealed partial class TrafficDemoTests : SavedGameTest
+public sealed class TrafficDemoTests : SavedGameTest
 {
-    [Fact]
-    public void The_shipped_demo_is_what_the_tool_writes_from_the_parameters_in_its_header()
-    {
-        var shipped = File.ReadAllText(Path.Combine(ContentFolder.Locate(AppContext.BaseDirectory)!, "scenes", "TrafficDemo.scene.json"));
-        var line = Header().Match(shipped);
-        Assert.True(line.Success, "The TrafficDemo scene's first line names the tool's parameters.");
-        var parameters = CityParameters.Parse(line.Groups[1].Value.Split(' '), out _, out var error);
-        Assert.Null(error);
-        Assert.True(parameters!.Demo);
-        Assert.True(shipped == CityScene.Write(parameters), "assets/scenes/TrafficDemo.scene.json differs from what tools/CityGen writes; run it again rather than editing the file.");
-    }
-
     [Fact]
     public void The_Menu_opens_the_demo_whose_buttons_fly_the_camera_drop_the_obstacle_and_go_back()
     {
@@ -122,7 +107,4 @@ public sealed partial class TrafficDemoTests : SavedGameTest
         Assert.True(options.Cars.Count > 1.8f * spawners.Count, $"{options.Cars.Count} vehicles from {spawners.Count} spawners after 10 s");
         Assert.Empty(host.Log.Errors);
     }
-
-    [GeneratedRegex(@"^// The TrafficDemo: made by tools/CityGen \(([^)]*)\)")]
-    private static partial Regex Header();
 }

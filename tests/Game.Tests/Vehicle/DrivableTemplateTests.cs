@@ -8,8 +8,6 @@ using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
-using Avenida.Tools.CarTemplates;
-using Avenida.Tools.Common;
 
 namespace Avenida.Game.Tests.Vehicle;
 
@@ -100,9 +98,15 @@ public sealed class DrivableTemplateTests
         using var _ = host;
         host.Step();
 
+        // The controls are in the vehicle's panel, shut until its button opens it.
+        Assert.False(host.Find("Mine/Hud/Accessories")!.ActiveSelf);
+        host.Click("Mine/Hud/AccessoriesButton");
+        host.Step();
+        Assert.True(host.Find("Mine/Hud/Accessories")!.ActiveInHierarchy);
+
         // Camera: chase, bonnet, high, and round again.
         var views = mine.Root.GetComponent<TrocaCam>()!;
-        host.Click("Mine/Hud/CameraButton");
+        host.Click("Mine/Hud/Accessories/CameraButton");
         host.Step();
         Assert.True(views.Camera2!.ActiveSelf && !views.Camera1!.ActiveSelf);
         Assert.True(other.Root.GetComponent<TrocaCam>()!.Camera1!.ActiveSelf);
@@ -115,27 +119,27 @@ public sealed class DrivableTemplateTests
 
         // Paint: at least six colours, each reaching every painted part.
         var paint = mine.Root.GetComponent<SetMaterialManager>()!;
-        var buttons = mine.Root.Transform.Find("Hud")!.Children.Where(t => t.SceneObject.Name.StartsWith("Paint", StringComparison.Ordinal) && t.SceneObject.HasComponent<Button>()).ToList();
+        var buttons = mine.Root.Transform.Find("Hud/Accessories")!.Children.Where(t => t.SceneObject.Name.StartsWith("Paint", StringComparison.Ordinal) && t.SceneObject.HasComponent<Button>()).ToList();
         Assert.True(buttons.Count >= 6, $"{buttons.Count} paint buttons");
         Assert.Equal(buttons.Count, paint.matIndex.Count);
         Assert.True(paint.busPart.Count > 0);
-        host.Click("Mine/Hud/Paint3");
+        host.Click("Mine/Hud/Accessories/Paint3");
         host.Step();
         Assert.All(paint.busPart, p => Assert.Same(paint.matIndex[2], p!.GetComponent<MeshRenderer>()!.Material));
         var otherPaint = other.Root.GetComponent<SetMaterialManager>()!;
         Assert.All(otherPaint.busPart, p => Assert.NotSame(paint.matIndex[2], p!.GetComponent<MeshRenderer>()!.SharedMaterial));
 
         // Glass tint.
-        host.Slide("Mine/Hud/Tint", 0.2f);
+        host.Slide("Mine/Hud/Accessories/Tint", 0.2f);
         host.Step();
         var glass = mine.Root.Transform.Find("Model/Glass")!.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(0.2f, glass.Material.Color.A);
         Assert.NotEqual(0.2f, other.Root.Transform.Find("Model/Glass")!.SceneObject.GetComponent<MeshRenderer>()!.Material.Color.A);
 
         // Suspension: the slider's top raises every wheel by the same amount.
-        var slider = host.Get<Slider>("Mine/Hud/Suspension");
+        var slider = host.Get<Slider>("Mine/Hud/Accessories/Suspension");
         var before = mine.Wheels.Select(w => w.SuspensionDistance).ToList();
-        host.Slide("Mine/Hud/Suspension", slider.MaxValue);
+        host.Slide("Mine/Hud/Accessories/Suspension", slider.MaxValue);
         host.Step();
         Assert.True(slider.MaxValue > 0f && slider.MinValue < 0f);
         Assert.All(mine.Wheels.Zip(before), p => Assert.Equal(p.Second + slider.MaxValue, p.First.SuspensionDistance, 4));
@@ -145,7 +149,7 @@ public sealed class DrivableTemplateTests
         Assert.Equal(2, All<Seta>(mine.Root).Count);
         var lamp = host.Get<Seta>("Mine/Hud/IndicatorLeft").Imagem!;
         Assert.False(lamp.ActiveSelf);
-        host.Click("Mine/Hud/SignalLeftButton");
+        host.Click("Mine/Hud/Accessories/SignalLeftButton");
         var lit = 0;
         for (var i = 0; i < 120; i++)
         {
@@ -174,18 +178,6 @@ public sealed class DrivableTemplateTests
         }
 
         Assert.Equal("0 km/h", host.Get<Label>("Mine/Hud/Speed").Text);
-    }
-
-    [Fact]
-    public void TheTemplateFilesAreWhatTheToolWritesFromTheTuningTableAndTheShowroomModels()
-    {
-        var templates = Path.Combine(CarFixture.Content.Root, "templates");
-        Assert.Equal(CarFixture.Names, Catalogue.All.Select(t => t.Name));
-        foreach (var tuning in Catalogue.All)
-        {
-            var model = ShowroomModel.Read(Path.Combine(templates, "Vehicles", tuning.Name + ".template.json"), tuning.Name);
-            Assert.Equal(CarTemplate.Write(tuning, model), File.ReadAllText(Path.Combine(templates, "Cars", tuning.Name + ".template.json")));
-        }
     }
 
     private static (HeadlessHost Host, Car Mine, Car Other) Pair(string name)

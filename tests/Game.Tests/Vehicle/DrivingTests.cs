@@ -68,9 +68,10 @@ public sealed class DrivingTests(ITestOutputHelper output)
     {
         var (host, car) = CarFixture.Start(name, new Vector3(0f, 0f, -2800f));
         using var _ = host;
-        host.Step();
-        var slider = host.Get<Slider>(car.Root.Name + "/Hud/Suspension");
-        host.Slide(car.Root.Name + "/Hud/Suspension", slider.MaxValue);
+        host.Input.Press("v");
+        host.Step(2);
+        var slider = host.Get<Slider>(car.Root.Name + "/Hud/Accessories/Suspension");
+        host.Slide(car.Root.Name + "/Hud/Accessories/Suspension", slider.MaxValue);
         host.RunFor(1f);
         host.Input.SetAxis("Vertical", 1f);
         for (var i = 0; i < 60 * 30 && car.KmH < 140f; i++) host.Step();

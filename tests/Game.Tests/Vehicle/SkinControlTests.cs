@@ -16,11 +16,12 @@ public sealed class SkinControlTests
         {
             const string Address = "https://skins.avenida.example/flames.png";
             host.Web.Serve(Address, new RgbaImage(2, 1, [0, 0, 255, 255, 255, 255, 0, 255]));
-            host.Step();
+            host.Input.Press("v");
+            host.Step(2);
 
-            host.Type($"{name}/Hud/SkinAddress", Address);
+            host.Type($"{name}/Hud/Accessories/SkinAddress", Address);
             host.Step();
-            host.Click($"{name}/Hud/SkinButton");
+            host.Click($"{name}/Hud/Accessories/SkinButton");
             host.Step(3);
 
             var skin = Assert.Single(car.Controller.GetComponentsInChildren<URL_texture>());

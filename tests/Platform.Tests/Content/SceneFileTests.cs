@@ -55,7 +55,7 @@ public sealed class SceneFileTests
         Assert.Equal(2f, left.GetFloat("_Glow"));
         Assert.Equal(Color.FromBytes(255, 204, 0), left.Color);
 
-        var sky = host.Game.RenderSettings;
+        var sky = host.Game.Display.RenderSettings;
         Assert.Equal("sky", sky.Skybox!.Shader);
         Assert.True(sky.Skybox.HasProperty("_Rotation"));
         Assert.Equal(new Color(0.2f, 0.2f, 0.3f), sky.AmbientColor);

@@ -14,22 +14,22 @@ public sealed class SceneRenderSettingsTests
             new CodeScene("Day", 0, game =>
             {
                 game.CreateObject("Ground");
-                game.RenderSettings.Skybox = sky;
-                game.RenderSettings.FogEnd = 90f;
+                game.Display.RenderSettings.Skybox = sky;
+                game.Display.RenderSettings.FogEnd = 90f;
             }),
             new CodeScene("Night", 1, game => game.CreateObject("Ground")),
             new CodeScene("Broken", 2, _ => throw new InvalidOperationException("no ground")));
 
-        Assert.Same(sky, host.Game.RenderSettings.Skybox);
-        Assert.Equal(90f, host.Game.RenderSettings.FogEnd);
+        Assert.Same(sky, host.Game.Display.RenderSettings.Skybox);
+        Assert.Equal(90f, host.Game.Display.RenderSettings.FogEnd);
 
         host.Game.Scenes.LoadScene("Broken");
         host.Step();
-        Assert.Same(sky, host.Game.RenderSettings.Skybox);
+        Assert.Same(sky, host.Game.Display.RenderSettings.Skybox);
 
         host.Game.Scenes.LoadScene("Night");
         host.Step();
-        Assert.Null(host.Game.RenderSettings.Skybox);
-        Assert.Equal(new RenderSettings().FogEnd, host.Game.RenderSettings.FogEnd);
+        Assert.Null(host.Game.Display.RenderSettings.Skybox);
+        Assert.Equal(new RenderSettings().FogEnd, host.Game.Display.RenderSettings.FogEnd);
     }
 }

@@ -165,7 +165,7 @@ public sealed class RayWalkTests
     /// The nearest hit by testing every switched-on collider of the world on the ray's layers, a start
     /// inside passed over, the older of two at one distance; <paramref name="tied"/> when two were.
     /// </summary>
-    private static RaycastHit EveryCollider(PhysicsWorld physics, RayQuery ray, out bool tied)
+    internal static RaycastHit EveryCollider(PhysicsWorld physics, RayQuery ray, out bool tied)
     {
         tied = false;
         var length = ray.Direction.Length();

@@ -3,9 +3,10 @@ namespace Avenida.Platform.Services.Ads;
 /// <summary>
 /// The advertising SDK: banners, interstitials, rewarded ads and the ad inspector. Calls are
 /// made on the main thread; the callbacks may arrive on any thread, so whoever receives them
-/// brings their work onto the main thread (the game's <c>MainThread</c> queue).
+/// brings their work onto the main thread (the game's <c>MainThread</c> queue). What it shows over
+/// the game, the host draws and routes the pointer by through <see cref="IAdDisplay"/>.
 /// </summary>
-public interface IAdSdk
+public interface IAdSdk : IAdDisplay
 {
     /// <summary>Starts the SDK; <paramref name="onComplete"/> runs once it is ready. Loads may be asked for at once.</summary>
     void Initialize(Action onComplete);
@@ -21,7 +22,4 @@ public interface IAdSdk
 
     /// <summary>Opens the ad inspector; <paramref name="onOpened"/> runs once, with null when it opened or the reason it did not.</summary>
     void OpenInspector(Action<AdError?> onOpened);
-
-    /// <summary>True while a full-screen ad or the inspector covers the game; read on the main thread once a frame.</summary>
-    bool CoversGame { get; }
 }

@@ -7,6 +7,12 @@ public sealed class NoAdNetwork : IAdSdk
 
     public bool CoversGame => false;
 
+    public AdScreen Screen() => AdScreen.Nothing;
+
+    public bool CloseFullScreen() => false;
+
+    public void CloseInspector() { }
+
     public void Initialize(Action onComplete) => onComplete();
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new NoBanner();

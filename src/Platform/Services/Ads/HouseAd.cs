@@ -1,4 +1,4 @@
-namespace Avenida.Platform.Desktop.Ads;
+namespace Avenida.Platform.Services.Ads;
 
 /// <summary>One of the game's own ads the local network serves: what it says and its colours (0 to 255).</summary>
 public sealed record HouseAd(string Title, string Line, (byte R, byte G, byte B) Background, (byte R, byte G, byte B) Accent)

@@ -1,8 +1,7 @@
 using System.Text;
 using Avenida.Platform.Core;
-using Avenida.Platform.Ui;
 
-namespace Avenida.Platform.Desktop.Ui;
+namespace Avenida.Platform.Ui;
 
 /// <summary>
 /// Turns the pointer and the keyboard into interface events, queued for delivery between
@@ -10,7 +9,7 @@ namespace Avenida.Platform.Desktop.Ui;
 /// follows the pointer while it is held; a press on a text field gives it the keyboard, a press
 /// anywhere else takes the keyboard away; a focused field takes typing, backspace, paste and Enter.
 /// </summary>
-internal sealed class UiPointer
+public sealed class UiPointer
 {
     private Widget? pressed;
     private Slider? dragging;
@@ -19,11 +18,12 @@ internal sealed class UiPointer
     /// <summary>The widget under the pointer when it went down, while it is held.</summary>
     public Widget? Pressed => pressed;
 
-    public void Update(Game game, UiPainter painter, PointerState pointer)
+    /// <summary>Queues what <paramref name="pointer"/> did to the interface this frame.</summary>
+    public void Update(Game game, PointerState pointer)
     {
-        painter.Pointer = pointer.Position;
+        ArgumentNullException.ThrowIfNull(game);
         var ui = game.Ui;
-        var screen = game.Screen;
+        var screen = game.Display.Screen;
         if (pointer.Pressed)
         {
             pressed = ui.HitTest(pointer.Position);
@@ -46,7 +46,7 @@ internal sealed class UiPointer
 
         if (dragging is not null && (pointer.Down || pointer.Pressed || pointer.Released) && dragging.IsActiveAndEnabled)
         {
-            var value = UiPainter.SliderValueAt(dragging, dragging.ScreenRect(screen.Width, screen.Height), pointer.Position.X);
+            var value = dragging.ValueAt(dragging.ScreenRect(screen.Width, screen.Height), pointer.Position.X);
             if (value != lastSlide)
             {
                 ui.QueueSlide(dragging, value);
@@ -61,12 +61,12 @@ internal sealed class UiPointer
             pressed = null;
             dragging = null;
         }
-
-        painter.Held = pressed;
     }
 
+    /// <summary>Queues this frame's typing for the focused field, if there is one.</summary>
     public static void Type(Game game, TextEntry entry)
     {
+        ArgumentNullException.ThrowIfNull(game);
         var ui = game.Ui;
         if (ui.Focused is null) return;
         var typed = Clean(entry.Typed);

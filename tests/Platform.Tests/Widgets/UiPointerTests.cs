@@ -1,12 +1,11 @@
 using System.Numerics;
 using Avenida.Platform.Core;
-using Avenida.Platform.Desktop.Ui;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 
-namespace Avenida.Desktop.Tests.Ui;
+namespace Avenida.Platform.Tests.Widgets;
 
-public sealed class TextEntryTests
+public sealed class UiPointerTests
 {
     [Fact]
     public void A_pressed_field_takes_typing_backspace_and_paste_and_holds_the_game_keys_back_until_enter()
@@ -20,10 +19,9 @@ public sealed class TextEntryTests
         var game = host.Game;
         var field = host.Get<InputField>("Address");
         var pointer = new UiPointer();
-        var painter = new UiPainter(null!, null!);
         var centre = new Vector2(640f, 360f);
 
-        pointer.Update(game, painter, new PointerState(centre, true, true, false));
+        pointer.Update(game, new PointerState(centre, true, true, false));
         host.Step();
         Assert.True(field.IsFocused);
 
@@ -52,13 +50,12 @@ public sealed class TextEntryTests
             field.Anchor = Anchor.Center;
         }));
         var pointer = new UiPointer();
-        var painter = new UiPainter(null!, null!);
-        pointer.Update(host.Game, painter, new PointerState(new Vector2(640f, 360f), true, true, false));
-        pointer.Update(host.Game, painter, new PointerState(new Vector2(640f, 360f), false, false, true));
+        pointer.Update(host.Game, new PointerState(new Vector2(640f, 360f), true, true, false));
+        pointer.Update(host.Game, new PointerState(new Vector2(640f, 360f), false, false, true));
         host.Step();
         Assert.True(host.Get<InputField>("Name").IsFocused);
 
-        pointer.Update(host.Game, painter, new PointerState(new Vector2(10f, 10f), true, true, false));
+        pointer.Update(host.Game, new PointerState(new Vector2(10f, 10f), true, true, false));
         host.Step();
         Assert.False(host.Get<InputField>("Name").IsFocused);
     }

@@ -1,4 +1,4 @@
-namespace Avenida.Platform.Desktop.Ads;
+namespace Avenida.Platform.Services.Ads;
 
 /// <summary>The three kinds of ad the network serves.</summary>
 public enum AdFormat

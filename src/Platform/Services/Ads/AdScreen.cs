@@ -1,13 +1,13 @@
-namespace Avenida.Platform.Desktop.Ads;
+namespace Avenida.Platform.Services.Ads;
 
-/// <summary>What the local network shows this moment, for the window to draw: each part null when it is not up; <see cref="Behaviour"/> is the network's settings in words, for the inspector.</summary>
+/// <summary>What the ad network shows over the game this moment, for the host to draw and route the pointer by: each part null when it is not up; <see cref="Behaviour"/> is the network's settings in words, for the inspector.</summary>
 public sealed record AdScreen(BannerOnScreen? Banner, FullScreenOnScreen? FullScreen, IReadOnlyList<AdUnitRow>? Inspector, string Behaviour = "")
 {
     public static AdScreen Nothing { get; } = new(null, null, null);
 }
 
 /// <summary>A filled, visible banner.</summary>
-public sealed record BannerOnScreen(HouseAd Ad, Platform.Services.Ads.AdSize Size, Platform.Services.Ads.AdPosition Position);
+public sealed record BannerOnScreen(HouseAd Ad, AdSize Size, AdPosition Position);
 
 /// <summary>
 /// The full-screen ad on screen. <see cref="SecondsLeft"/> of <see cref="Length"/> count down to

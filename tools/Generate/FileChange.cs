@@ -1,0 +1,10 @@
+namespace Avenida.Tools.Generate;
+
+/// <summary>What writing the generated content did to one file.</summary>
+internal enum FileChange
+{
+    Unchanged,
+    Written,
+    Added,
+    Removed,
+}
