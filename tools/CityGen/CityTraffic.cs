@@ -22,8 +22,11 @@ internal static class CityTraffic
     /// <summary>The speed limit at junction entries and ring corners, in km/h: the traffic slows for its turns.</summary>
     public const int TurnSpeed = 20;
 
-    /// <summary>The speed limit at the points where lanes enter and leave a junction, in km/h.</summary>
+    /// <summary>The speed limit at the points where lanes enter a junction, and where kerb lanes leave it, in km/h.</summary>
     public const int BoxSpeed = 15;
+
+    /// <summary>The factor on the arrival radius at a junction's exits into lanes by the centre line: 3.5 m of the traffic's 7 m.</summary>
+    public const float ExitReach = 0.5f;
 
     /// <summary>The factor on the arrival radius of the points that slow the traffic.</summary>
     public const float SlowPointReach = 3f;
@@ -101,9 +104,19 @@ internal static class CityTraffic
 
             // Through a junction the traffic goes slower still: a vehicle turning looks across its new lane, not along it,
             // and must find what stands there at a speed it can stop from.
-            if (p.Role is PointRole.Entry or PointRole.Exit && p.Junction is { } j && !IsCorner(j, lanes))
+            if ((p.Role == PointRole.Entry || (p.Role == PointRole.Exit && lane.LaneIndex != 0)) && p.Junction is { } j && !IsCorner(j, lanes))
             {
                 node.Children[k].With(Json.Component("Trovo_PathPoint", ("MaxSpeed", Json.N(BoxSpeed))));
+            }
+
+            // A vehicle reaches the exit of a lane by the centre line only close to it, so that a right turn into it is driven
+            // out to the lane before the vehicle sets off along it: reached 7 m short, a vehicle aims down the lane from the
+            // middle of the junction and swings wide, over the oncoming lanes. (A left turn into a kerb lane wants the wide
+            // radius: it comes in at a slant and runs on onto the kerb if it turns late.) Such an exit has no speed limit: a
+            // vehicle braking for one within the wide radius would stop short of the narrow one and never reach it.
+            if (p.Role == PointRole.Exit && lane.LaneIndex == 0 && p.Junction is { } x && !IsCorner(x, lanes))
+            {
+                node.Children[k].With(Json.Component("Trovo_PathPoint", ("DistanceMultiple", Json.N(ExitReach))));
             }
         }
     }

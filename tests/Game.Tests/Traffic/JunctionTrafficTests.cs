@@ -1,5 +1,6 @@
 using System.Numerics;
 using Avenida.Game.Traffic;
+using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
 
 namespace Avenida.Game.Tests.Traffic;
@@ -77,7 +78,10 @@ public sealed class JunctionTrafficTests : SavedGameTest
     {
         using var host = City();
         var box = Box(host);
-        var oncoming = Place(host, box, "Oncoming", "S straight", toLine: 10f);
+
+        // The oncoming vehicle drives at 14 km/h, 8 m from its line: in the square in two seconds.
+        var oncoming = Place(host, box, "Oncoming", "S straight", toLine: 8f);
+        oncoming.GetComponent<RigidBody>()!.Velocity = box.entries[Movement(box, "S straight").Entry].Direction * 4f;
         var left = Place(host, box, "Left", "N left", toLine: 0.5f);
         var straight = Place(host, box, "Straight", "N straight", toLine: 0.5f);
         host.Step(3);
@@ -89,6 +93,7 @@ public sealed class JunctionTrafficTests : SavedGameTest
 
         // The oncoming vehicle goes by: the gap comes, and the left turn goes into it once the straight one has crossed.
         var gone = Movement(box, "S straight");
+        oncoming.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
         oncoming.pathPoint = gone.Exit;
         oncoming.Transform.Position = gone.ExitStart + (gone.ExitDirection * 60f) + (Vector3.UnitY * TrafficFixture.SensorHeight);
         straight.Transform.Position += Movement(box, "N straight").ExitDirection * 40f;
