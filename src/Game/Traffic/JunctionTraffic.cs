@@ -1,3 +1,4 @@
+using System.Numerics;
 using Avenida.Platform.Core;
 
 namespace Avenida.Game.Traffic;
@@ -57,6 +58,13 @@ public sealed class JunctionTraffic : ISimulationSystem
 
     /// <summary>Below this speed, in km/h, a vehicle stands.</summary>
     public const int StandingSpeed = 5;
+
+    /// <summary>Half a lane's width, and a lane's, in metres: how far from the line of the lane out a vehicle stands in it, or in the one beside it.</summary>
+    public const float LaneHalfWidth = 2f;
+    public const float LaneWidth = 3.5f;
+
+    /// <summary>How far along its lane out a turn comes in at a slant, over the lane beside it, in metres.</summary>
+    public const float SlantLength = 5f;
 
     /// <summary>The length a vehicle let in to the same lane out takes of the room there, in metres.</summary>
     public const float PlaceLength = 6.5f;
@@ -260,15 +268,20 @@ public sealed class JunctionTraffic : ISimulationSystem
         }
 
         var needed = box.KeepClear + (ahead * PlaceLength);
-        if (!onLane.TryGetValue(lane, out var there)) return true;
         var d = m.ExitDirection with { Y = 0f };
-        foreach (var other in there)
+
+        // A turn comes into its lane out at a slant, over the start of the lane beside it: that must be clear as well.
+        var turns = Vector3.Dot(d, box.entries[m.Entry].Direction) < 0.5f;
+        foreach (var other in game.Systems.Find<TrafficDrive>()!.Vehicles)
         {
-            if (other == car || other.Speed >= FlowingSpeed || (other.Passage.Box == box && !other.Passage.Entered)) continue;
+            if (other == car || !other.Drives || other.Speed >= FlowingSpeed || (other.Passage.Box == box && !other.Passage.Entered)) continue;
             var offset = other.Transform.Position - m.ExitStart;
             var along = (offset.X * d.X) + (offset.Z * d.Z);
+            if (along <= -PassMargin || along >= needed) continue;
             var across = MathF.Abs((offset.X * d.Z) - (offset.Z * d.X));
-            if (!(along > -PassMargin && along < needed && across < 2f)) continue;
+            var inLane = across < LaneHalfWidth && other.path == lane;
+            var beside = turns && across < LaneHalfWidth + LaneWidth && along < SlantLength;
+            if (!(inLane || beside)) continue;
             pass.Waits = other;
             return false;
         }
