@@ -1,7 +1,6 @@
 extern alias game;
-
-using BenchmarkDotNet.Attributes;
 using Avenida.Platform.Testing;
+using BenchmarkDotNet.Attributes;
 using Minimap = game::Avenida.Game.Hud.Minimap;
 using SelectedVehicle = game::Avenida.Game.Vehicle.SelectedVehicle;
 

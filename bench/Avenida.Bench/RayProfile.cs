@@ -1,5 +1,4 @@
 extern alias game;
-
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -8,9 +7,9 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using JBody = Jitter2.Dynamics.RigidBody;
 using Jitter2.LinearMath;
 using AICarController = game::Avenida.Game.Traffic.AICarController;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Avenida.Bench;
 

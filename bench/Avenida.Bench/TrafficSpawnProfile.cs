@@ -1,8 +1,7 @@
 extern alias game;
-
 using System.Diagnostics;
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Avenida.Platform.Core;
 using Avenida.Platform.Testing;
 using AICarController = game::Avenida.Game.Traffic.AICarController;

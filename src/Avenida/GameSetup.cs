@@ -2,9 +2,9 @@ using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Ads;
+using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Persistence;
 using Avenida.Platform.Rendering;
-using Avenida.Platform.Desktop.Services;
 using Avenida.Platform.Services;
 using Avenida.Platform.Services.Ads;
 
@@ -28,8 +28,10 @@ internal sealed class GameSetup : IDisposable
 
     public GameSetup(LaunchOptions options)
     {
-        Profile = options.ProfileFolder;
+        var profile = options.ProfileFolder;
+        Profile = profile.Folder;
         log = new ProfileLog(Profile);
+        if (profile.Notice is not null) log.Info(profile.Notice);
         prefs = new FilePreferenceStore(Profile, log);
         settingsFile = new PlayerSettingsFile(Profile, log, prefs.IsReadOnly);
 

@@ -32,8 +32,8 @@ internal sealed record LaunchOptions
     /// <summary>With --benchmark, the traffic limit to fill instead of the scene's own.</summary>
     public int? MaxCars { get; init; }
 
-    /// <summary>The player's profile folder: --profile, else the system's place for the game's settings.</summary>
-    public string ProfileFolder => Platform.Persistence.ProfileFolder.Resolve(ProfileDirectory);
+    /// <summary>The player's profile folder: --profile, else the system's place for the game's settings (beside the game when there is no home folder).</summary>
+    public Platform.Persistence.ProfileLocation ProfileFolder => Platform.Persistence.ProfileFolder.Locate(ProfileDirectory);
 
     public const string Usage = """
         Avenida: an open-world driving game.

@@ -4,7 +4,7 @@ namespace Avenida.Game.Tests;
 
 /// <summary>
 /// <c>HeadlessHost.Start("Menu", frameTime: ...)</c> in the game's tests: the engine's host on the
-/// game's own assets folder and components.
+/// game's own assets folder and components (<see cref="ShippedGame.Start"/>).
 /// </summary>
 internal static class ShippedGameHost
 {
@@ -12,6 +12,6 @@ internal static class ShippedGameHost
     {
         /// <summary>The shipped game, headless, started in <paramref name="scene"/> on <paramref name="profile"/> (a temporary one when null).</summary>
         public static HeadlessHost Start(string scene, float frameTime = 1f / 60, string? profile = null) =>
-            HeadlessHost.Start(scene, ShippedGame.Content.Root, [GameAssembly.Assembly], frameTime, profile);
+            ShippedGame.Start(scene, profile, frameTime);
     }
 }

@@ -280,8 +280,13 @@ internal static class CarTemplate
                     ["components"] = new JsonArray(
                         new JsonObject
                         {
-                            ["type"] = "Camera", ["Depth"] = -1, ["FieldOfView"] = 22, ["NearClip"] = 0.3, ["FarClip"] = 300,
-                            ["MirrorHorizontally"] = true, ["CullingMask"] = WorldLayers,
+                            ["type"] = "Camera",
+                            ["Depth"] = -1,
+                            ["FieldOfView"] = 22,
+                            ["NearClip"] = 0.3,
+                            ["FarClip"] = 300,
+                            ["MirrorHorizontally"] = true,
+                            ["CullingMask"] = WorldLayers,
                         },
                         new JsonObject { ["type"] = "CameraRenderTarget", ["Width"] = MirrorWidth, ["Height"] = MirrorHeight },
                         new JsonObject { ["type"] = "Espelho", ["display"] = root + "/Cameras/MirrorView/Display#MeshRenderer" }),
@@ -291,9 +296,18 @@ internal static class CarTemplate
                     ["name"] = "MirrorView",
                     ["components"] = new JsonArray(new JsonObject
                     {
-                        ["type"] = "Camera", ["Depth"] = 1, ["FieldOfView"] = 60, ["NearClip"] = 0.1, ["FarClip"] = 5,
-                        ["ClearToSky"] = false, ["BackgroundColor"] = V(new Vector3(0.08f, 0.08f, 0.09f)), ["CullingMask"] = 1 << MirrorLayer,
-                        ["ViewportX"] = N(MirrorViewX), ["ViewportY"] = N(MirrorViewY), ["ViewportWidth"] = N(MirrorViewWidth), ["ViewportHeight"] = N(MirrorViewHeight),
+                        ["type"] = "Camera",
+                        ["Depth"] = 1,
+                        ["FieldOfView"] = 60,
+                        ["NearClip"] = 0.1,
+                        ["FarClip"] = 5,
+                        ["ClearToSky"] = false,
+                        ["BackgroundColor"] = V(new Vector3(0.08f, 0.08f, 0.09f)),
+                        ["CullingMask"] = 1 << MirrorLayer,
+                        ["ViewportX"] = N(MirrorViewX),
+                        ["ViewportY"] = N(MirrorViewY),
+                        ["ViewportWidth"] = N(MirrorViewWidth),
+                        ["ViewportHeight"] = N(MirrorViewHeight),
                     }),
                     ["children"] = new JsonArray(new JsonObject
                     {
@@ -377,15 +391,21 @@ internal static class CarTemplate
             ["children"] = new JsonArray(
                 Sound("Engine", new JsonObject { ["tone"] = 110, ["seconds"] = 4, ["volume"] = 0.6 }, new JsonObject
                 {
-                    ["type"] = "EngineSound", ["Vehicle"] = vehicle, ["Source"] = sounds + "Engine#AudioSource",
+                    ["type"] = "EngineSound",
+                    ["Vehicle"] = vehicle,
+                    ["Source"] = sounds + "Engine#AudioSource",
                 }),
                 Sound("Squeal", new JsonObject { ["tone"] = 1250, ["seconds"] = 4, ["volume"] = 0.3 }, new JsonObject
                 {
-                    ["type"] = "TyreSqueal", ["Vehicle"] = vehicle, ["Source"] = sounds + "Squeal#AudioSource",
+                    ["type"] = "TyreSqueal",
+                    ["Vehicle"] = vehicle,
+                    ["Source"] = sounds + "Squeal#AudioSource",
                 }),
                 Sound("Knock", null, new JsonObject
                 {
-                    ["type"] = "ImpactKnock", ["Vehicle"] = vehicle, ["Source"] = sounds + "Knock#AudioSource",
+                    ["type"] = "ImpactKnock",
+                    ["Vehicle"] = vehicle,
+                    ["Source"] = sounds + "Knock#AudioSource",
                     ["Knock"] = new JsonObject { ["noise"] = true, ["seconds"] = 0.12, ["volume"] = 0.9 },
                 })),
         };
@@ -400,7 +420,11 @@ internal static class CarTemplate
 
     private static JsonObject WorldCamera(float fieldOfView, float near) => new()
     {
-        ["type"] = "Camera", ["FieldOfView"] = N(fieldOfView), ["NearClip"] = N(near), ["FarClip"] = 900, ["CullingMask"] = WorldLayers,
+        ["type"] = "Camera",
+        ["FieldOfView"] = N(fieldOfView),
+        ["NearClip"] = N(near),
+        ["FarClip"] = 900,
+        ["CullingMask"] = WorldLayers,
     };
 
     /// <summary>
@@ -430,8 +454,12 @@ internal static class CarTemplate
                 ["name"] = "Paint" + (i + 1),
                 ["components"] = new JsonArray(new JsonObject
                 {
-                    ["type"] = "Button", ["Anchor"] = "TopLeft", ["Position"] = V2(12 + 41 * i, 166), ["Size"] = V2(35, 35),
-                    ["Color"] = V(paints[i].Colour), ["Text"] = "",
+                    ["type"] = "Button",
+                    ["Anchor"] = "TopLeft",
+                    ["Position"] = V2(12 + 41 * i, 166),
+                    ["Size"] = V2(35, 35),
+                    ["Color"] = V(paints[i].Colour),
+                    ["Text"] = "",
                     ["OnClick"] = new JsonArray(new JsonObject { ["target"] = root + "#SetMaterialManager", ["call"] = "SetColor", ["arg"] = i }),
                 }),
             });
@@ -446,8 +474,13 @@ internal static class CarTemplate
             ["name"] = "SkinAddress",
             ["components"] = new JsonArray(new JsonObject
             {
-                ["type"] = "InputField", ["Anchor"] = "TopLeft", ["Position"] = V2(12, 294), ["Size"] = V2(PanelWidth - 24, 40), ["FontSize"] = 18,
-                ["Placeholder"] = "Skin: https://... .png or .jpg", ["CharacterLimit"] = 2048,
+                ["type"] = "InputField",
+                ["Anchor"] = "TopLeft",
+                ["Position"] = V2(12, 294),
+                ["Size"] = V2(PanelWidth - 24, 40),
+                ["FontSize"] = 18,
+                ["Placeholder"] = "Skin: https://... .png or .jpg",
+                ["CharacterLimit"] = 2048,
             }),
         });
         accessories.Add(PanelButton("SkinButton", "Load skin", V2(12, 342), V2(PanelWidth - 24, 40), root + "/Model/" + model.SkinPart + "#URL_texture", "skin", null));
@@ -523,14 +556,23 @@ internal static class CarTemplate
             ["active"] = false,
             ["components"] = new JsonArray(new JsonObject
             {
-                ["type"] = "ImageWidget", ["Anchor"] = "BottomRight", ["Position"] = V2(x, -32), ["Size"] = V2(40, 34), ["Color"] = V(new Vector3(0.25f, 0.95f, 0.35f)),
+                ["type"] = "ImageWidget",
+                ["Anchor"] = "BottomRight",
+                ["Position"] = V2(x, -32),
+                ["Size"] = V2(40, 34),
+                ["Color"] = V(new Vector3(0.25f, 0.95f, 0.35f)),
             }),
             ["children"] = new JsonArray(new JsonObject
             {
                 ["name"] = "Arrow",
                 ["components"] = new JsonArray(new JsonObject
                 {
-                    ["type"] = "Label", ["Anchor"] = "Stretch", ["Text"] = arrow, ["FontSize"] = 24, ["TextColor"] = V(new Vector3(0.05f, 0.2f, 0.08f)), ["Outline"] = false,
+                    ["type"] = "Label",
+                    ["Anchor"] = "Stretch",
+                    ["Text"] = arrow,
+                    ["FontSize"] = 24,
+                    ["TextColor"] = V(new Vector3(0.05f, 0.2f, 0.08f)),
+                    ["Outline"] = false,
                 }),
             }),
         }),
@@ -548,7 +590,12 @@ internal static class CarTemplate
             ["name"] = name,
             ["components"] = new JsonArray(new JsonObject
             {
-                ["type"] = "Button", ["Anchor"] = "TopLeft", ["Position"] = position, ["Size"] = size, ["Text"] = text, ["FontSize"] = 19,
+                ["type"] = "Button",
+                ["Anchor"] = "TopLeft",
+                ["Position"] = position,
+                ["Size"] = size,
+                ["Text"] = text,
+                ["FontSize"] = 19,
                 ["OnClick"] = new JsonArray(click),
             }),
         };
@@ -561,8 +608,13 @@ internal static class CarTemplate
         ["name"] = name,
         ["components"] = new JsonArray(new JsonObject
         {
-            ["type"] = "Label", ["Anchor"] = anchor, ["Position"] = position, ["Size"] = size, ["FontSize"] = N(fontSize),
-            ["Alignment"] = anchor == "TopLeft" ? "Left" : "Center", ["Text"] = text,
+            ["type"] = "Label",
+            ["Anchor"] = anchor,
+            ["Position"] = position,
+            ["Size"] = size,
+            ["FontSize"] = N(fontSize),
+            ["Alignment"] = anchor == "TopLeft" ? "Left" : "Center",
+            ["Text"] = text,
         }),
     };
 
@@ -571,8 +623,13 @@ internal static class CarTemplate
         ["name"] = name,
         ["components"] = new JsonArray(new JsonObject
         {
-            ["type"] = "Slider", ["Anchor"] = "TopLeft", ["Position"] = position, ["Size"] = V2(194, 24),
-            ["MinValue"] = N(min), ["MaxValue"] = N(max), ["Value"] = N(value),
+            ["type"] = "Slider",
+            ["Anchor"] = "TopLeft",
+            ["Position"] = position,
+            ["Size"] = V2(194, 24),
+            ["MinValue"] = N(min),
+            ["MaxValue"] = N(max),
+            ["Value"] = N(value),
         }),
     };
 

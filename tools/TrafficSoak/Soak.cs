@@ -6,7 +6,6 @@ using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
-using JitterPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Avenida.Tools.TrafficSoak;
 
@@ -25,7 +24,7 @@ public static class Soak
     public static SoakReport Run(SoakOptions options, Action<string>? progress = null)
     {
         var assets = options.Assets ?? ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
-        JitterPool.Instance.ChangeThreadCount(Math.Max(1, options.Threads));
+        WorkerPool.ThreadCount = Math.Max(1, options.Threads);
         using var host = HeadlessHost.Start(options.Scene, new HeadlessOptions
         {
             Assets = assets,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Text;
 using System.Numerics;
+using System.Text;
 using Avenida.Platform.Audio;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Ads;
@@ -209,7 +209,7 @@ public sealed class DesktopWindow : IDisposable
         lastPointer = state.Position;
 
         // Rays are kept only while the development view shows them.
-        hostFrame.RecordRays = ShowDevelopmentView;
+        game.Physics.RecordRays = ShowDevelopmentView;
         present.Start(state.Position, width, height, capture, screenshot);
         hostFrame.Run(game, seconds, state, ReadTextEntry(), devices, present);
         GameSeconds = (hostFrame.SimulateTicks + hostFrame.EndTicks) / (double)Stopwatch.Frequency + renderer.Stats.RenderSeconds;

@@ -19,7 +19,10 @@ internal sealed class FrameContents
 
     public List<MeshRenderer> Renderers { get; } = [];
 
-    /// <summary>The game's <see cref="RenderLists.RenderersVersion"/> when <see cref="Renderers"/> was copied: the same number, the same list.</summary>
+    /// <summary>
+    /// Changes whenever <see cref="Renderers"/> is copied again, which is when a renderer came on or
+    /// went off, or another game is drawn: the same number, the same list. Never 0.
+    /// </summary>
     public int RenderersVersion { get; private set; }
 
     public List<Light> Lights { get; } = [];
@@ -28,15 +31,21 @@ internal sealed class FrameContents
 
     public List<AudioSource> AudioSources { get; } = [];
 
+    // The lists the renderers were last copied from, and their version then: each game counts its own.
+    private RenderLists? copiedFrom;
+    private int copiedVersion;
+
     public void Gather(Game game)
     {
         var lists = BackEnd.RenderLists(game);
         Copy(lists.Cameras, Cameras);
-        // A city's renderers: copied again only when one came on or went off.
-        if (lists.RenderersVersion != RenderersVersion)
+        // A city's renderers: copied again only when one came on or went off, or the game is another.
+        if (!ReferenceEquals(lists, copiedFrom) || lists.RenderersVersion != copiedVersion)
         {
             Copy(lists.Renderers, Renderers);
-            RenderersVersion = lists.RenderersVersion;
+            copiedFrom = lists;
+            copiedVersion = lists.RenderersVersion;
+            RenderersVersion++;
         }
 
         Copy(lists.Lights, Lights);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Avenida.Platform.Rendering;
-using RlMesh = Raylib_cs.Mesh;
 using RaylibApi = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Avenida.Platform.Desktop.Rendering;
 

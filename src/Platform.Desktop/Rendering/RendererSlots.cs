@@ -12,7 +12,7 @@ namespace Avenida.Platform.Desktop.Rendering;
 /// a few builds stands still (a city's buildings, kerbs, markings and poles), and its slot holds
 /// its bounds too. What is kept is checked at the start of every build, cheaply: the list
 /// against the one seen last (renderers that came on or went off), one number that counts every
-/// change to what decides whether a renderer shows (<see cref="BackEnd.RendererChanges"/>), and
+/// change to what decides whether a renderer shows (<see cref="RenderLists.RendererChangeCount"/>), and
 /// the <see cref="Transform.HierarchyVersion"/> of each root that renderers standing still hang
 /// under; under a root that moved, each renderer is looked at and those that moved are let go.
 /// </summary>
@@ -52,12 +52,14 @@ internal sealed class RendererSlots
 
     /// <summary>
     /// Brings the slots up to date with <paramref name="renderers"/> before a build;
-    /// <paramref name="listVersion"/> is the game's <see cref="RenderLists.RenderersVersion"/>
-    /// the list was copied at (the same number, the same list), or 0 to compare the lists.
+    /// <paramref name="listVersion"/> is the <see cref="FrameContents.RenderersVersion"/> of the
+    /// copy (the same number, the same list), or 0 to compare the lists.
     /// </summary>
     public void Update(List<MeshRenderer> renderers, int listVersion, float[] meshRadius)
     {
-        var seen = BackEnd.RendererChanges;
+        // Every renderer of a list is of one game, which counts its renderers' changes; renderers
+        // of another game are new to the slots and read afresh when the list is followed.
+        var seen = renderers.Count > 0 ? BackEnd.RenderLists(renderers[0].Game).RendererChangeCount : changes;
         if (listVersion == 0 || listVersion != followed || count != renderers.Count) Follow(renderers);
         followed = listVersion;
         if (!ReferenceEquals(meshRadius, this.meshRadius))

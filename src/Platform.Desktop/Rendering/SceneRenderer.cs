@@ -5,12 +5,12 @@ using Avenida.Platform.Desktop.Ui;
 using Avenida.Platform.Hosting;
 using Avenida.Platform.Rendering;
 using Raylib_cs;
-using Material = Avenida.Platform.Rendering.Material;
-using Texture2D = Avenida.Platform.Rendering.Texture2D;
 using GameColor = Avenida.Platform.Rendering.Color;
+using Material = Avenida.Platform.Rendering.Material;
 using RaylibApi = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using Texture2D = Avenida.Platform.Rendering.Texture2D;
 
 namespace Avenida.Platform.Desktop.Rendering;
 

@@ -1,9 +1,8 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Http.Headers;
-using StbImageSharp;
-
 using Avenida.Platform.Services;
+using StbImageSharp;
 
 namespace Avenida.Platform.Desktop.Services;
 

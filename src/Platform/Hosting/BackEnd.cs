@@ -64,13 +64,6 @@ public static class BackEnd
         renderer.BackEndState = state;
     }
 
-    /// <summary>
-    /// A number that changes whenever a renderer the back end has drawn changes its visibility,
-    /// draw distances, mesh or material, or its object its layer; a renderer's pose is followed by
-    /// its transform's versions.
-    /// </summary>
-    public static int RendererChanges => Rendering.RendererChanges.Count;
-
     /// <summary>The audio device's handle for <paramref name="clip"/>, or null before it is first played.</summary>
     public static object? GetHandle(AudioClip clip)
     {

@@ -26,9 +26,6 @@ public sealed class HostFrame
     /// <summary>The widget the pointer went down on, while it is held.</summary>
     public Widget? Held => uiPointer.Pressed;
 
-    /// <summary>Keeps the physics' rays for the development view when true.</summary>
-    public bool RecordRays { get; set; }
-
     /// <summary>Stopwatch ticks the last frame's simulation took (<see cref="Game.Simulate"/>).</summary>
     public long SimulateTicks { get; private set; }
 
@@ -63,7 +60,6 @@ public sealed class HostFrame
             devices.ApplySettings(settings);
         }
 
-        game.Physics.RecordRays = RecordRays;
         var simulating = Stopwatch.GetTimestamp();
         game.Simulate(seconds);
         SimulateTicks = Stopwatch.GetTimestamp() - simulating;

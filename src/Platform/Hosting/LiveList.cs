@@ -7,22 +7,19 @@ namespace Avenida.Platform.Hosting;
 /// every object. Leaving empties the component's slot; the list closes its gaps, and puts itself
 /// back in hierarchy order when it keeps one, only when read after a change.
 /// </summary>
-internal sealed class LiveList<T>(bool hierarchyOrder) where T : Component
+internal sealed class LiveList<T>(bool hierarchyOrder, ListVersions versions) where T : Component
 {
     private static readonly Predicate<T> IsGap = static c => c is null;
 
     // PERF: one delegate for the type, so a re-sort allocates nothing.
     private static readonly Comparison<T> ByHierarchy = HierarchyOrder.Instance.Compare;
 
-    // Shared by every list of the kind, so two lists (two games) never show the same version.
-    private static int versions;
-
     private readonly List<T> items = [];
     private int gaps;
     private bool unsorted;
 
     /// <summary>Changes whenever a component joins, leaves or may have moved in the order: a reader that kept a copy knows it still holds.</summary>
-    public int Version { get; private set; } = NextVersion();
+    public int Version { get; private set; } = versions.Next();
 
     /// <summary>The live components; read on the main thread between hooks, never while one of them joins or leaves.</summary>
     public IReadOnlyList<T> Items
@@ -40,7 +37,7 @@ internal sealed class LiveList<T>(bool hierarchyOrder) where T : Component
         component.LiveSlot = items.Count;
         items.Add(component);
         if (hierarchyOrder && items.Count > 1) unsorted = true;
-        Version = NextVersion();
+        Version = versions.Next();
     }
 
     public void Leave(T component)
@@ -49,7 +46,7 @@ internal sealed class LiveList<T>(bool hierarchyOrder) where T : Component
         items[component.LiveSlot] = null!;
         component.LiveSlot = -1;
         gaps++;
-        Version = NextVersion();
+        Version = versions.Next();
     }
 
     /// <summary>An object moved to another parent: the hierarchy order may have changed.</summary>
@@ -58,11 +55,9 @@ internal sealed class LiveList<T>(bool hierarchyOrder) where T : Component
         if (hierarchyOrder && items.Count > 1)
         {
             unsorted = true;
-            Version = NextVersion();
+            Version = versions.Next();
         }
     }
-
-    private static int NextVersion() => Interlocked.Increment(ref versions);
 
     private void Tidy()
     {

@@ -14,22 +14,38 @@ namespace Avenida.Platform.Hosting;
 /// </summary>
 public sealed class RenderLists
 {
-    private readonly LiveList<Camera> cameras = new(hierarchyOrder: true);
-    private readonly LiveList<MeshRenderer> renderers = new(hierarchyOrder: false);
-    private readonly LiveList<Light> lights = new(hierarchyOrder: true);
-    private readonly LiveList<Widget> widgets = new(hierarchyOrder: true);
-    private readonly LiveList<AudioSource> audioSources = new(hierarchyOrder: false);
+    private readonly LiveList<Camera> cameras;
+    private readonly LiveList<MeshRenderer> renderers;
+    private readonly LiveList<Light> lights;
+    private readonly LiveList<Widget> widgets;
+    private readonly LiveList<AudioSource> audioSources;
 
     internal RenderLists()
     {
+        // One count of versions for the game's lists, so no two of them show the same version.
+        var versions = new ListVersions();
+        cameras = new(hierarchyOrder: true, versions);
+        renderers = new(hierarchyOrder: false, versions);
+        lights = new(hierarchyOrder: true, versions);
+        widgets = new(hierarchyOrder: true, versions);
+        audioSources = new(hierarchyOrder: false, versions);
     }
 
     public IReadOnlyList<Camera> Cameras => cameras.Items;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
 
-    /// <summary>Changes whenever a renderer comes on or goes off (in any game): while it stands, <see cref="Renderers"/> holds the same renderers in the same order.</summary>
+    /// <summary>Changes whenever a renderer of this game comes on or goes off: while it stands, <see cref="Renderers"/> holds the same renderers in the same order.</summary>
     public int RenderersVersion => renderers.Version;
+
+    /// <summary>
+    /// A number that changes whenever a renderer of this game that the back end has drawn changes
+    /// its visibility, draw distances, mesh or material, or its object its layer; a renderer's
+    /// pose is followed by its transform's versions.
+    /// </summary>
+    public int RendererChangeCount => RendererChanges.Count;
+
+    internal RendererChanges RendererChanges { get; } = new();
 
     public IReadOnlyList<Light> Lights => lights.Items;
 

@@ -72,11 +72,22 @@ public sealed class FakeAdSdk : IAdSdk
     /// <summary>The newest visible banner and the full-screen ad, closable at once; the fake has no inspector on screen.</summary>
     public AdScreen Screen()
     {
-        var banner = Banners.LastOrDefault(b => b.Visible);
-        var format = OnScreen is FakeRewardedAd ? AdFormat.Rewarded : AdFormat.Interstitial;
+        FakeBanner? banner = null;
+        lock (gate)
+        {
+            // PERF: by index and under the lock, so a headless frame with nothing up allocates nothing.
+            for (var i = banners.Count - 1; i >= 0 && banner is null; i--)
+            {
+                if (banners[i].Visible) banner = banners[i];
+            }
+        }
+
+        var onScreen = OnScreen;
+        if (banner is null && onScreen is null) return AdScreen.Nothing;
+        var format = onScreen is FakeRewardedAd ? AdFormat.Rewarded : AdFormat.Interstitial;
         return new AdScreen(
             banner is null ? null : new BannerOnScreen(Picture, banner.Size, banner.Position),
-            OnScreen is null ? null : new FullScreenOnScreen(format, Picture, 0, 0, CanClose: true, Earned: false),
+            onScreen is null ? null : new FullScreenOnScreen(format, Picture, 0, 0, CanClose: true, Earned: false),
             null);
     }
 

@@ -1,7 +1,7 @@
 using Avenida.Platform.Deployment;
 using Avenida.Platform.Desktop.Ads;
-using Avenida.Platform.Testing;
 using Avenida.Platform.Services.Ads;
+using Avenida.Platform.Testing;
 
 namespace Avenida.Desktop.Tests.Ads;
 

@@ -3,9 +3,9 @@ using Avenida.Benchmarks;
 using Avenida.Desktop.Tests.Support;
 using Avenida.Game.Traffic;
 using Avenida.Game.Vehicle;
-using Avenida.Platform.Content;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
+using Avenida.Tests.Support;
 
 namespace Avenida.Desktop.Tests.Benchmarks;
 
@@ -14,7 +14,7 @@ namespace Avenida.Desktop.Tests.Benchmarks;
 [Collection(WindowCollection.Name)]
 public sealed class BenchmarkRouteTests
 {
-    private static readonly string Assets = ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("The game's assets folder was not found above the test binaries.");
+    private static readonly string Assets = ShippedGame.Assets;
 
     [Fact]
     public void The_traffic_demo_camera_flies_through_the_middle_junction_and_high_over_the_whole_city()

@@ -25,7 +25,7 @@ public sealed class DevelopmentViewTests(WindowFixture window)
     {
         var (panel, money) = window.Run(w =>
         {
-            var run = ShippedGame.Start(w, scene);
+            var run = ShippedWindowGame.Start(w, scene);
             w.ShowDevelopmentView = true;
             try
             {
@@ -65,7 +65,7 @@ public sealed class DevelopmentViewTests(WindowFixture window)
     {
         var (picture, place) = window.Run<(Avenida.Platform.Services.RgbaImage, UiRect)>(w =>
         {
-            var run = ShippedGame.Start(w, "Menu");
+            var run = ShippedWindowGame.Start(w, "Menu");
             run.Step(2);
             w.Notice = "Another Avenida is using this profile: nothing will be saved";
             try
@@ -95,7 +95,7 @@ public sealed class DevelopmentViewTests(WindowFixture window)
     {
         var applied = window.Run(w =>
         {
-            var run = ShippedGame.Start(w, "Menu");
+            var run = ShippedWindowGame.Start(w, "Menu");
             run.Game.Time.TargetFrameRate = 60;
             run.Step();
             return w.AppliedFrameRate;

@@ -5,6 +5,7 @@ using Avenida.Platform.Desktop.Input;
 using Avenida.Platform.Settings;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
+using Avenida.Tests.Support;
 using Raylib_cs;
 
 namespace Avenida.Desktop.Tests.Input;
@@ -17,9 +18,7 @@ public sealed class GamepadNavigationTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    private static readonly ContentFolder Content = new(
-        ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("The game's assets folder was not found above the test binaries."),
-        [Avenida.Game.GameAssembly.Assembly]);
+    private static readonly ContentFolder Content = ShippedGame.Content;
 
     private readonly float money = DataGame.Result;
     private readonly bool owned = DataGame.Carro2;

@@ -26,7 +26,7 @@ public sealed class CityCameraTests(WindowFixture window)
     {
         var (shot, reach, full, magenta) = window.Run(w =>
         {
-            var run = ShippedGame.Start(w, "City");
+            var run = ShippedWindowGame.Start(w, "City");
             run.Step(2);
             var car = run.Game.Scenes.Find("Parking")!.GetComponent<SelectedVehicle>()!.Shown!;
             car.Transform.Position = Tree with { Y = 0.2f, Z = Tree.Z + ahead };
@@ -62,10 +62,10 @@ public sealed class CityCameraTests(WindowFixture window)
         {
             // The showroom's choice is the process's record; it goes back to the first vehicle afterwards.
             DataGame.SelectionIndexCar = vehicle;
-            ShippedGame run;
+            ShippedWindowGame run;
             try
             {
-                run = ShippedGame.Start(w, "City");
+                run = ShippedWindowGame.Start(w, "City");
                 run.Step(2);
             }
             finally

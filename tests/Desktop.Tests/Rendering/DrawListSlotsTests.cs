@@ -67,6 +67,33 @@ public sealed class DrawListSlotsTests
     }
 
     [Fact]
+    public void A_second_game_drawn_through_the_same_contents_and_list_shows_its_own_renderers_though_it_counts_as_the_first_did()
+    {
+        // Two games built alike count the same versions and changes (each counts its own), but
+        // the first one's boxes stand ahead of the camera and the second one's behind it.
+        var (frustum, eye, mask) = View(Vector3.Zero, Quaternion.Identity, -1);
+        var contents = new FrameContents();
+        var kept = new DrawList();
+        foreach (var (z, seen) in new[] { (10f, 5), (-10f, 0) })
+        {
+            using var host = HeadlessHost.Start(new CodeScene("Test", 0, game =>
+            {
+                var material = new Material();
+                for (var i = 0; i < 5; i++) Renderer(game, "Box" + i, null, new Vector3(i - 2f, 0f, z), material);
+            }));
+            for (var frame = 0; frame < Settled; frame++)
+            {
+                host.Step();
+                contents.Gather(host.Game);
+                kept.Build(contents.Renderers, frustum, eye, mask, Radius, FocalPixels, contents.RenderersVersion);
+            }
+
+            Assert.All(contents.Renderers, r => Assert.Same(host.Game, r.Game));
+            Assert.Equal(seen, kept.Visible);
+        }
+    }
+
+    [Fact]
     public void A_renderer_standing_still_that_moves_is_drawn_where_it_went_whoever_moved_it()
     {
         // Out of view at first, each is brought in front of the camera by a different hand.

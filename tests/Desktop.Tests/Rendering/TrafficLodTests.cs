@@ -4,15 +4,14 @@ using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Rendering;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Testing;
+using Avenida.Tests.Support;
 
 namespace Avenida.Desktop.Tests.Rendering;
 
 /// <summary>The traffic vehicles' drawing detail as their template files set it.</summary>
 public sealed class TrafficLodTests
 {
-    private static readonly ContentFolder Content = new(
-        ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("The game's assets folder was not found above the test binaries."),
-        [Avenida.Game.GameAssembly.Assembly]);
+    private static readonly ContentFolder Content = ShippedGame.Content;
 
     private const string Extension = ".template.json";
 

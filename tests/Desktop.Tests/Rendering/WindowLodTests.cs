@@ -5,6 +5,7 @@ using Avenida.Platform.Content;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
+using Avenida.Tests.Support;
 
 namespace Avenida.Desktop.Tests.Rendering;
 
@@ -14,9 +15,7 @@ using Game = Avenida.Platform.Core.Game;
 [Collection(WindowCollection.Name)]
 public sealed class WindowLodTests(WindowFixture window)
 {
-    private static readonly ContentFolder Content = new(
-        ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("The game's assets folder was not found above the test binaries."),
-        [Avenida.Game.GameAssembly.Assembly]);
+    private static readonly ContentFolder Content = ShippedGame.Content;
 
     private static readonly string[] Looks = ["Sedan", "CityCar", "Taxi", "Suv", "PanelVan", "Pickup", "Minibus", "Scooter", "Motorbike"];
 

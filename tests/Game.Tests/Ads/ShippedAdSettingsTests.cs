@@ -2,7 +2,7 @@ using Avenida.Game.Ads;
 
 namespace Avenida.Game.Tests.Ads;
 
-public sealed class ShippedAdSettingsTests
+public sealed class ShippedAdSettingsTests : SavedGameTest
 {
     [Fact]
     public void The_shipped_settings_give_the_three_ad_units_and_the_keyword()

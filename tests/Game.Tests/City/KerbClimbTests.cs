@@ -12,7 +12,7 @@ namespace Avenida.Game.Tests.City;
 /// Vehicles driven head-on at the City's own kerb, the one between the start's street and the
 /// car park (7 m east of the street's centre line, 15 cm high), where the sidewalk is clear.
 /// </summary>
-public sealed class KerbClimbTests(ITestOutputHelper output) : SavedGameTest
+public sealed class KerbClimbTests(CityFixture city, ITestOutputHelper output) : SavedGameTest, IClassFixture<CityFixture>
 {
     private const float Frame = 1f / 60f;
     private const float Kerb = 7f;
@@ -27,9 +27,8 @@ public sealed class KerbClimbTests(ITestOutputHelper output) : SavedGameTest
     [InlineData(-0.5f, 0.15f)]
     public void The_kerb_face_slopes_up_from_the_road_to_its_top_edge(float fromKerb, float height)
     {
-        using var host = HeadlessHost.Start("City");
-        host.Step();
-        Assert.True(host.Game.Physics.Raycast(new Vector3(Kerb - fromKerb, 2f, Lane), -Vector3.UnitY, 5f, out var hit));
+        // The shipped City as built, shared: a ray reads it without running it.
+        Assert.True(city.Host.Game.Physics.Raycast(new Vector3(Kerb - fromKerb, 2f, Lane), -Vector3.UnitY, 5f, out var hit));
         Assert.Equal(height, hit.Point.Y, 0.005f);
     }
 
@@ -99,5 +98,11 @@ public sealed class KerbClimbTests(ITestOutputHelper output) : SavedGameTest
         // The hull sits lowest then: the kerb must still meet the tyres first.
         Assert.True(Climb(vehicle, 0f, lowered: true) is not null, $"the lowered {vehicle} did not climb the kerb from a standstill");
         Assert.True(Climb(vehicle, 10f, lowered: true) is not null, $"the lowered {vehicle} did not climb the kerb from 10 km/h");
+    }
+
+    public override void Dispose()
+    {
+        city.AssertNotStepped();
+        base.Dispose();
     }
 }

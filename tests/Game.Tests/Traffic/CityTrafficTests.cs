@@ -4,13 +4,15 @@ using Avenida.Platform.Content;
 using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
 using Avenida.Tools.TrafficSoak;
-using JitterPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Avenida.Game.Tests.Traffic;
 
-/// <summary>The City's own traffic, headless at the physics step with a fixed seed.</summary>
-[Collection(TrafficSoakCollection.Name)]
-public sealed class CityTrafficTests
+/// <summary>
+/// The City's own traffic, headless at the physics step with a fixed seed, for simulated minutes:
+/// soaks, which run in a process of their own (<see cref="Soaks"/>). The City holds the saved game.
+/// </summary>
+[Trait(Soaks.Trait, Soaks.Category)]
+public sealed class CityTrafficTests : SavedGameTest
 {
     /// <summary>The poses of every vehicle after 60 simulated seconds of the City with seed 1.</summary>
     private const ulong PinnedHash = 0x4cf794398da7d861;
@@ -88,7 +90,7 @@ public sealed class CityTrafficTests
     public void The_batched_ray_cast_gives_every_sensor_ray_the_hit_its_own_cast_gives()
     {
         // Every frame of a minute of the City, each vehicle's five rays cast in one batch and one by one on the same world.
-        JitterPool.Instance.ChangeThreadCount(8);
+        WorkerPool.ThreadCount = 8;
         using var host = HeadlessHost.Start("City", new HeadlessOptions
         {
             Assets = ContentFolder.Locate(AppContext.BaseDirectory),

@@ -2,7 +2,7 @@ using Avenida.Game.Traffic;
 
 namespace Avenida.Game.Tests.Traffic;
 
-public sealed class GameSystemsTests
+public sealed class GameSystemsTests : SavedGameTest
 {
     [Fact]
     public void The_shipped_game_registers_its_systems_in_their_declared_order_before_any_vehicle_asks()

@@ -5,7 +5,8 @@ using Avenida.Platform.Testing;
 
 namespace Avenida.Game.Tests.Traffic;
 
-public sealed class PathNetworkTests
+/// <summary>One of these starts the Menu, whose saved game is the record of the process.</summary>
+public sealed class PathNetworkTests : SavedGameTest
 {
     [Fact]
     public void A_path_collects_its_active_points_parent_first_in_sibling_order_its_own_point_first()

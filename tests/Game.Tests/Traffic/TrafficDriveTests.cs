@@ -7,10 +7,9 @@ namespace Avenida.Game.Tests.Traffic;
 
 /// <summary>
 /// The traffic's shared drive: every vehicle's own wheels, whatever comes and goes around it, on
-/// the main thread and spread over the physics' workers. The workers are one pool for the process,
-/// so these run alone.
+/// the main thread and spread over the physics' workers (one pool for the process, which takes one
+/// game's work at a time, so other games may step beside these).
 /// </summary>
-[Collection(TrafficSoakCollection.Name)]
 public sealed class TrafficDriveTests
 {
     private const float Height = TrafficFixture.SensorHeight;

@@ -21,9 +21,7 @@ internal static class CarFixture
 
     public static TheoryData<string> All => [.. Names];
 
-    public static ContentFolder Content { get; } = new(
-        ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("The game's assets folder was not found above the test binaries."),
-        [GameAssembly.Assembly]);
+    public static ContentFolder Content => ShippedGame.Content;
 
     /// <summary>A game whose scene is a wide flat ground (and whatever <paramref name="build"/> adds) with the vehicle placed at <paramref name="position"/>.</summary>
     public static (HeadlessHost Host, Car Car) Start(string name, Vector3 position = default, float heading = 0f, Action<Game>? build = null, float frameTime = 1f / 60f)

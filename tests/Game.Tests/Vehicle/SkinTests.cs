@@ -1,7 +1,7 @@
 using System.Text;
+using Avenida.Desktop.Tests.Services;
 using Avenida.Platform.Rendering;
 using Avenida.Platform.Services;
-using Avenida.Desktop.Tests.Services;
 
 namespace Avenida.Game.Tests.Vehicle;
 

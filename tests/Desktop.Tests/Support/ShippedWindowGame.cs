@@ -1,28 +1,24 @@
-using Avenida.Platform.Content;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Hosting;
 using Avenida.Platform.Testing;
+using Avenida.Tests.Support;
 
 namespace Avenida.Desktop.Tests.Support;
 
 using Game = Avenida.Platform.Core.Game;
 
 /// <summary>The game's own scene and template files, run in the test window at a fixed 1/60 s a frame, with a store in memory.</summary>
-internal sealed class ShippedGame
+internal sealed class ShippedWindowGame
 {
-    private static readonly ContentFolder Content = new(
-        ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("The game's assets folder was not found above the test binaries."),
-        [Avenida.Game.GameAssembly.Assembly]);
-
-    private ShippedGame(DesktopWindow window, string scene)
+    private ShippedWindowGame(DesktopWindow window, string scene)
     {
         Window = window;
         Game = new Game(FakeServices.For(Log, Input) with
         {
             Graphics = window.Graphics,
-            TemplatesFactory = Content.CreateTemplateLibrary,
+            TemplatesFactory = ShippedGame.Content.CreateTemplateLibrary,
         });
-        Content.RegisterScenes(Game);
+        ShippedGame.Content.RegisterScenes(Game);
         if (!Game.Scenes.LoadNow(scene)) throw new InvalidOperationException(string.Join(Environment.NewLine, Log.Errors));
     }
 
@@ -35,7 +31,7 @@ internal sealed class ShippedGame
     /// <summary>The player's keys and axes, played by the test.</summary>
     public ScriptedInput Input { get; } = new();
 
-    public static ShippedGame Start(DesktopWindow window, string scene) => new(window, scene);
+    public static ShippedWindowGame Start(DesktopWindow window, string scene) => new(window, scene);
 
     public void Step(int frames = 1)
     {
