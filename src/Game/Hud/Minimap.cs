@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Game.Routing;
 using Avenida.Game.Traffic;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
@@ -31,6 +32,14 @@ public sealed class Minimap : Component
     private static readonly Color Go = new(0.2f, 1f, 0.35f);
     private static readonly Color Stop = new(1f, 0.2f, 0.15f);
 
+    /// <summary>The route's colour, on this map and the full-screen one.</summary>
+    public static readonly Color RouteColour = new(0.2f, 0.75f, 1f);
+
+    /// <summary>The destination's colour, on this map and the full-screen one.</summary>
+    public static readonly Color DestinationColour = new(1f, 0.3f, 0.85f);
+
+    private static readonly Color DestinationEdge = new(0.15f, 0.02f, 0.12f);
+
     /// <summary>The picture on the screen; shown and hidden with <see cref="Key"/>.</summary>
     public ImageWidget? Map;
 
@@ -45,6 +54,9 @@ public sealed class Minimap : Component
 
     /// <summary>The traffic, whose vehicles show as dots.</summary>
     public Options? Traffic;
+
+    /// <summary>The player's destination and the route there, drawn over the streets; none without it.</summary>
+    public Navigator? Route;
 
     public BoxCollider? BillboardZone;
 
@@ -125,10 +137,26 @@ public sealed class Minimap : Component
             }
         }
 
+        DrawRoute();
+
         // The arrow points the player's way on the map: always up when the map turns with the player.
         var ahead = View.ToMap(body.Position + body.Forward) - View.ToMap(body.Position);
         picture.Arrow(new Vector2(View.Size / 2f), ahead, 14f, Player, PlayerEdge);
         picture.Texture.Apply();
+    }
+
+    // The route over the streets, and the destination at its end: at the map's edge, toward it, when it lies beyond.
+    private void DrawRoute()
+    {
+        if (Route?.Current is not { } destination || picture is null) return;
+        if (Route.Route is { } route)
+        {
+            for (var i = 1; i < route.Points.Length; i++) picture.Line(View.ToMap(route.Points[i - 1]), View.ToMap(route.Points[i]), 4f, RouteColour);
+        }
+
+        var at = picture.Inside(View.ToMap(destination.Position), 7f);
+        picture.Dot(at, 6.5f, DestinationEdge);
+        picture.Dot(at, 5f, DestinationColour);
     }
 
     private MapLayer BuildLayer()
