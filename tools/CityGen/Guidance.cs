@@ -53,7 +53,7 @@ internal static class Guidance
         var strip = guide.Add(new SceneNode("Strip") { Active = false }.With(WorldUi.Panel("TopLeft", StripPosition, StripSize, "[0.05, 0.06, 0.08, 0.8]")));
         strip.Add(new SceneNode("Arrow").With(Json.Component("ImageWidget", ("Anchor", Json.Q("Left")), ("Position", "[3, 0]"), ("Size", "[48, 48]"))));
         strip.Add(new SceneNode("Caption").With(Json.Component(
-            "Label", ("Anchor", Json.Q("TopLeft")), ("Position", "[56, 3]"), ("Size", "[280, 24]"), ("Text", Json.Q("")), ("FontSize", "17"), ("Alignment", Json.Q("Left")), ("TextColor", "[1, 0.88, 0.3]"))));
+            "Label", ("Anchor", Json.Q("TopLeft")), ("Position", "[56, 3]"), ("Size", "[280, 24]"), ("Text", Json.Q("")), ("FontSize", "16"), ("Alignment", Json.Q("Left")), ("TextColor", "[1, 0.88, 0.3]"))));
         strip.Add(new SceneNode("Status").With(Json.Component(
             "Label", ("Anchor", Json.Q("TopLeft")), ("Position", "[56, 27]"), ("Size", "[280, 22]"), ("Text", Json.Q("")), ("FontSize", "15"), ("Alignment", Json.Q("Left")), ("TextColor", "[0.85, 0.9, 1]"))));
         var marker = guide.Add(new SceneNode("Marker") { Active = false }.With(Json.Component("ImageWidget", ("Anchor", Json.Q("TopLeft")), ("Size", "[30, 30]"))));

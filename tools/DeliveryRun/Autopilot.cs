@@ -37,8 +37,16 @@ internal sealed class Autopilot(ScriptedInput input, float cruiseKmh)
         }
 
         var left = route.Metres;
-        var lookAhead = Math.Clamp(speed / 3.6f * 1.1f, 7f, 22f);
+        var lookAhead = Math.Clamp(speed / 3.6f * 1.1f, 9f, 22f);
         var aim = route.PointAlong(Math.Min(left, lookAhead));
+        // Near the end, aim on past it the way the last stretch runs, so the vehicle rolls straight into the bay.
+        if (lookAhead > left && route.Points.Length >= 2)
+        {
+            var last = Flat(route.Points[^1] - route.Points[^2]);
+            if (last.LengthSquared() < 4f && route.Points.Length >= 3) last = Flat(route.Points[^1] - route.Points[^3]);
+            if (last.LengthSquared() > 1e-4f) aim = route.Points[^1] + (Vector3.Normalize(last) * (lookAhead - left));
+        }
+
         var local = Vector3.Transform(aim - body.Position, Quaternion.Inverse(body.Rotation));
         var bearing = MathF.Atan2(local.X, Math.Max(local.Z, 0.1f));
         input.SetAxis("Horizontal", Math.Clamp(bearing / 0.45f, -1f, 1f));

@@ -202,9 +202,8 @@ public sealed class CityMap : Component
         var order = places.Where(p => p.Kind != PlaceKind.Depot).OrderBy(p => p.Kind == PlaceKind.Fare ? -1 : (int)p.Kind).ThenBy(p => p.Title, StringComparer.Ordinal);
         foreach (var place in order.Concat(places.Where(p => p.Kind == PlaceKind.Depot && entries.All(e => e.Delivery?.From != p))))
         {
-            var at = place.Transform.Position;
             var chosen = place;
-            entries.Add(new Entry(place.Title, place.Mark, at, PlaceColour, () => Route?.SetDestination(new Destination(chosen.Title, at)), Key: place));
+            entries.Add(new Entry(place.Title, place.Mark, place.Transform.Position, PlaceColour, () => Route?.SetDestination(new Destination(chosen.Title, chosen.Way)), Key: place));
         }
 
         entries.Add(new Entry("Clear the route", "", null, PlainColour, ClearRoute, Key: "clear"));
@@ -324,7 +323,7 @@ public sealed class CityMap : Component
         if (Route?.Route is { } route) Line(route, Minimap.RouteColour, 4f);
         if (focused?.Position is { } at && Route is { } navigator)
         {
-            if (navigator.RouteTo(at) is { } way) Line(way, PreviewColour, 3f);
+            if (navigator.RouteTo(focused.Key is Place p ? p.Way : at) is { } way) Line(way, PreviewColour, 3f);
             if (focused.Delivery is { } d && navigator.Graph is { } graph && graph.Entry(d.From.Transform.Position, d.From.Transform.Forward) is var from and >= 0 && graph.Route(from, d.To.Transform.Position) is { } job)
             {
                 Line(job, DeliveryColour, 3f);
@@ -351,7 +350,7 @@ public sealed class CityMap : Component
             return $"{Money(pay.Base)}, +{Money(pay.OnTime)} within {DeliveryBoard.Clock((int)d.TimeLimit)}, +{Money(pay.Undamaged)} undamaged";
         }
 
-        if (entry.Position is { } at && Route?.RouteTo(at) is { } way) return $"{entry.Text}: {RouteGuide.Distance((int)way.Metres)} by road";
+        if (entry.Position is { } at && Route?.RouteTo(entry.Key is Place p ? p.Way : at) is { } way) return $"{entry.Text}: {RouteGuide.Distance((int)way.Metres)} by road";
         return entry.Text;
     }
 

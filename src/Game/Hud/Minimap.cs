@@ -11,8 +11,9 @@ namespace Avenida.Game.Hud;
 
 /// <summary>
 /// The minimap in a corner of the HUD: the streets from the lanes, the player's vehicle as an
-/// arrow in the middle, the traffic as dots, the traffic lights in their colour and the
-/// billboard's and shop's zones. North is up, or with <see cref="HeadingUp"/> the way the
+/// arrow in the middle, the traffic as dots, the traffic lights in their colour, the
+/// billboard's and shop's zones, the fuel stations (blue) and depots (orange), and the route to
+/// the destination. North is up, or with <see cref="HeadingUp"/> the way the
 /// player faces. <see cref="Key"/> shows and hides it.
 /// </summary>
 public sealed class Minimap : Component
@@ -39,6 +40,9 @@ public sealed class Minimap : Component
     public static readonly Color DestinationColour = new(1f, 0.3f, 0.85f);
 
     private static readonly Color DestinationEdge = new(0.15f, 0.02f, 0.12f);
+    private static readonly Color FuelColour = new(0.25f, 0.6f, 1f);
+    private static readonly Color DepotColour = new(1f, 0.6f, 0.12f);
+    private static readonly Color PlaceEdge = new(0.05f, 0.05f, 0.08f);
 
     /// <summary>The picture on the screen; shown and hidden with <see cref="Key"/>.</summary>
     public ImageWidget? Map;
@@ -77,6 +81,7 @@ public sealed class Minimap : Component
     private MapLayer? layer;
     private MapPicture? picture;
     private List<Trovo_TrafficLights> lights = [];
+    private List<Place> places = [];
     private int zonesShown;
 
     /// <summary>The view of the last picture painted.</summary>
@@ -98,6 +103,8 @@ public sealed class Minimap : Component
         picture = new MapPicture(Pixels);
         // The lights are placed with the scene and stay: look them up once.
         lights = Game.Scenes.FindAll<Trovo_TrafficLights>();
+        // So are the fuel stations and the depots.
+        places = Game.Scenes.FindAll<Place>().Where(p => p.Kind is PlaceKind.FuelStation or PlaceKind.Depot).ToList();
         if (Map is not null) Map.Texture = picture.Texture;
     }
 
@@ -135,6 +142,14 @@ public sealed class Minimap : Component
             {
                 if (car.IsAlive && car.ActiveInHierarchy) picture.Dot(View.ToMap(car.Transform.Position), 2.6f, Car);
             }
+        }
+
+        foreach (var place in places)
+        {
+            if (!place.IsAlive) continue;
+            var at = View.ToMap(place.Transform.Position);
+            picture.Dot(at, 4.5f, PlaceEdge);
+            picture.Dot(at, 3.3f, place.Kind == PlaceKind.FuelStation ? FuelColour : DepotColour);
         }
 
         DrawRoute();

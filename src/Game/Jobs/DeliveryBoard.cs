@@ -96,7 +96,7 @@ public sealed class DeliveryBoard : Component
         Loaded = false;
         standing = 0f;
         shownSeconds = int.MinValue;
-        Route?.SetDestination(new Destination($"Pick up {delivery.Load} at {delivery.From.Title}", delivery.From.Transform.Position, this, ClearOnArrival: false));
+        Route?.SetDestination(new Destination($"Pick up at {delivery.From.Title}", delivery.From.Transform.Position, this, ClearOnArrival: false));
     }
 
     /// <summary>Gives up the delivery under way: one not yet loaded goes back on the board, a load on board is lost and a new delivery is offered in its place.</summary>
@@ -151,7 +151,7 @@ public sealed class DeliveryBoard : Component
         loadedAt = Game.Time.GameTime;
         hitsAtLoading = Hits(vehicle);
         shownSeconds = int.MinValue;
-        Route?.SetDestination(new Destination($"Deliver {delivery.Load} to {delivery.To.Title}", delivery.To.Transform.Position, this, ClearOnArrival: false));
+        Route?.SetDestination(new Destination($"Deliver to {delivery.To.Title}", delivery.To.Transform.Position, this, ClearOnArrival: false));
     }
 
     private void Deliver(Delivery delivery, SceneObject vehicle)
@@ -218,14 +218,16 @@ public sealed class DeliveryBoard : Component
         var bonus = Money(DeliveryPay.For(running, 0f, damaged: false).Total);
         Status.Text = left switch
         {
-            null => $"Then to {running.To.Title}: up to {bonus}",
-            >= 0f => $"On time for {bonus}: {Clock(seconds)} left",
-            _ => $"Late: {Clock(-seconds)} over, the pay shrinks",
+            null => $"{Cap(running.Load)} for {running.To.Title}: up to {bonus}",
+            >= 0f => $"{Cap(running.Load)}: on time for {bonus}, {Clock(seconds)} left",
+            _ => $"Late by {Clock(-seconds)}: the pay shrinks",
         };
     }
 
     /// <summary>Minutes and seconds, as "1:05".</summary>
     public static string Clock(int seconds) => $"{seconds / 60}:{seconds % 60:00}";
+
+    private static string Cap(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 
     private static string Money(int amount) => amount.ToString("C0", CultureInfo.CurrentCulture);
 }

@@ -14,6 +14,12 @@ public sealed class Place : Component
 
     public PlaceKind Kind;
 
+    /// <summary>Where the way there ends, when that is not the place itself: the kerb a place off the street is reached from.</summary>
+    public SceneObject? Approach;
+
+    /// <summary>The point a route to this place goes to.</summary>
+    public System.Numerics.Vector3 Way => Approach is { IsAlive: true } a ? a.Transform.Position : Transform.Position;
+
     /// <summary>The letter on its mark on the map.</summary>
     public string Mark => Kind switch
     {
