@@ -8,6 +8,7 @@ namespace Avenida.Game.Tests.Traffic;
 /// clearance group on the same spot are both green. A flow is the traffic along one street: the
 /// lanes coming in from north and south, or from east and west.
 /// </summary>
+[Trait(TestCategories.Trait, TestCategories.CityDrive)]
 public sealed class CityLightTests : SavedGameTest
 {
     [Fact]
