@@ -31,5 +31,10 @@ public sealed class GameSystems : ISystemCatalog
         JunctionTraffic.Create,
         new SystemSlot(SystemPoint.AfterUpdate, 90));
 
-    public IReadOnlyList<SystemDeclaration> Systems { get; } = [Drive, Sensors, Junctions];
+    /// <summary>Traffic going round what stands in its lane, after the sensors: it reads what they braked for this frame.</summary>
+    public static SystemDeclaration LaneChanges { get; } = SystemDeclaration.Of(
+        Traffic.LaneChanges.Create,
+        new SystemSlot(SystemPoint.AfterUpdate, 110));
+
+    public IReadOnlyList<SystemDeclaration> Systems { get; } = [Drive, Sensors, Junctions, LaneChanges];
 }
