@@ -44,6 +44,11 @@ internal static class CityTraffic
         "Traffic/Coupe", "Traffic/PanelVan", "Traffic/Pickup", "Traffic/Scooter", "Traffic/Motorbike",
     ];
 
+    /// <summary>The light groups of a kerb lane, of the lane by the centre line and of a lane left of it: the lamps hang at their own places on the pole of the lane's side.</summary>
+    public const string KerbLight = "City/KerbLaneLight";
+    public const string InnerLight = "City/InnerLaneLight";
+    public const string LeftLight = "City/LeftLaneLight";
+
     /// <summary>Height of a traffic vehicle's origin above the road (its sensors' height): spawners stand there.</summary>
     internal const float SensorHeight = 0.6f;
 
@@ -160,32 +165,18 @@ internal static class CityTraffic
                 {
                     var at = point.Position - centre - (d * (StopLine - CityPlan.JunctionEdge));
                     var name = $"{heading.Letter()}{lane.LaneIndex}";
-                    var offset = OneWayStreets.Offset(lane.LaneIndex);
-                    // The lamps hang on the pole of their side, the inner lane's beside the kerb lane's, facing the traffic.
-                    var side = MathF.Sign(offset);
-                    var lampX = (side * PoleLine) - offset - (lane.LaneIndex == 0 ? side * 0.45f : 0f);
-                    var group = node.Add(new SceneNode(name) { Layer = LightLayer, Position = new Vector3(at.X, 0f, at.Y), Rotation = new Vector3(0f, heading.Yaw(), 0f) }.With(
-                        StopVolume(),
-                        Json.Component(
-                            "Trovo_TrafficLights",
-                            ("Light_Green", Json.Q($"@TrafficLights/{id}/{name}/Green")),
-                            ("Light_Red", Json.Q($"@TrafficLights/{id}/{name}/Red")),
-                            ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)))));
-                    var red = new Vector3(lampX, 3.35f, -0.2f);
-                    group.Add(new SceneNode("Red") { Active = false, Position = red, Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampRed")));
-                    // The green lamp hangs under the group's green, and is the clearance group's: it shows only while both are green.
-                    group.Add(new SceneNode("Green") { Position = new Vector3(lampX, 2.95f, -0.2f) })
-                        .Add(new SceneNode("Lamp") { Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampGreen")));
-                    var gate = node.Add(new SceneNode(name + " clearance") { Layer = LightLayer, Position = group.Position, Rotation = group.Rotation }.With(
-                        StopVolume(),
-                        Json.Component(
-                            "Trovo_TrafficLights",
-                            ("Light_Green", Json.Q($"@TrafficLights/{id}/{name}/Green/Lamp")),
-                            ("Light_Red", Json.Q($"@TrafficLights/{id}/{name} clearance/Red")),
-                            ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)))));
-                    gate.Add(new SceneNode("Red") { Active = false, Position = red, Scale = new Vector3(0.3f) }.With(Json.Renderer("Cube", "LampRed")));
+                    var bound = Json.Component("Trovo_TrafficLights", ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)));
+                    // The template brings the group's volume, its clearance group on the same spot and the lamps on the pole of
+                    // the lane's side, the inner lane's beside the kerb lane's; the instance gives its pose and binds both groups.
+                    node.Add(new SceneNode(name)
+                    {
+                        Template = OneWayStreets.OnLeft(lane.LaneIndex) ? LeftLight : lane.LaneIndex == 0 ? InnerLight : KerbLight,
+                        Position = new Vector3(at.X, 0f, at.Y),
+                        Rotation = new Vector3(0f, heading.Yaw(), 0f),
+                        Parts = { ("Clearance", [bound]) },
+                    }.With(bound));
                     (heading.AlongZ() ? alongZ : alongX).Add(Json.Q($"@TrafficLights/{id}/{name}#Trovo_TrafficLights"));
-                    gates.Add(Json.Q($"@TrafficLights/{id}/{name} clearance#Trovo_TrafficLights"));
+                    gates.Add(Json.Q($"@TrafficLights/{id}/{name}/Clearance#Trovo_TrafficLights"));
                 }
             }
 
@@ -214,10 +205,6 @@ internal static class CityTraffic
 
         return root;
     }
-
-    /// <summary>A light group's volume: across its lane, where the traffic waits.</summary>
-    private static string StopVolume() =>
-        Json.Component("BoxCollider", ("Center", "[0, 1, 0]"), ("Size", $"[{Json.N(CityPlan.LaneWidth - 0.3f)}, 2, 1]"), ("IsTrigger", "true"));
 
     /// <summary>The traffic settings, and the spawners where <see cref="SpawnerPlaces"/> puts them, facing along their lanes.</summary>
     private static SceneNode Spawners(CityPlan plan, IReadOnlyList<Lane> lanes)
