@@ -12,20 +12,22 @@ namespace Avenida.Bench;
 /// for each cell the median over the rounds of the game's and the raw frame, their ratio, the
 /// speed-up against one thread, and the process's CPU time a frame of each.
 /// <c>dotnet run -c Release --project bench/Avenida.Bench -- ratios [VEHICLES,..] [THREADS,..] [ROUNDS] [FRAMES A BLOCK]</c>
-/// (default <c>100,1000,4000 1,2,4,8,15 7 60</c>).
+/// (default <c>100,1000,4000 1,2,4,8,15 7 60</c>); <c>--spin</c> keeps the workers spinning between batches.
 /// </summary>
 internal static class RatioProfile
 {
     /// <summary>Frames run untimed after a change of thread count, while the new workers start.</summary>
     private const int Settle = 5;
 
-    public static int Run(string[] args)
+    public static int Run(string[] arguments)
     {
+        var args = arguments.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         var vehicleCounts = Counts(args, 1, [100, 1000, 4000]);
         var threadCounts = Counts(args, 2, [1, 2, 4, 8, 15]);
         var rounds = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 7;
         var block = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 60;
-        Console.WriteLine($"game against raw Jitter2, {rounds} rounds of {block} frames each; medians over the rounds; CPU is the whole process's a frame; load {Load()}");
+        WorkerPool.ParkBetweenBatches = !arguments.Contains("--spin");
+        Console.WriteLine($"game against raw Jitter2, {rounds} rounds of {block} frames each; medians over the rounds; CPU is the whole process's a frame; workers {(WorkerPool.ParkBetweenBatches ? "park" : "spin")} between batches; load {Load()}");
         Console.WriteLine($"{"vehicles",8} {"threads",7} {"game ms",8} {"raw ms",8} {"ratio",6} {"game ×",7} {"raw ×",6} {"game CPU",9} {"raw CPU",8}");
         foreach (var vehicles in vehicleCounts)
         {
