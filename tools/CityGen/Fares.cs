@@ -47,7 +47,10 @@ internal static class Fares
         // The job under way, in the left column (HudLayout), not across the road.
         jobs.Add(new SceneNode("Guide").With(
             WorldUi.Panel("TopLeft", HudLayout.JobPosition, HudLayout.JobSize, "[0.05, 0.06, 0.08, 0.7]"),
-            WorldUi.Label("TopLeft", HudLayout.JobPosition, HudLayout.JobSize, "", 20f, "[1, 0.88, 0.3]")));
+            // Small and from the left, so a long line still ends inside the column.
+            Json.Component(
+                "Label", ("Anchor", Json.Q("TopLeft")), ("Position", Json.V(HudLayout.JobPosition + new Vector2(10f, 0f))), ("Size", Json.V(HudLayout.JobSize - new Vector2(20f, 0f))),
+                ("Text", Json.Q("")), ("FontSize", "16"), ("Alignment", Json.Q("Left")), ("TextColor", "[1, 0.88, 0.3]"))));
 
         var offer = jobs.Add(new SceneNode("Offer") { Active = false }).With(WorldUi.Panel(WorldUi.PanelAnchor, WorldUi.PanelPosition, new Vector2(HudLayout.ColumnWidth, 268f)));
         var destinations = new List<SceneNode>();

@@ -58,6 +58,29 @@ public sealed class VehicleConditionTests
     }
 
     [Fact]
+    public void Running_into_a_traffic_car_knocks_puffs_and_damages()
+    {
+        var (host, car) = CarFixture.Start("Sedan", build: game =>
+        {
+            var original = game.Templates.Load("Traffic/Sedan") ?? throw new InvalidOperationException("The traffic sedan did not load.");
+            game.Instantiate(original, new Vector3(0f, 0f, 9f), Quaternion.Identity);
+        });
+        using var _ = host;
+        var condition = car.Root.GetComponent<VehicleCondition>()!;
+        var knock = car.Root.Transform.Find("Sounds/Knock")!.SceneObject.GetComponent<ImpactKnock>()!;
+        var puff = car.Root.GetComponent<ImpactPuff>()!;
+        host.RunFor(0.5f);
+        car.Body.Velocity = new Vector3(0f, 0f, 50f / 3.6f);
+        host.Input.SetAxis("Vertical", 0.1f);
+        for (var frame = 0; frame < 300 && condition.Hits == 0; frame++) host.Step();
+
+        Assert.Equal(1, condition.Hits);
+        Assert.True(knock.Knocks >= 1 && puff.Puffs >= 1, $"{knock.Knocks} knocks, {puff.Puffs} puffs");
+        // The other car gives way, so the hit costs less than a wall's at the same speed.
+        Assert.InRange(condition.Condition, 0.55f, 0.99f);
+    }
+
+    [Fact]
     public void A_faster_hit_costs_more_and_repair_mends_it_to_full()
     {
         var slow = Hit(30f).Condition;

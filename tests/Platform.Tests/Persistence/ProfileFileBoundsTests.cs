@@ -107,6 +107,32 @@ public sealed class ProfileFileBoundsTests : IDisposable
         Assert.Equal((expectedWidth, expectedHeight), (read.WindowWidth, read.WindowHeight));
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0.2499f, 0.25f)]
+    [InlineData(3f, 3f)]
+    [InlineData(3.0001f, 3f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_camera_sensitivity_runs_from_a_quarter_to_three(float set, float expected)
+    {
+        var settings = new PlayerSettings();
+        settings.SetCameraSensitivity(set);
+        Assert.Equal(expected, settings.CameraSensitivity);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.0001f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-0.0001f, 0f)]
+    public void A_volume_runs_from_0_to_1(float set, float expected)
+    {
+        var settings = new PlayerSettings();
+        settings.SetMasterVolume(set);
+        settings.SetEffectsVolume(set);
+        Assert.Equal((expected, expected), (settings.MasterVolume, settings.EffectsVolume));
+    }
+
     [Fact]
     public void A_broken_file_that_cannot_be_moved_aside_makes_the_file_read_only_and_stays_as_it_was()
     {
