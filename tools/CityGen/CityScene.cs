@@ -59,9 +59,11 @@ internal static class CityScene
                 ("OnClick", "[{ \"target\": \"@Menu#Menu\", \"call\": \"ChangeScene\", \"arg\": \"Menu\" }]"))),
         };
         objects.AddRange(WorldProps.Build(plan));
+        objects.AddRange(Errands.Nodes(plan, lanes));
         objects.AddRange(AdButtons.Nodes());
         CityTraffic.Attach(objects, plan, lanes);
         if (parameters.Demo) objects = TrafficDemo.Objects(objects, plan);
+        else objects.AddRange(Errands.Overlays());
         objects.AddRange(PausePanel.Nodes());
 
         var text = new StringBuilder();

@@ -21,7 +21,7 @@ internal static class Fares
     /// <summary>The rank at <paramref name="at"/>, in the kerb lane of the street along Z whose centre line is at x = <paramref name="street"/>.</summary>
     public static SceneNode TaxiRank(Vector2 at, float street)
     {
-        var rank = new SceneNode("TaxiRank") { Position = new Vector3(at.X, 0f, at.Y) };
+        var rank = new SceneNode("TaxiRank") { Position = new Vector3(at.X, 0f, at.Y) }.With(Json.Component("Place", ("Title", Json.Q("Taxi rank")), ("Kind", Json.Q("TaxiRank"))));
         rank.Add(new SceneNode("Bay") { Position = new Vector3(0f, 0.04f, 0f), Scale = new Vector3(CityPlan.LaneWidth - 0.4f, 1f, 10f) }
             .With(WorldUi.Painted("Plane", "[0.98, 0.8, 0.1, 0.45]", transparent: true)));
         // At the rank's far end, clear of a car pulling over the kerb into the car park.
@@ -43,7 +43,8 @@ internal static class Fares
         var jobs = new SceneNode("Jobs").With(Json.Component(
             "TravelJobs",
             ("Destinos", $"[{string.Join(", ", trips.Select((_, k) => Json.Q($"@Jobs/Fare{k + 1}")))}]"),
-            ("Guia", Json.Q("@Jobs/Guide#Label"))));
+            ("Guia", Json.Q("@Jobs/Guide#Label")),
+            ("Rota", Json.Q(Guidance.Navigator))));
         // The job under way, in the left column (HudLayout), not across the road.
         jobs.Add(new SceneNode("Guide").With(
             WorldUi.Panel("TopLeft", HudLayout.JobPosition, HudLayout.JobSize, "[0.05, 0.06, 0.08, 0.7]"),
@@ -74,12 +75,10 @@ internal static class Fares
     {
         var name = $"Fare{k + 1}";
         var lane = alongZ ? new Vector3(CityPlan.LaneWidth, 3f, 12f) : new Vector3(12f, 3f, CityPlan.LaneWidth);
-        var node = new SceneNode(name) { Active = false, Position = new Vector3(at.X, 0f, at.Y) };
+        var node = new SceneNode(name) { Active = false, Position = new Vector3(at.X, 0f, at.Y) }.With(Json.Component("Place", ("Title", Json.Q($"Fare to {place}")), ("Kind", Json.Q("Fare"))));
         node.Add(new SceneNode("Pad") { Position = new Vector3(0f, 0.04f, 0f), Scale = lane with { Y = 1f } }
             .With(WorldUi.Painted("Plane", "[0.2, 0.95, 0.35, 0.45]", transparent: true)));
-        // Tall enough to stand over the roofs, so it shows from across the city.
-        node.Add(new SceneNode("Beacon") { Position = new Vector3(0f, 60f, 0f), Scale = new Vector3(3f, 120f, 3f) }
-            .With(WorldUi.Painted("Cylinder", "[0.25, 1, 0.4, 0.75]", unlit: true, transparent: true)));
+        // The navigator's beacon marks the fare under way.
         node.Add(new SceneNode("Zone") { Layer = WorldProps.ZoneLayer, Position = new Vector3(0f, 1.5f, 0f) }.With(
             WorldUi.Trigger(lane),
             Json.Component("OffCanvas", ("Canvas1", Json.Q($"@Jobs/{name}/Arrived")))));
@@ -93,7 +92,7 @@ internal static class Fares
     }
 
     /// <summary>Five kerb-lane spots, mid-block, each nearest its share of the farthest one from the rank; nearest first.</summary>
-    private static List<(string Place, Vector2 Position, bool AlongZ)> Destinations(CityPlan plan, Vector2 rank)
+    internal static List<(string Place, Vector2 Position, bool AlongZ)> Destinations(CityPlan plan, Vector2 rank)
     {
         var spots = new List<(string Place, Vector2 Position, bool AlongZ)>();
         var n = plan.Blocks;

@@ -15,6 +15,7 @@ internal static class Minimap
             ("Lanes", Json.Q("@Lanes")),
             ("Junctions", Json.Q("@Junctions")),
             ("Traffic", Json.Q("@Traffic#Options")),
+            ("Route", Json.Q(Guidance.Navigator)),
             ("BillboardZone", Json.Q("@BillboardZone#BoxCollider")),
             ("ShopZone", Json.Q("@AutoShop/Forecourt#BoxCollider")),
             ("HeadingUp", "false"),

@@ -96,7 +96,7 @@ internal static class WorldProps
         const float Width = 6f;
         const float Height = 3.2f;
         const float Wall = 0.3f;
-        var garage = new SceneNode("Garage") { Position = new Vector3(at.X, Lot, at.Y) };
+        var garage = new SceneNode("Garage") { Position = new Vector3(at.X, Lot, at.Y) }.With(Json.Component("Place", ("Title", Json.Q("Garage")), ("Kind", Json.Q("Garage")), ("Approach", Json.Q(Errands.CarParkWay))));
         const string Brick = "[0.62, 0.36, 0.28]";
         garage.Add(new SceneNode("Wall N") { Position = new Vector3(0f, Height / 2f, (Width + Wall) / 2f), Scale = new Vector3(Depth, Height, Wall) }.With(WorldUi.Painted("Cube", Brick), Json.Box()));
         garage.Add(new SceneNode("Wall S") { Position = new Vector3(0f, Height / 2f, -(Width + Wall) / 2f), Scale = new Vector3(Depth, Height, Wall) }.With(WorldUi.Painted("Cube", Brick), Json.Box()));
@@ -136,7 +136,8 @@ internal static class WorldProps
     private static SceneNode Shop(Vector2 at)
     {
         var shop = new SceneNode("AutoShop") { Position = new Vector3(at.X, Lot, at.Y) }.With(
-            Json.Component("Mechanic", ("Vehicles", Json.Q("@Parking#SelectedVehicle"))));
+            Json.Component("Mechanic", ("Vehicles", Json.Q("@Parking#SelectedVehicle"))),
+            Json.Component("Place", ("Title", Json.Q("Auto shop")), ("Kind", Json.Q("AutoShop")), ("Approach", Json.Q(Errands.CarParkWay))));
         shop.Add(new SceneNode("Kiosk") { Position = new Vector3(1.5f, 1.6f, 0f), Scale = new Vector3(5f, 3.2f, 7f) }
             .With(WorldUi.Painted("Cube", "[0.9, 0.86, 0.78]"), Json.Box()));
         shop.Add(new SceneNode("Awning") { Position = new Vector3(-1.4f, 2.9f, 0f), Scale = new Vector3(1.2f, 0.15f, 7.4f) }

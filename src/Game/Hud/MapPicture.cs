@@ -72,6 +72,38 @@ public sealed class MapPicture
         }
     }
 
+    /// <summary>A line <paramref name="width"/> pixels wide from one map position to another, with round ends.</summary>
+    public void Line(Vector2 a, Vector2 b, float width, Color colour)
+    {
+        var half = width / 2f;
+        var (x0, y0, x1, y1) = Box(Vector2.Min(a, b) - new Vector2(half), Vector2.Max(a, b) + new Vector2(half));
+        var ab = b - a;
+        var length2 = Math.Max(ab.LengthSquared(), 1e-6f);
+        var h2 = half * half;
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var t = Math.Clamp(Vector2.Dot(p - a, ab) / length2, 0f, 1f);
+                if (Vector2.DistanceSquared(p, a + (ab * t)) <= h2) Put(x, y, colour);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A map position pulled in to lie <paramref name="inset"/> pixels inside the picture's edge,
+    /// along the line from the middle: where a mark for something off the picture goes.
+    /// </summary>
+    public Vector2 Inside(Vector2 at, float inset)
+    {
+        var middle = new Vector2(Size / 2f);
+        var d = at - middle;
+        var reach = (Size / 2f) - inset;
+        var over = Math.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return over <= reach ? at : middle + (d * (reach / over));
+    }
+
     /// <summary>An arrow head at a map position pointing along <paramref name="direction"/> (map pixels, y down), <paramref name="length"/> pixels long.</summary>
     public void Arrow(Vector2 at, Vector2 direction, float length, Color fill, Color outline)
     {

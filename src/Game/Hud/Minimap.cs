@@ -1,4 +1,5 @@
 using System.Numerics;
+using Avenida.Game.Routing;
 using Avenida.Game.Traffic;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
@@ -10,8 +11,9 @@ namespace Avenida.Game.Hud;
 
 /// <summary>
 /// The minimap in a corner of the HUD: the streets from the lanes, the player's vehicle as an
-/// arrow in the middle, the traffic as dots, the traffic lights in their colour and the
-/// billboard's and shop's zones. North is up, or with <see cref="HeadingUp"/> the way the
+/// arrow in the middle, the traffic as dots, the traffic lights in their colour, the
+/// billboard's and shop's zones, the fuel stations (blue) and depots (orange), and the route to
+/// the destination. North is up, or with <see cref="HeadingUp"/> the way the
 /// player faces. <see cref="Key"/> shows and hides it.
 /// </summary>
 public sealed class Minimap : Component
@@ -31,6 +33,17 @@ public sealed class Minimap : Component
     private static readonly Color Go = new(0.2f, 1f, 0.35f);
     private static readonly Color Stop = new(1f, 0.2f, 0.15f);
 
+    /// <summary>The route's colour, on this map and the full-screen one.</summary>
+    public static readonly Color RouteColour = new(0.2f, 0.75f, 1f);
+
+    /// <summary>The destination's colour, on this map and the full-screen one.</summary>
+    public static readonly Color DestinationColour = new(1f, 0.3f, 0.85f);
+
+    private static readonly Color DestinationEdge = new(0.15f, 0.02f, 0.12f);
+    private static readonly Color FuelColour = new(0.25f, 0.6f, 1f);
+    private static readonly Color DepotColour = new(1f, 0.6f, 0.12f);
+    private static readonly Color PlaceEdge = new(0.05f, 0.05f, 0.08f);
+
     /// <summary>The picture on the screen; shown and hidden with <see cref="Key"/>.</summary>
     public ImageWidget? Map;
 
@@ -45,6 +58,9 @@ public sealed class Minimap : Component
 
     /// <summary>The traffic, whose vehicles show as dots.</summary>
     public Options? Traffic;
+
+    /// <summary>The player's destination and the route there, drawn over the streets; none without it.</summary>
+    public Navigator? Route;
 
     public BoxCollider? BillboardZone;
 
@@ -65,6 +81,7 @@ public sealed class Minimap : Component
     private MapLayer? layer;
     private MapPicture? picture;
     private List<Trovo_TrafficLights> lights = [];
+    private List<Place> places = [];
     private int zonesShown;
 
     /// <summary>The view of the last picture painted.</summary>
@@ -86,6 +103,8 @@ public sealed class Minimap : Component
         picture = new MapPicture(Pixels);
         // The lights are placed with the scene and stay: look them up once.
         lights = Game.Scenes.FindAll<Trovo_TrafficLights>();
+        // So are the fuel stations and the depots.
+        places = Game.Scenes.FindAll<Place>().Where(p => p.Kind is PlaceKind.FuelStation or PlaceKind.Depot).ToList();
         if (Map is not null) Map.Texture = picture.Texture;
     }
 
@@ -125,10 +144,34 @@ public sealed class Minimap : Component
             }
         }
 
+        foreach (var place in places)
+        {
+            if (!place.IsAlive) continue;
+            var at = View.ToMap(place.Transform.Position);
+            picture.Dot(at, 4.5f, PlaceEdge);
+            picture.Dot(at, 3.3f, place.Kind == PlaceKind.FuelStation ? FuelColour : DepotColour);
+        }
+
+        DrawRoute();
+
         // The arrow points the player's way on the map: always up when the map turns with the player.
         var ahead = View.ToMap(body.Position + body.Forward) - View.ToMap(body.Position);
         picture.Arrow(new Vector2(View.Size / 2f), ahead, 14f, Player, PlayerEdge);
         picture.Texture.Apply();
+    }
+
+    // The route over the streets, and the destination at its end: at the map's edge, toward it, when it lies beyond.
+    private void DrawRoute()
+    {
+        if (Route?.Current is not { } destination || picture is null) return;
+        if (Route.Route is { } route)
+        {
+            for (var i = 1; i < route.Points.Length; i++) picture.Line(View.ToMap(route.Points[i - 1]), View.ToMap(route.Points[i]), 4f, RouteColour);
+        }
+
+        var at = picture.Inside(View.ToMap(destination.Position), 7f);
+        picture.Dot(at, 6.5f, DestinationEdge);
+        picture.Dot(at, 5f, DestinationColour);
     }
 
     private MapLayer BuildLayer()

@@ -1,3 +1,4 @@
+using Avenida.Game.Hud;
 using Avenida.Platform.Core;
 using Avenida.Platform.Ui;
 
@@ -18,11 +19,13 @@ public sealed class PauseMenu : Component
     public string MenuScene = "Menu";
 
     private SettingsMenu? settings;
+    private CityMap? map;
     private Func<NavigationScope>? scope;
 
     protected override void Start()
     {
         settings = Game.Scenes.FindFirst<SettingsMenu>();
+        map = Game.Scenes.FindFirst<CityMap>();
         // The player drives here with the arrows, Space and the pad's stick and A: while the game runs only
         // Tab and Enter (the pad's shoulders and X) move the focus between the buttons on screen; paused, every key does.
         scope = () => Game.Paused ? NavigationScope.Full : NavigationScope.NotDriving;
@@ -34,6 +37,8 @@ public sealed class PauseMenu : Component
     {
         // The settings take Escape for themselves while they are open (it closes them).
         if (settings is { } s && (s.IsOpen || s.ClosedInFrame == Game.Time.FrameCount)) return;
+        // So does the full-screen map.
+        if (map is { } m && (m.IsOpen || m.ClosedInFrame == Game.Time.FrameCount)) return;
         if (Game.Input.IsTyping || !Game.Input.RawKeyDown("escape")) return;
         if (Game.Paused) Resume();
         else Pause();

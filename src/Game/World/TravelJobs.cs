@@ -1,3 +1,4 @@
+using Avenida.Game.Routing;
 using Avenida.Platform.Core;
 using Avenida.Platform.Ui;
 
@@ -8,6 +9,8 @@ namespace Avenida.Game.World;
 /// switches on its destination across the city (a zone and a beacon seen from afar) and a guide
 /// line with the distance left. In the destination zone a panel's button pays the trip through
 /// the money label and calls <see cref="Complete"/>, which switches the destination off again.
+/// With <see cref="Rota"/> set, the accepted fare becomes the player's destination, with its route,
+/// and the guide line is left to the route's guide.
 /// </summary>
 public sealed class TravelJobs : Component
 {
@@ -16,6 +19,9 @@ public sealed class TravelJobs : Component
 
     /// <summary>The line that guides the player to the running trip's destination; hidden while none runs.</summary>
     public Label? Guia;
+
+    /// <summary>Where the route to the fare under way is set; optional.</summary>
+    public Navigator? Rota;
 
     private SceneObject? running;
     private Transform? player;
@@ -34,6 +40,8 @@ public sealed class TravelJobs : Component
         destination.SetActive(true);
         player = Game.Scenes.FindWithTag(OffCanvas.PlayerTag)?.Transform;
         shownMetres = -1;
+        var title = destination.GetComponent<Place>()?.Title is { Length: > 0 } t ? t : destination.Name;
+        Rota?.SetDestination(new Destination(title, destination.Transform.Position, this, ClearOnArrival: false));
     }
 
     /// <summary>Ends the trip under way: its destination goes and the guide line hides.</summary>
@@ -41,6 +49,7 @@ public sealed class TravelJobs : Component
     {
         if (running is not null) Close(running);
         running = null;
+        Rota?.Clear(this);
     }
 
     protected override void Start()
@@ -54,7 +63,7 @@ public sealed class TravelJobs : Component
     private void Guide()
     {
         if (Guia is null) return;
-        Guia.SceneObject.SetActive(running is not null);
+        Guia.SceneObject.SetActive(running is not null && Rota is null);
         if (running is null) return;
         if (player is not { } p || !p.SceneObject.ActiveInHierarchy) player = Game.Scenes.FindWithTag(OffCanvas.PlayerTag)?.Transform;
         if (player is null) return;

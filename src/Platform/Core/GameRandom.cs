@@ -5,6 +5,9 @@ public sealed class GameRandom(int seed)
 {
     private Random random = new(seed);
 
+    /// <summary>The seed the sequence started from: a part of the game that needs numbers of its own, without taking any from this sequence, seeds its own source from it.</summary>
+    public int Seed { get; private set; } = seed;
+
     /// <summary>Numbers drawn since the seed was set: two runs of one seed that drew a different count have gone apart.</summary>
     public long Draws { get; private set; }
 
@@ -33,6 +36,7 @@ public sealed class GameRandom(int seed)
     public void Reseed(int newSeed)
     {
         random = new Random(newSeed);
+        Seed = newSeed;
         Draws = 0;
     }
 }

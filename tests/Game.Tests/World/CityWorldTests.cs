@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Avenida.Game.Routing;
 using Avenida.Game.State;
 using Avenida.Game.Vehicle;
 using Avenida.Game.World;
@@ -33,10 +34,16 @@ public sealed class CityWorldTests : SavedGameTest
         host.Step();
         var fare = host.Find("Jobs/Fare3")!;
         Assert.True(fare.ActiveInHierarchy);
-        Assert.True(host.Find("Jobs/Fare3/Beacon")!.Transform.LocalScale.Y >= 60f, "a beacon seen over the roofs");
-        var guide = host.Get<Label>("Jobs/Guide");
+        // The fare is the destination: a beacon over the roofs, the route and its guide.
+        var route = host.Get<Navigator>("Navigator");
+        Assert.Equal(fare.Transform.Position, route.Current!.Position);
+        var beacon = host.Find("Navigator/Beacon")!;
+        Assert.True(beacon.ActiveInHierarchy && beacon.Transform.LocalScale.Y >= 60f, "a beacon seen over the roofs");
+        Assert.Equal(new Vector2(fare.Transform.Position.X, fare.Transform.Position.Z), new Vector2(beacon.Transform.Position.X, beacon.Transform.Position.Z));
+        host.Step();
+        var guide = host.Get<Label>("Guide/Strip/Caption");
         Assert.True(guide.IsActiveAndEnabled);
-        Assert.Matches(@"^Fare: drive to the green beacon, 3\d\d m$", guide.Text);
+        Assert.Matches(@"^Fare to Avenue 5  \d+ m$", guide.Text);
 
         // Farther fares pay more: the offer lists them nearest first with rising pay.
         var metres = Enumerable.Range(1, 5).Select(k => int.Parse(host.Get<Button>($"Jobs/Offer/Fare{k}").Text.Split(", ")[1].Split(' ')[0], CultureInfo.InvariantCulture)).ToList();
@@ -54,7 +61,10 @@ public sealed class CityWorldTests : SavedGameTest
         Assert.Equal(630f, DataGame.Result);
         Assert.Equal(630f.ToString("C0", CultureInfo.CurrentCulture), host.Get<Label>("Wallet/Money").Text);
         Assert.False(fare.ActiveSelf);
-        Assert.False(guide.SceneObject.ActiveSelf);
+        Assert.Null(route.Current);
+        host.Step();
+        Assert.False(guide.IsActiveAndEnabled);
+        Assert.False(beacon.ActiveSelf);
 
         // Taken again later, the destination does not think the player is still there.
         SetDown(host, host.Find("TaxiRank/Zone")!.Transform.Position);
