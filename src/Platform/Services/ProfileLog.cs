@@ -48,7 +48,7 @@ public sealed class ProfileLog : ILog, IDisposable
             // so a write that fails leaves nothing behind to fail again when the file is closed.
             var stream = openFile?.Invoke(FilePath)
                 ?? new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            file = new StreamWriter(stream) { AutoFlush = true };
+            file = new StreamWriter(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -75,7 +75,15 @@ public sealed class ProfileLog : ILog, IDisposable
             if (file is null) return;
             try
             {
-                file.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {message}");
+                // Written in parts and flushed once a line: the game logs from its frames, which should make no garbage for it.
+                Span<char> stamp = stackalloc char[32];
+                DateTime.Now.TryFormat(stamp, out var length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                file.Write(stamp[..length]);
+                file.Write(' ');
+                file.Write(level);
+                file.Write(' ');
+                file.WriteLine(message);
+                file.Flush();
             }
             catch (IOException e)
             {
