@@ -62,6 +62,9 @@ public sealed class ProfileLog : ILog, IDisposable
 
     public void Error(string message) => Write("ERROR", message, errors, toConsole: true);
 
+    /// <summary>An info line the player must see on the console too, such as where the game saves when that is not where it would.</summary>
+    public void Notice(string message) => Write("INFO ", message, output, toConsole: true);
+
     public void Dispose()
     {
         lock (gate) Close();

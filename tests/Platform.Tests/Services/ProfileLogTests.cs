@@ -18,13 +18,15 @@ public sealed class ProfileLogTests : IDisposable
         {
             log.Info("Loaded 3 cars: ünïcödé ok");
             log.Error("Scene 'X' was not loaded: scenes/X.scene.json:3: ...");
+            log.Notice("The game saves in /tmp/x");
         }
 
-        Assert.Equal("", output.ToString());
+        Assert.Equal("The game saves in /tmp/x" + Environment.NewLine, output.ToString());
         Assert.Equal("Scene 'X' was not loaded: scenes/X.scene.json:3: ..." + Environment.NewLine, errors.ToString());
         var lines = File.ReadAllLines(Path.Combine(profile, ProfileLog.FileName));
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO  Loaded 3 cars: ünïcödé ok$", lines[0]);
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ERROR Scene 'X' was not loaded: scenes/X\.scene\.json:3: \.\.\.$", lines[1]);
+        Assert.Matches(@" INFO  The game saves in /tmp/x$", lines[2]);
     }
 
     [Fact]
