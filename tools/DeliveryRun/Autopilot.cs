@@ -42,8 +42,8 @@ internal sealed class Autopilot(ScriptedInput input, float cruiseKmh)
         // Near the end, aim on past it the way the last stretch runs, so the vehicle rolls straight into the bay.
         if (lookAhead > left && route.Points.Length >= 2)
         {
-            var last = Flat(route.Points[^1] - route.Points[^2]);
-            if (last.LengthSquared() < 4f && route.Points.Length >= 3) last = Flat(route.Points[^1] - route.Points[^3]);
+            // The way the last lane runs, not the short step from it to the bay's middle.
+            var last = route.Points.Length >= 3 ? Flat(route.Points[^2] - route.Points[^3]) : Flat(route.Points[^1] - route.Points[^2]);
             if (last.LengthSquared() > 1e-4f) aim = route.Points[^1] + (Vector3.Normalize(last) * (lookAhead - left));
         }
 
