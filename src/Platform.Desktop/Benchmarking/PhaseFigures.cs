@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Avenida.Platform.Core;
 using Avenida.Platform.Desktop.Hosting;
+using Avenida.Platform.Desktop.Rendering;
 
 namespace Avenida.Platform.Desktop.Benchmarking;
 
@@ -46,13 +47,34 @@ internal sealed class PhaseFigures(string name, int frames)
         present += window.PresentSeconds;
     }
 
-    public string Figures()
+    /// <summary>
+    /// Adds a frame of the drawing limit: the scene frame's drawing replayed alone
+    /// (<see cref="DesktopWindow.DrawLimitFrame"/>), all of it draw calls and the swap.
+    /// </summary>
+    public void AddLimit(int frame, double seconds, DrawStats stats, double presentSeconds, long bytes)
+    {
+        times[frame] = seconds;
+        draws += stats.DrawCalls;
+        triangles += stats.Triangles;
+        drawn += stats.Drawn;
+        allocated += bytes;
+        drawingAllocated += bytes;
+        submit += stats.SubmitSeconds;
+        render += stats.RenderSeconds;
+        present += presentSeconds;
+    }
+
+    /// <summary>Frames a second over the timed frames.</summary>
+    public double FramesPerSecond => frames / times.Sum();
+
+    /// <summary>The row of the first table; with <paramref name="limit"/>, the frame rate as a fraction of the limit's ends it.</summary>
+    public string Figures(PhaseFigures? limit = null)
     {
         var total = times.Sum();
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{name,-18}{frames / total,7:0.0}{Ms(total),10:0.00}{1000 * sorted[frames / 2],11:0.00}{1000 * sorted[(int)(frames * 0.95)],8:0.00}{1000 * sorted[(int)(frames * 0.99)],8:0.00}{draws / (double)frames,7:0.0}{triangles / frames,11}{drawn / frames,7}{culled / frames,8}{allocated / (double)frames,13:0}");
+            $"{name,-18}{frames / total,7:0.0}{Ms(total),10:0.00}{1000 * sorted[frames / 2],11:0.00}{1000 * sorted[(int)(frames * 0.95)],8:0.00}{1000 * sorted[(int)(frames * 0.99)],8:0.00}{draws / (double)frames,7:0.0}{triangles / frames,11}{drawn / frames,7}{culled / frames,8}{allocated / (double)frames,13:0}{(limit is null ? "" : (FramesPerSecond / limit.FramesPerSecond).ToString("0.00", CultureInfo.InvariantCulture)),10}");
     }
 
     public string Breakdown()

@@ -7,9 +7,12 @@ namespace Avenida.Platform.Desktop.Benchmarking;
 
 /// <summary>
 /// Measures the window, uncapped: each phase runs 120 frames to settle, then times 600 frames
-/// with its own clock (from the start of one frame to the start of the next, the swap included)
-/// and reports the frame rate, frame times, draw calls, what was drawn and the bytes the main
-/// thread allocated per frame; a second table says where the frames' time went.
+/// with its own clock (the whole frame, the swap included) and reports the frame rate, frame
+/// times, draw calls, what was drawn and the bytes the main thread allocated per frame; a second
+/// table says where the frames' time went. After every frame of a phase its drawing is drawn
+/// again alone and timed too (<see cref="DesktopWindow.DrawLimitFrame"/>): that phase's drawing
+/// limit, a row of its own, measured in the same minutes as the scene, and each scene row says
+/// what fraction of the limit's frame rate it reached.
 /// </summary>
 public static class WindowBenchmark
 {
@@ -23,7 +26,7 @@ public static class WindowBenchmark
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(phases);
-        var results = new List<PhaseFigures>();
+        var results = new List<(PhaseFigures Scene, PhaseFigures Limit)>();
         Game? running = null;
         try
         {
@@ -37,7 +40,7 @@ public static class WindowBenchmark
                 running = game;
                 var result = Measure(window, log, game, phase, picture);
                 if (result is null) return 1;
-                results.Add(result);
+                results.Add(result.Value);
             }
         }
         finally
@@ -49,23 +52,38 @@ public static class WindowBenchmark
         return 0;
     }
 
-    private static PhaseFigures? Measure(DesktopWindow window, ILog log, Game game, BenchmarkPhase phase, string? picture)
+    private static (PhaseFigures Scene, PhaseFigures Limit)? Measure(DesktopWindow window, ILog log, Game game, BenchmarkPhase phase, string? picture)
     {
         var result = new PhaseFigures(phase.Name, Measured);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        for (var frame = 0; frame < Warmup + Measured; frame++)
+        var limit = new PhaseFigures("  drawing limit", Measured);
+        window.RecordDrawing = true;
+        try
         {
-            if (DesktopWindow.CloseRequested) return null;
-            phase.Route?.Invoke(frame < Warmup ? 0f : (frame - Warmup) / (float)(Measured - 1));
-            var now = clock.Elapsed.TotalSeconds;
-            var dt = frame == 0 ? 1f / 60f : (float)(now - last);
-            last = now;
-            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var (stepsBefore, stepSecondsBefore) = (game.Physics.StepCount, game.Physics.StepSeconds);
-            window.Frame(game, dt);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            if (frame >= Warmup) result.Add(frame - Warmup, clock.Elapsed.TotalSeconds - now, window, bytes, game.Physics.StepCount - stepsBefore, game.Physics.StepSeconds - stepSecondsBefore, game.Systems);
+            // The game's clock runs on its own frames: the limit's frames between them are not its time.
+            var dt = 1f / 60f;
+            for (var frame = 0; frame < Warmup + Measured; frame++)
+            {
+                if (DesktopWindow.CloseRequested) return null;
+                phase.Route?.Invoke(frame < Warmup ? 0f : (frame - Warmup) / (float)(Measured - 1));
+                var started = Stopwatch.GetTimestamp();
+                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                var (stepsBefore, stepSecondsBefore) = (game.Physics.StepCount, game.Physics.StepSeconds);
+                window.Frame(game, dt);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+                dt = (float)seconds;
+                if (frame >= Warmup) result.Add(frame - Warmup, seconds, window, bytes, game.Physics.StepCount - stepsBefore, game.Physics.StepSeconds - stepSecondsBefore, game.Systems);
+
+                started = Stopwatch.GetTimestamp();
+                bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                window.DrawLimitFrame();
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                if (frame >= Warmup) limit.AddLimit(frame - Warmup, Stopwatch.GetElapsedTime(started).TotalSeconds, window.Stats, window.PresentSeconds, bytes);
+            }
+        }
+        finally
+        {
+            window.RecordDrawing = false;
         }
 
         // The picture is taken on one more frame, so reading it back is not in the figures.
@@ -76,14 +94,19 @@ public static class WindowBenchmark
             if (shot is not null && !ScreenCapture.SavePng(shot, picture, out var problem)) log.Error($"The screenshot was not saved: {problem}");
         }
 
-        return result;
+        return (result, limit);
     }
 
-    private static void Write(TextWriter output, List<PhaseFigures> results)
+    private static void Write(TextWriter output, List<(PhaseFigures Scene, PhaseFigures Limit)> results)
     {
-        output.WriteLine($"{Warmup} frames to settle, {Measured} timed.");
-        output.WriteLine("phase                 fps   mean ms  median ms  95% ms  99% ms  draws  triangles  drawn  culled  bytes/frame");
-        foreach (var r in results) output.WriteLine(r.Figures());
+        output.WriteLine($"{Warmup} frames to settle, {Measured} timed; after each, its drawing alone again (the drawing limit: the same draw calls,");
+        output.WriteLine("triangles and pixels, no game, culling or interface); of limit = the scene's frame rate over the limit's.");
+        output.WriteLine("phase                 fps   mean ms  median ms  95% ms  99% ms  draws  triangles  drawn  culled  bytes/frame  of limit");
+        foreach (var (scene, limit) in results)
+        {
+            output.WriteLine(scene.Figures(limit));
+            output.WriteLine(limit.Figures());
+        }
         output.WriteLine();
         output.WriteLine("where a frame went, mean ms: simulate = the game's frame less its drawing; steps = physics steps a frame (0.02 s each, so more");
         output.WriteLine("when the frame rate is lower); physics = their share of simulate; cull = choosing and batching what each camera sees;");
@@ -91,13 +114,17 @@ public static class WindowBenchmark
         output.WriteLine("present = the swap, where a software renderer does the drawing it put off; other = input, sound, the window's own work;");
         output.WriteLine("drawing bytes = what the drawing step allocated a frame (the rest of bytes/frame is the game's).");
         output.WriteLine("phase              simulate  steps  physics    cull  draw calls  interface  present   other  drawing bytes");
-        foreach (var r in results) output.WriteLine(r.Breakdown());
+        foreach (var (scene, limit) in results)
+        {
+            output.WriteLine(scene.Breakdown());
+            output.WriteLine(limit.Breakdown());
+        }
         output.WriteLine();
         output.WriteLine("the systems' share of simulate, mean ms a frame (each fixed step added up):");
         output.WriteLine("phase             system                                       ms");
-        foreach (var r in results)
+        foreach (var (scene, _) in results)
         {
-            foreach (var line in r.Systems()) output.WriteLine(line);
+            foreach (var line in scene.Systems()) output.WriteLine(line);
         }
     }
 }

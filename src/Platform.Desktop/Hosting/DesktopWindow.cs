@@ -227,6 +227,35 @@ public sealed class DesktopWindow : IDisposable
         return picture;
     }
 
+    /// <summary>
+    /// Keeps what each frame's cameras draw, so <see cref="DrawLimitFrame"/> can draw it again;
+    /// off by default (keeping it copies every instance).
+    /// </summary>
+    internal bool RecordDrawing
+    {
+        get => renderer.Recording is not null;
+        set => renderer.Recording = value ? new DrawRecording() : null;
+    }
+
+    /// <summary>
+    /// Draws the last recorded frame again and shows it: the same draw calls, triangles and
+    /// pixels with no game, culling or interface around them, the most that picture can cost on
+    /// this window. <see cref="Stats"/> and <see cref="PresentSeconds"/> then describe this frame;
+    /// with <paramref name="capture"/> the picture drawn is returned.
+    /// </summary>
+    internal RgbaImage? DrawLimitFrame(bool capture = false)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (renderer.Recording is not { } recording) throw new InvalidOperationException("Nothing is recorded: set RecordDrawing first.");
+        RaylibApi.BeginDrawing();
+        renderer.Replay(recording);
+        var picture = capture ? GlReadback.ReadWindow(recording.Screen.Width, recording.Screen.Height) : null;
+        var presenting = Stopwatch.GetTimestamp();
+        RaylibApi.EndDrawing();
+        PresentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
+        return picture;
+    }
+
     public void Dispose()
     {
         if (disposed) return;

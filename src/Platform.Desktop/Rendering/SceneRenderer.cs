@@ -63,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>What the last frame gathered; the sound reads its sources from here.</summary>
     public FrameContents Contents => contents;
 
+    /// <summary>When set, every frame keeps what its cameras drew here, to be drawn again by <see cref="Replay"/>.</summary>
+    public DrawRecording? Recording { get; set; }
+
     public void Render(Game game)
     {
         Stats.Reset();
@@ -79,6 +82,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         var screen = game.Display.Screen;
         var (screenWidth, screenHeight) = (screen.Width, screen.Height);
+        Recording?.Begin(screenWidth, screenHeight, RaylibColors.ToRaylib(lighting.FogColor));
         if (contents.Cameras.Count == 0) RaylibApi.ClearBackground(RaylibColors.ToRaylib(lighting.FogColor));
         foreach (var camera in contents.Cameras)
         {
@@ -92,6 +96,39 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         textures.EndFrame();
         Stats.RenderSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         Stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+    }
+
+    /// <summary>
+    /// Draws a recorded frame again, camera by camera, with nothing else: no gathering, culling,
+    /// post-render hooks nor interface. <see cref="Stats"/> then counts what the replay drew.
+    /// </summary>
+    public void Replay(DrawRecording recording)
+    {
+        Stats.Reset();
+        var started = Stopwatch.GetTimestamp();
+        var (screenWidth, screenHeight) = recording.Screen;
+        if (recording.CameraCount == 0) RaylibApi.ClearBackground(recording.Background);
+        for (var c = 0; c < recording.CameraCount; c++)
+        {
+            var camera = recording[c];
+            Stats.Cameras++;
+            BeginView(camera.View, camera.Lighting);
+            var batches = camera.Batches;
+            for (var i = 0; i < batches.Count; i++)
+            {
+                DrawBatch(batches[i]);
+                Stats.Drawn += batches[i].Count;
+            }
+
+            if (camera.Sky) DrawSky(camera.Skybox, camera.View.Eye, camera.View.Near, camera.View.Far);
+            DrawGlass(camera.Glass);
+            Stats.Drawn += camera.Glass.Count;
+            Rlgl.DrawRenderBatchActive();
+            EndView(camera.View, screenWidth, screenHeight);
+        }
+
+        Stats.SubmitSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Stats.RenderSeconds = Stats.SubmitSeconds;
     }
 
     public void Dispose()
@@ -115,35 +152,32 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (vw <= 0 || vh <= 0) return;
 
         Stats.Cameras++;
-        if (target is not null) RaylibApi.BeginTextureMode(textures.Target(target));
-        Rlgl.DrawRenderBatchActive();
-        // OpenGL counts rows from the bottom; the camera's viewport counts from the top.
-        var glY = height - vy - vh;
-        Rlgl.Viewport(vx, glY, vw, vh);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(vx, glY, vw, vh);
-        var background = camera.ClearToSky ? RaylibColors.ToRaylib(lighting.FogColor) : RaylibColors.ToRaylib(camera.BackgroundColor);
-        RaylibApi.ClearBackground(background);
-
         var transform = camera.Transform;
-        var eye = transform.Position;
         var near = Math.Max(0.01f, camera.NearClip);
         var far = Math.Max(near * 2f, camera.FarClip);
         var fieldOfView = Math.Clamp(camera.FieldOfView, 1f, 179f);
         var projection = ViewMath.Projection(fieldOfView, vw / (float)vh, near, far, camera.MirrorHorizontally);
+        var eye = transform.Position;
         var view = ViewMath.View(eye, transform.Rotation);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(ViewMath.WindingFlipped(camera.MirrorHorizontally) ? CullFront : CullBack);
-        shaders.SetScene(lighting, eye);
-
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
+        var drawn = new CameraView
+        {
+            Target = target,
+            Width = width,
+            Height = height,
+            ViewportX = vx,
+            // OpenGL counts rows from the bottom; the camera's viewport counts from the top.
+            ViewportY = height - vy - vh,
+            ViewportWidth = vw,
+            ViewportHeight = vh,
+            Background = camera.ClearToSky ? RaylibColors.ToRaylib(lighting.FogColor) : RaylibColors.ToRaylib(camera.BackgroundColor),
+            Projection = ViewMath.ToRaylib(projection),
+            View = ViewMath.ToRaylib(view),
+            WindingFlipped = ViewMath.WindingFlipped(camera.MirrorHorizontally),
+            Eye = eye,
+            Near = near,
+            Far = far,
+        };
+        BeginView(drawn, lighting);
 
         var culling = Stopwatch.GetTimestamp();
         var focalPixels = ViewMath.FocalPixels(vh, fieldOfView);
@@ -154,33 +188,15 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var submitting = Stopwatch.GetTimestamp();
         // PERF: by index; a foreach over the lists' interfaces would allocate an enumerator per camera.
         var batches = drawList.Batches;
-        for (var i = 0; i < batches.Count; i++)
-        {
-            var batch = batches[i];
-            var key = batch.Key;
-            DrawInstances(key.Mesh, key.Texture, key.Lit, opaque: true, key.Emission, batch.Instances, batch.Count);
-        }
+        for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
 
         // The sky goes after the opaque surfaces, at the far plane, so only the pixels it shows are shaded.
-        if (camera.ClearToSky) DrawSky(game.Display.RenderSettings.Skybox, eye, near, far);
-
-        if (drawList.Transparent.Count > 0)
-        {
-            // Glass tests against what is drawn but does not hide what lies behind it.
-            Rlgl.DisableDepthMask();
-            var glass = drawList.Transparent;
-            for (var i = 0; i < glass.Count; i++)
-            {
-                var item = glass[i];
-                single[0] = item.Instance;
-                var material = item.Material;
-                DrawInstances(item.Mesh, material.MainTexture, DrawList.IsLit(material), opaque: false, material.Emission, single, 1);
-            }
-
-            Rlgl.EnableDepthMask();
-        }
-
+        var skybox = game.Display.RenderSettings.Skybox;
+        if (camera.ClearToSky) DrawSky(skybox, eye, near, far);
+        DrawGlass(drawList.Transparent);
         Stats.SubmitSeconds += Stopwatch.GetElapsedTime(submitting).TotalSeconds;
+        if (Recording is { } recording) Record(recording.NextCamera(), drawn, lighting, camera.ClearToSky, skybox);
+
         if (ShowDevelopmentView && target is null) GizmoPainter.Draw(gizmos);
         Rlgl.DrawRenderBatchActive();
 
@@ -192,7 +208,33 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         BackEnd.EndPicture(game);
         graphics.TargetSize = (screenWidth, screenHeight);
+        EndView(drawn, screenWidth, screenHeight);
+    }
 
+    // Binds the camera's frame buffer, clears its viewport and sets its matrices, culling and light.
+    private void BeginView(in CameraView view, in SceneLighting lighting)
+    {
+        if (view.Target is { } target) RaylibApi.BeginTextureMode(textures.Target(target));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(view.ViewportX, view.ViewportY, view.ViewportWidth, view.ViewportHeight);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(view.ViewportX, view.ViewportY, view.ViewportWidth, view.ViewportHeight);
+        RaylibApi.ClearBackground(view.Background);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(view.View);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(view.WindingFlipped ? CullFront : CullBack);
+        shaders.SetScene(lighting, view.Eye);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void EndView(in CameraView view, int screenWidth, int screenHeight)
+    {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -200,8 +242,42 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableScissorTest();
-        if (target is not null) RaylibApi.EndTextureMode();
+        if (view.Target is not null) RaylibApi.EndTextureMode();
         else Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    private void DrawBatch(DrawBatch batch)
+    {
+        var key = batch.Key;
+        DrawInstances(key.Mesh, key.Texture, key.Lit, opaque: true, key.Emission, batch.Instances, batch.Count);
+    }
+
+    private void DrawGlass(IReadOnlyList<TransparentDraw> glass)
+    {
+        if (glass.Count == 0) return;
+        // Glass tests against what is drawn but does not hide what lies behind it.
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < glass.Count; i++)
+        {
+            var item = glass[i];
+            single[0] = item.Instance;
+            var material = item.Material;
+            DrawInstances(item.Mesh, material.MainTexture, DrawList.IsLit(material), opaque: false, material.Emission, single, 1);
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Record(RecordedCamera into, in CameraView view, in SceneLighting lighting, bool sky, Material? skybox)
+    {
+        into.View = view;
+        into.Lighting = lighting;
+        into.Sky = sky;
+        into.Skybox = skybox;
+        var batches = drawList.Batches;
+        for (var i = 0; i < batches.Count; i++) into.Add(batches[i]);
+        var glass = drawList.Transparent;
+        for (var i = 0; i < glass.Count; i++) into.Glass.Add(glass[i]);
     }
 
     private void DrawInstances(BuiltInMesh mesh, Texture? texture, bool lit, bool opaque, GameColor emission, Matrix4x4[] instances, int count)

@@ -16,7 +16,9 @@ public static class ProfileFolder
         chosen,
         Environment.GetEnvironmentVariable,
         OperatingSystem.IsWindows(),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        // HOME as it is set, even before the folder exists; not the user database's entry, which
+        // a service account without HOME may point at a folder it cannot write.
+        OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify) : Environment.GetEnvironmentVariable("HOME"),
         Path.Combine(AppContext.BaseDirectory, BesideTheGame));
 
     /// <summary>

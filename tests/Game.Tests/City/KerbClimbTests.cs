@@ -12,6 +12,7 @@ namespace Avenida.Game.Tests.City;
 /// Vehicles driven head-on at the City's own kerb, the one between the start's street and the
 /// car park (7 m east of the street's centre line, 15 cm high), where the sidewalk is clear.
 /// </summary>
+[Trait(TestCategories.Trait, TestCategories.CityDrive)]
 public sealed class KerbClimbTests(CityFixture city, ITestOutputHelper output) : SavedGameTest, IClassFixture<CityFixture>
 {
     private const float Frame = 1f / 60f;

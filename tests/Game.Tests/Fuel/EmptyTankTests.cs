@@ -6,6 +6,7 @@ using Avenida.Platform.Ui;
 namespace Avenida.Game.Tests.Fuel;
 
 /// <summary>The City's tank: it lasts about a quarter of an hour, and empty it leaves the engine only enough to creep, which the HUD says.</summary>
+[Trait(TestCategories.Trait, TestCategories.CityDrive)]
 public sealed class EmptyTankTests : SavedGameTest
 {
     /// <summary>The top speed after <paramref name="seconds"/> of full throttle up the start street, the tank at <paramref name="level"/>.</summary>

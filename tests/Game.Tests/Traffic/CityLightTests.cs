@@ -7,6 +7,7 @@ namespace Avenida.Game.Tests.Traffic;
 /// The City's lights as its traffic meets them: a lane may go while its group and the group's
 /// clearance group on the same spot are both green.
 /// </summary>
+[Trait(TestCategories.Trait, TestCategories.CityDrive)]
 public sealed class CityLightTests : SavedGameTest
 {
     [Fact]

@@ -9,9 +9,9 @@ namespace Avenida.Game.Tests.Traffic;
 
 /// <summary>
 /// The City's own traffic, headless at the physics step with a fixed seed, for simulated minutes:
-/// soaks, which run in a process of their own (<see cref="Soaks"/>). The City holds the saved game.
+/// soaks, which run in a process of their own (<see cref="TestCategories.Soak"/>). The City holds the saved game.
 /// </summary>
-[Trait(Soaks.Trait, Soaks.Category)]
+[Trait(TestCategories.Trait, TestCategories.Soak)]
 public sealed class CityTrafficTests : SavedGameTest
 {
     /// <summary>The poses of every vehicle after 60 simulated seconds of the City with seed 1.</summary>
