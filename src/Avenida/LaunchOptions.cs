@@ -60,8 +60,8 @@ internal sealed record LaunchOptions
     private static readonly Option<string?> SceneOption = Text("--scene");
     private static readonly Option<string?> ProfileOption = Text("--profile");
     private static readonly Option<bool> FullscreenOption = new("--fullscreen");
-    private static readonly Option<int?> WidthOption = Number("--width", 320);
-    private static readonly Option<int?> HeightOption = Number("--height", 240);
+    private static readonly Option<int?> WidthOption = Number("--width", 320, PlayerSettings.MaxWidth);
+    private static readonly Option<int?> HeightOption = Number("--height", 240, PlayerSettings.MaxHeight);
     private static readonly Option<bool> HeadlessOption = new("--headless");
     private static readonly Option<int?> FramesOption = Number("--frames", 1);
     private static readonly Option<string?> ScreenshotOption = Text("--screenshot");
@@ -110,6 +110,7 @@ internal sealed record LaunchOptions
     {
         Width = SizeGiven ? Width : settings.WindowWidth,
         Height = SizeGiven ? Height : settings.WindowHeight,
+        FitToDisplay = !SizeGiven,
         Fullscreen = Fullscreen || settings.Fullscreen,
         // The benchmark measures the frame rate the machine gives.
         VSync = VSync && settings.VSync && !Benchmark,
@@ -135,7 +136,7 @@ internal sealed record LaunchOptions
 
     private static string? FirstError(ParseResult result)
     {
-        if (result.UnmatchedTokens.Count > 0) return $"Unknown option '{result.UnmatchedTokens[0]}'.";
+        if (result.UnmatchedTokens.Count > 0) return $"Unknown option '{Shown(result.UnmatchedTokens[0])}'.";
         return result.Errors.Count > 0 ? result.Errors[0].Message : null;
     }
 
@@ -150,14 +151,22 @@ internal sealed record LaunchOptions
         return null;
     }
 
+    // No scene name or path the game can use is longer; a value past it is refused unread, not echoed whole.
+    private const int MaxTextLength = 4096;
+
     // Zero or one token, so a missing value reaches the parser below and gets the game's own message.
     private static Option<string?> Text(string name) => new(name)
     {
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = r =>
         {
-            if (r.Tokens.Count == 0) r.AddError($"{name} needs a value.");
-            return r.Tokens.Count == 0 ? null : r.Tokens[0].Value;
+            if (r.Tokens.Count == 0)
+            {
+                r.AddError($"{name} needs a value.");
+                return null;
+            }
+
+            return Checked(r, name, r.Tokens[0].Value);
         },
     };
 
@@ -165,10 +174,20 @@ internal sealed record LaunchOptions
     private static Option<string?> OptionalText(string name) => new(name)
     {
         Arity = ArgumentArity.ZeroOrOne,
-        CustomParser = r => r.Tokens.Count == 0 ? null : r.Tokens[0].Value,
+        CustomParser = r => r.Tokens.Count == 0 ? null : Checked(r, name, r.Tokens[0].Value),
     };
 
-    private static Option<int?> Number(string name, int min) => new(name)
+    private static string Checked(System.CommandLine.Parsing.ArgumentResult r, string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) r.AddError($"{name} needs a value, not an empty text.");
+        else if (value.Length > MaxTextLength) r.AddError($"{name} is given {value.Length:N0} characters; it may be at most {MaxTextLength:N0}.");
+        return value;
+    }
+
+    /// <summary>An argument as a message shows it: cut short past 60 characters, control characters as escapes.</summary>
+    internal static string Shown(string text) => Platform.Core.Printable.Text(text, 60);
+
+    private static Option<int?> Number(string name, int min, int max = int.MaxValue) => new(name)
     {
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = r =>
@@ -180,8 +199,10 @@ internal sealed record LaunchOptions
             }
 
             var text = r.Tokens[0].Value;
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
-            r.AddError($"{name} needs a whole number of at least {min}, not '{text}'.");
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+            r.AddError(max == int.MaxValue
+                ? $"{name} needs a whole number of at least {min}, not '{Shown(text)}'."
+                : $"{name} needs a whole number from {min} to {max}, not '{Shown(text)}'.");
             return null;
         },
     };

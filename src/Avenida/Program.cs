@@ -31,6 +31,9 @@ if (!options.Headless)
         Console.Error.WriteLine(problem);
         return 1;
     }
+
+    // A size from the settings that did not fit on the display opened smaller: the settings say so from now on.
+    if (!options.SizeGiven) setup.PlayerSettings.SetWindowSize(window!.WindowedSize.Width, window.WindowedSize.Height);
 }
 
 using (window)

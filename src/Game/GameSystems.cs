@@ -22,5 +22,10 @@ public sealed class GameSystems : ISystemCatalog
         TrafficSensors.Create,
         new SystemSlot(SystemPoint.AfterUpdate, 100));
 
-    public IReadOnlyList<SystemDeclaration> Systems { get; } = [Drive, Sensors];
+    /// <summary>Traffic going round what stands in its lane, after the sensors: it reads what they braked for this frame.</summary>
+    public static SystemDeclaration LaneChanges { get; } = SystemDeclaration.Of(
+        Traffic.LaneChanges.Create,
+        new SystemSlot(SystemPoint.AfterUpdate, 110));
+
+    public IReadOnlyList<SystemDeclaration> Systems { get; } = [Drive, Sensors, LaneChanges];
 }

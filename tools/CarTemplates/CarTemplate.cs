@@ -440,11 +440,11 @@ internal static class CarTemplate
         var accessories = new JsonArray
         {
             PanelLabel("Title", "VEHICLE", V2(0, 8), V2(PanelWidth - 24, 30), 24, "Top"),
-            PanelButton("CameraButton", "Camera [C]", V2(12, 44), V2(158, 40), root + "#TrocaCam", "TrocarCam", 1),
-            PanelButton("LightsButton", "Lights [H]", V2(182, 44), V2(158, 40), root + "/Lamps#Headlights", "Alternar", null),
-            PanelButton("SignalLeftButton", "Left [Q]", V2(12, 92), V2(158, 40), hud + "IndicatorLeft#TurnSignalSwitch", "Alternar", null),
-            PanelButton("SignalRightButton", "Right [X]", V2(182, 92), V2(158, 40), hud + "IndicatorRight#TurnSignalSwitch", "Alternar", null),
-            PanelLabel("PaintLabel", "Paint", V2(12, 138), V2(140, 26), 20),
+            PanelButton("CameraButton", "Camera [C]", V2(12, 42), V2(158, 38), root + "#TrocaCam", "TrocarCam", 1),
+            PanelButton("LightsButton", "Lights [H]", V2(182, 42), V2(158, 38), root + "/Lamps#Headlights", "Alternar", null),
+            PanelButton("SignalLeftButton", "Left [Q]", V2(12, 86), V2(158, 38), hud + "IndicatorLeft#TurnSignalSwitch", "Alternar", null),
+            PanelButton("SignalRightButton", "Right [X]", V2(182, 86), V2(158, 38), hud + "IndicatorRight#TurnSignalSwitch", "Alternar", null),
+            PanelLabel("PaintLabel", "Paint", V2(12, 128), V2(140, 26), 20),
         };
 
         for (var i = 0; i < paints.Count; i++)
@@ -456,7 +456,7 @@ internal static class CarTemplate
                 {
                     ["type"] = "Button",
                     ["Anchor"] = "TopLeft",
-                    ["Position"] = V2(12 + 41 * i, 166),
+                    ["Position"] = V2(12 + 41 * i, 154),
                     ["Size"] = V2(35, 35),
                     ["Color"] = V(paints[i].Colour),
                     ["Text"] = "",
@@ -465,10 +465,10 @@ internal static class CarTemplate
             });
         }
 
-        accessories.Add(PanelLabel("SuspensionLabel", "Suspension", V2(12, 214), V2(130, 26), 20));
-        accessories.Add(Slider("Suspension", V2(146, 215), t.LowerBy, t.RaiseBy, 0f));
-        accessories.Add(PanelLabel("TintLabel", "Glass tint", V2(12, 252), V2(130, 26), 20));
-        accessories.Add(Slider("Tint", V2(146, 253), 0f, 1f, model.GlassAlpha));
+        accessories.Add(PanelLabel("SuspensionLabel", "Suspension", V2(12, 198), V2(130, 26), 20));
+        accessories.Add(Slider("Suspension", V2(146, 199), t.LowerBy, t.RaiseBy, 0f));
+        accessories.Add(PanelLabel("TintLabel", "Glass tint", V2(12, 232), V2(130, 26), 20));
+        accessories.Add(Slider("Tint", V2(146, 233), 0f, 1f, model.GlassAlpha));
         accessories.Add(new JsonObject
         {
             ["name"] = "SkinAddress",
@@ -476,14 +476,14 @@ internal static class CarTemplate
             {
                 ["type"] = "InputField",
                 ["Anchor"] = "TopLeft",
-                ["Position"] = V2(12, 294),
-                ["Size"] = V2(PanelWidth - 24, 40),
+                ["Position"] = V2(12, 268),
+                ["Size"] = V2(PanelWidth - 24, 36),
                 ["FontSize"] = 18,
                 ["Placeholder"] = "Skin: https://... .png or .jpg",
                 ["CharacterLimit"] = 2048,
             }),
         });
-        accessories.Add(PanelButton("SkinButton", "Load skin", V2(12, 342), V2(PanelWidth - 24, 40), root + "/Model/" + model.SkinPart + "#URL_texture", "skin", null));
+        accessories.Add(PanelButton("SkinButton", "Load skin", V2(12, 312), V2(PanelWidth - 24, 36), root + "/Model/" + model.SkinPart + "#URL_texture", "skin", null));
 
         var children = new JsonArray
         {
@@ -511,7 +511,7 @@ internal static class CarTemplate
                     },
                     new JsonObject { ["type"] = "KeyShortcut", ["Key"] = "v", ["Button"] = hud + "AccessoriesButton#Button" }),
             },
-            // The panel's keys live outside it, so they work while it is shut.
+            // The panel's keys live outside it, so they work while it is shut. The panel ends above the gauges' notices (City HUD).
             new JsonObject
             {
                 ["name"] = "Keys",
@@ -528,7 +528,7 @@ internal static class CarTemplate
                 ["components"] = new JsonArray(
                     new JsonObject
                     {
-                        ["type"] = "Panel", ["Anchor"] = "TopRight", ["Position"] = V2(-24, 72), ["Size"] = V2(PanelWidth, 394),
+                        ["type"] = "Panel", ["Anchor"] = "TopRight", ["Position"] = V2(-24, 72), ["Size"] = V2(PanelWidth, 358),
                         ["Color"] = new JsonArray(0.05, 0.06, 0.08, 0.9), ["Roundness"] = 0.08,
                     }),
                 ["children"] = accessories,

@@ -10,13 +10,8 @@ namespace Avenida.Tools.CityGen;
 /// </summary>
 internal static class CityTraffic
 {
-    /// <summary>
-    /// Vehicles all spawners of the city create together: a lively city that still draws at full
-    /// frame rate. With one-way streets and a clearance at the start of every green, 60 keep moving
-    /// through a simulated hour (tools/TrafficSoak); on two-way streets even 20 locked up the
-    /// junctions within minutes.
-    /// </summary>
-    public const float MaxCars = 60f;
+    /// <summary>Vehicles the city's traffic creates in all, placed at load and by the spawners (<see cref="FirstTraffic"/>).</summary>
+    public const float MaxCars = FirstTraffic.MaxCars;
 
     /// <summary>The speed limit at junction entries and ring corners, in km/h: the traffic slows for its turns.</summary>
     public const int TurnSpeed = 20;
@@ -50,7 +45,7 @@ internal static class CityTraffic
     ];
 
     /// <summary>Height of a traffic vehicle's origin above the road (its sensors' height): spawners stand there.</summary>
-    private const float SensorHeight = 0.6f;
+    internal const float SensorHeight = 0.6f;
 
     /// <summary>From a junction's centre to the middle of a stop volume, just back from the zebra.</summary>
     private const float StopLine = CityPlan.ZebraNear + CityPlan.ZebraDepth + 0.5f;
@@ -227,8 +222,8 @@ internal static class CityTraffic
     /// <summary>The traffic settings, and the spawners where <see cref="SpawnerPlaces"/> puts them, facing along their lanes.</summary>
     private static SceneNode Spawners(CityPlan plan, IReadOnlyList<Lane> lanes)
     {
-        var root = new SceneNode("Traffic").With(Json.Component("Options", ("MaxCars", Json.N(MaxCars))));
         var templates = $"[{string.Join(", ", Templates.Select(t => $"{{ \"template\": {Json.Q(t)} }}"))}]";
+        var root = new SceneNode("Traffic").With(Json.Component("Options", ("MaxCars", Json.N(MaxCars))), FirstTraffic.Component(templates));
         foreach (var (lane, k) in SpawnerPlaces.Of(plan, lanes))
         {
             var first = lane.Points[k];

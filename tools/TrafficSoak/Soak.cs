@@ -51,6 +51,8 @@ public static class Soak
         {
             host.Step();
             options.AfterStep?.Invoke(host.Game);
+            // The lanes have collected their points in the first frame.
+            if (frame == 1) report.Ways.Learn(host.Game.Scenes.FindAll<Trovo_Path>());
             while (vehicles.Count < traffic.Cars.Count) vehicles.Add(new Watched(traffic.Cars[vehicles.Count]));
             var now = host.Game.Time.GameTime;
 
@@ -70,6 +72,7 @@ public static class Soak
             if (frame % perSecond == 0 && vehicles.Count > 0)
             {
                 minuteShare += vehicles.Count(v => v.Car.Speed >= StandingSpeed) / (double)vehicles.Count;
+                report.Ways.Sample(vehicles.Select(v => v.Car));
                 minuteSamples++;
             }
 

@@ -35,6 +35,9 @@ public sealed class SoakReport
 
     public double WallSeconds { get; set; }
 
+    /// <summary>How many vehicles drove each way on the streets and round the ring.</summary>
+    public WayCounts Ways { get; } = new();
+
     /// <summary>The vehicles standing for more than 30 s at the end, without a light holding them: where, and what they see.</summary>
     public List<string> Stuck { get; } = [];
 
@@ -50,6 +53,7 @@ public sealed class SoakReport
         text.AppendLine(c, $"out of the world: {Lost}");
         text.AppendLine(c, $"non-finite poses: {NonFinite}");
         text.AppendLine(c, $"vehicle-frames of sensor braking: {BrakingFrames}");
+        text.Append(Ways);
         text.AppendLine(c, $"pose hash: {PoseHash:x16}");
         text.AppendLine(c, $"wall time: {WallSeconds:0.0} s");
         foreach (var s in Stuck) text.AppendLine(c, $"  standing: {s}");

@@ -19,12 +19,21 @@ public sealed class AdUnits : ISettingsSection
 
     public required string RequestKeyword { get; init; }
 
+    /// <summary>The longest ad unit or keyword taken, in characters; the ad network's own are a few dozen.</summary>
+    public const int MaxLength = 256;
+
     public string? Problem()
     {
-        var empty = new[] { ("bannerID", BannerID), ("interstitialID", InterstitialID), ("rewardedID", RewardedID), ("requestKeyword", RequestKeyword) }
-            .Where(setting => string.IsNullOrWhiteSpace(setting.Item2))
-            .Select(setting => setting.Item1)
-            .ToArray();
-        return empty.Length == 0 ? null : $"{string.Join(", ", empty)} must not be empty";
+        var settings = new[] { ("bannerID", BannerID), ("interstitialID", InterstitialID), ("rewardedID", RewardedID), ("requestKeyword", RequestKeyword) };
+        var empty = settings.Where(setting => string.IsNullOrWhiteSpace(setting.Item2)).Select(setting => setting.Item1).ToArray();
+        if (empty.Length > 0) return $"{string.Join(", ", empty)} must not be empty";
+        foreach (var (name, value) in settings)
+        {
+            // Handed to the ad network as they stand: one that cannot be an ad unit is not sent at all.
+            if (value.Length > MaxLength) return $"{name} is {value.Length:N0} characters long; an ad unit is at most {MaxLength}";
+            if (value.Any(char.IsControl)) return $"{name} holds a control character";
+        }
+
+        return null;
     }
 }

@@ -73,7 +73,9 @@ public sealed class Casino : Component
     protected override void Start()
     {
         cronometro = Idle;
-        grana = Game.Prefs.GetFloat(PreferenceKeys.Dinheiro);
+        // Read as the saved game reads it, for the wheel may be the first scene of the run: a whole
+        // number is that amount, and money that is no amount leaves the record's own standing.
+        grana = DataGame.ReadFloat(Game.Prefs, Game.Log, PreferenceKeys.Dinheiro, DataGame.Result) ?? (Game.Prefs.HasKey(PreferenceKeys.Dinheiro) ? DataGame.Result : 0f);
 
         // The wheel takes its buttons over: whatever the scene bound to them is dropped.
         play!.OnClick = new ButtonClickedEvent();

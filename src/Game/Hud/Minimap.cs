@@ -80,7 +80,7 @@ public sealed class Minimap : Component
 
     private MapLayer? layer;
     private MapPicture? picture;
-    private List<Trovo_TrafficLights> lights = [];
+    private List<LightSpot> lights = [];
     private List<Place> places = [];
     private int zonesShown;
 
@@ -101,8 +101,8 @@ public sealed class Minimap : Component
     {
         layer = BuildLayer();
         picture = new MapPicture(Pixels);
-        // The lights are placed with the scene and stay: look them up once.
-        lights = Game.Scenes.FindAll<Trovo_TrafficLights>();
+        // The lights are placed with the scene and stay: look them up once, sorted into the spots the traffic meets them on.
+        lights = LightSpot.Of(Game.Scenes.FindAll<Trovo_TrafficLights>());
         // So are the fuel stations and the depots.
         places = Game.Scenes.FindAll<Place>().Where(p => p.Kind is PlaceKind.FuelStation or PlaceKind.Depot).ToList();
         if (Map is not null) Map.Texture = picture.Texture;
@@ -131,9 +131,10 @@ public sealed class Minimap : Component
         View = ViewAt(body.Position, body.Forward);
         picture.Ground(layer, View);
 
-        foreach (var light in lights)
+        // A lane shows green only while every group on its spot is green: one red volume there stops the traffic.
+        foreach (var spot in lights)
         {
-            if (light.IsAlive && light.SceneObject.ActiveInHierarchy) picture.Dot(View.ToMap(light.Transform.Position), 2.2f, light.isGreen ? Go : Stop);
+            if (spot.Shows) picture.Dot(View.ToMap(spot.Position), 2.2f, spot.IsGreen ? Go : Stop);
         }
 
         if (Traffic is { IsAlive: true } traffic)

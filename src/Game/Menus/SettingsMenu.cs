@@ -30,6 +30,9 @@ public sealed class SettingsMenu : Component
     private PlayerSettings settings = null!;
     private string? rebinding;
     private int rebindFrame;
+
+    // Why the last key pressed for the rebinding was refused, shown on its button until another comes.
+    private string? refusedKey;
     private bool pausedBefore;
 
     /// <summary>True while the panel is on screen.</summary>
@@ -64,7 +67,15 @@ public sealed class SettingsMenu : Component
         {
             // The click that started the rebinding is not the new key.
             if (Game.Time.FrameCount == rebindFrame || input.AnyKeyDown() is not { } key) return;
-            if (key != "escape") settings.Bind(action, key);
+            // A key the game keeps for itself (the money keys, F12, ...) is refused; the panel waits for another.
+            if (key != "escape" && settings.Bind(action, key) is { } refused)
+            {
+                Game.Log.Info($"{KeyBindings.Caption(action)} was not bound to {key.ToUpperInvariant()}: {refused}; it keeps {settings.Keys[action].ToUpperInvariant()}.");
+                refusedKey = $"{key.ToUpperInvariant()} is taken, press another";
+                Show();
+                return;
+            }
+
             StopRebinding();
             Show();
             return;
@@ -107,12 +118,17 @@ public sealed class SettingsMenu : Component
 
     public void ToggleFrameRate() => settings.SetShowFrameRate(!settings.ShowFrameRate);
 
-    /// <summary>The next of the offered window sizes after the current one.</summary>
+    /// <summary>The next of the offered window sizes after the current one; only sizes that fit on the display are offered, so the panel never lies off the screen.</summary>
     public void NextWindowSize()
     {
-        var sizes = PlayerSettings.WindowSizes;
-        var at = Array.IndexOf(sizes, (settings.WindowWidth, settings.WindowHeight));
-        var (w, h) = sizes[(at + 1) % sizes.Length];
+        var sizes = PlayerSettings.WindowSizesFor(Game.Display.Screen.DisplayWidth, Game.Display.Screen.DisplayHeight);
+        var at = -1;
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            if (sizes[i] == (settings.WindowWidth, settings.WindowHeight)) at = i;
+        }
+
+        var (w, h) = sizes[(at + 1) % sizes.Count];
         settings.SetWindowSize(w, h);
     }
 
@@ -121,6 +137,7 @@ public sealed class SettingsMenu : Component
     {
         if (!KeyBindings.Defaults.ContainsKey(value)) return;
         rebinding = value;
+        refusedKey = null;
         rebindFrame = Game.Time.FrameCount;
         // The arrows, Enter and Space are keys to bind now, not steps between the buttons.
         Game.Ui.NavigationHeld = true;
@@ -137,6 +154,7 @@ public sealed class SettingsMenu : Component
     {
         if (rebinding is not null) Game.Ui.NavigationHeld = false;
         rebinding = null;
+        refusedKey = null;
     }
 
     /// <summary>Brings every control in line with the settings.</summary>
@@ -157,7 +175,7 @@ public sealed class SettingsMenu : Component
     }
 
     private void Key(Button? button, string action) =>
-        Caption(button, KeyBindings.Caption(action), rebinding == action ? "press a key..." : settings.Keys[action].ToUpperInvariant());
+        Caption(button, KeyBindings.Caption(action), rebinding == action ? refusedKey ?? "press a key..." : settings.Keys[action].ToUpperInvariant());
 
     private static void Caption(Button? button, string what, string value)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Avenida.Platform.Core;
 using Avenida.Platform.Persistence;
+using Avenida.Platform.Services;
 
 namespace Avenida.Game.State;
 
@@ -161,35 +162,39 @@ public sealed class DataGame : Component
         LoadOrSeed(prefs, PreferenceKeys.UsarOriginal, ref UsarOriginalFloat);
     }
 
-    // A value written with the other number type is read as that number; anything else that is
-    // no number for the field (text, or money that is not finite) counts as missing, and a copy
-    // of the file is kept aside so nothing the player had is lost unseen.
     private void LoadOrSeed(IPreferenceStore prefs, string key, ref float field)
     {
+        if (ReadFloat(prefs, Game.Log, key, field) is { } stored) field = stored;
+        else prefs.SetFloat(key, field);
+    }
+
+    /// <summary>
+    /// The float stored under <paramref name="key"/>, read as the record reads it; null when the
+    /// key is missing or holds nothing the record can use. A value written with the other number
+    /// type is read as that number; anything else that is no number for the field (text, or money
+    /// that is not finite) counts as missing, the log says so with <paramref name="kept"/> as what
+    /// stands instead, and a copy of the file is kept aside so nothing the player had is lost unseen.
+    /// </summary>
+    public static float? ReadFloat(IPreferenceStore prefs, ILog log, string key, float kept)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(log);
         switch (prefs.KindOf(key))
         {
             case PrefKind.Float:
                 var stored = prefs.GetFloat(key);
-                if (float.IsFinite(stored) || key != PreferenceKeys.Dinheiro)
-                {
-                    field = stored;
-                    return;
-                }
-
-                Unusable(prefs, key, $"the money is {stored.ToString(CultureInfo.InvariantCulture)}, which is no amount", field);
-                prefs.SetFloat(key, field);
-                return;
+                if (float.IsFinite(stored) || key != PreferenceKeys.Dinheiro) return stored;
+                Unusable(prefs, log, key, $"the money is {stored.ToString(CultureInfo.InvariantCulture)}, which is no amount", kept);
+                return null;
             case PrefKind.Int:
-                field = prefs.GetInt(key);
-                Game.Log.Info($"The saved value \"{key}\" was stored as the whole number {field.ToString(CultureInfo.InvariantCulture)}; it is read as that number.");
-                return;
+                var whole = prefs.GetInt(key);
+                log.Info($"The saved value \"{key}\" was stored as the whole number {whole.ToString(CultureInfo.InvariantCulture)}; it is read as that number.");
+                return whole;
             case PrefKind.String:
-                Unusable(prefs, key, "it holds text, not a number", field);
-                prefs.SetFloat(key, field);
-                return;
+                Unusable(prefs, log, key, "it holds text, not a number", kept);
+                return null;
             default:
-                prefs.SetFloat(key, field);
-                return;
+                return null;
         }
     }
 
@@ -205,11 +210,11 @@ public sealed class DataGame : Component
                 Game.Log.Info($"The saved value \"{key}\" was stored as the number {f.ToString(CultureInfo.InvariantCulture)}; it is read as {field.ToString(CultureInfo.InvariantCulture)}.");
                 return;
             case PrefKind.Float:
-                Unusable(prefs, key, $"it is {prefs.GetFloat(key).ToString(CultureInfo.InvariantCulture)}, which is no whole number", field);
+                Unusable(prefs, Game.Log, key, $"it is {prefs.GetFloat(key).ToString(CultureInfo.InvariantCulture)}, which is no whole number", field);
                 prefs.SetInt(key, field);
                 return;
             case PrefKind.String:
-                Unusable(prefs, key, "it holds text, not a number", field);
+                Unusable(prefs, Game.Log, key, "it holds text, not a number", field);
                 prefs.SetInt(key, field);
                 return;
             default:
@@ -218,9 +223,9 @@ public sealed class DataGame : Component
         }
     }
 
-    private void Unusable(IPreferenceStore prefs, string key, string problem, float kept)
+    private static void Unusable(IPreferenceStore prefs, ILog log, string key, string problem, float kept)
     {
-        Game.Log.Error($"The saved value \"{key}\" cannot be used ({problem}); it is read as missing and {kept.ToString(CultureInfo.InvariantCulture)} is kept.");
+        log.Error($"The saved value \"{key}\" cannot be used ({problem}); it is read as missing and {kept.ToString(CultureInfo.InvariantCulture)} is kept.");
         prefs.KeepCopyAside($"\"{key}\": {problem}");
     }
 }

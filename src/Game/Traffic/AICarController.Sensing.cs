@@ -16,6 +16,9 @@ public sealed partial class AICarController
     private readonly RayQuery[] lastRays = new RayQuery[RayCount];
     private readonly float[] lastHits = new float[RayCount];
 
+    // What each ray's hit that mattered was, for the lane changes to judge what holds the vehicle (null: nothing).
+    private readonly Collider?[] lastObstacles = new Collider?[RayCount];
+
     // Working room for casting this vehicle's rays on its own, kept so a frame allocates nothing.
     private readonly RayQuery[] ownRays = new RayQuery[RayCount];
     private readonly RaycastHit[] ownHits = new RaycastHit[RayCount];
@@ -69,6 +72,7 @@ public sealed partial class AICarController
             var isLight = false;
             var matters = hit.IsHit && Matters(hit.Collider, corner: i > 0, out isLight);
             lastHits[i] = matters ? hit.Distance : -1f;
+            lastObstacles[i] = matters ? hit.Collider : null;
             any |= matters;
             light |= matters && isLight;
         }
@@ -86,6 +90,14 @@ public sealed partial class AICarController
             sensorBraking = false;
             s.brakeSenivity = 0f;
         }
+    }
+
+    /// <summary>The collider ray <paramref name="ray"/> braked for in the last frame, and where the ray met it; null when it saw nothing that mattered.</summary>
+    internal Collider? SensedObstacle(int ray, out Vector3 point)
+    {
+        var r = lastRays[ray];
+        point = r.Origin + (r.Direction * Math.Max(0f, lastHits[ray]));
+        return lastObstacles[ray];
     }
 
     /// <summary>Sensor braking of the given strength on every braked wheel; the motors are the drive step's.</summary>
@@ -109,6 +121,8 @@ public sealed partial class AICarController
     private bool Matters(Collider hit, bool corner, out bool isLight)
     {
         isLight = false;
+        // The standing obstacle this vehicle is steering round into the lane beside it, while it does (LaneChanges).
+        if (Passing is { } passing && (hit.AttachedRigidBody?.SceneObject ?? hit.SceneObject) == passing) return false;
         if (!(corner && inCrossing) && hit.GetComponent<CarDetect>() is { } detect)
         {
             // Without its own path a vehicle cannot tell whose another is: it brakes for it.

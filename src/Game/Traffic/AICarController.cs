@@ -98,6 +98,13 @@ public sealed partial class AICarController : Component
     private bool started;
     private TrafficDrive? driveSystem;
     private TrafficSensors? sensorSystem;
+    private LaneChanges? laneChanges;
+
+    /// <summary>Where the vehicle steers while it changes lane, instead of at its point; set by <see cref="LaneChanges"/>.</summary>
+    internal Vector3? LaneChangeTarget { get; set; }
+
+    /// <summary>The standing obstacle the vehicle steers round while it changes lane: its sensors pass over it; set by <see cref="LaneChanges"/>.</summary>
+    internal SceneObject? Passing { get; set; }
 
     /// <summary>Whether the vehicle drives and senses: it has started, is switched on and has what it needs to drive.</summary>
     internal bool Drives => !halted && started && IsActiveAndEnabled;
@@ -122,12 +129,16 @@ public sealed partial class AICarController : Component
         driveSystem.Join(this);
         sensorSystem = TrafficSensors.Of(Game);
         sensorSystem.Join(this);
+        // After the sensors: a vehicle held behind something standing in its lane goes round it.
+        laneChanges = LaneChanges.Of(Game);
+        laneChanges.Join(this);
     }
 
     protected override void OnDestroy()
     {
         driveSystem?.Leave(this);
         sensorSystem?.Leave(this);
+        laneChanges?.Leave(this);
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -224,6 +224,13 @@ public sealed partial class TrafficDrive : ISimulationSystem
     {
         if (car.aiType == AICarController.AIType.Path)
         {
+            // Changing lane, the vehicle steers at a point that slides along the lane it goes to.
+            if (car.LaneChangeTarget is { } aim)
+            {
+                target = aim;
+                return true;
+            }
+
             var points = car.path!.pathPoints;
             if ((uint)car.CurrentPoint >= (uint)points.Count)
             {

@@ -21,21 +21,36 @@ public sealed class URL_texture : Component
     [Required]
     public InputField? inputText;
 
+    /// <summary>
+    /// The largest skin kept, in pixels on a side: the body never shows more texels across than a
+    /// screen has pixels, so a larger picture is scaled down once, as it arrives, to this.
+    /// </summary>
+    public const int MaxSkinSide = 2048;
+
     private Renderer? body;
+
+    // The one download under way for this vehicle; a new press gives it up.
+    private ImageDownload? current;
 
     // The picture this component last put on the body; released when a later one replaces it.
     private Texture2D? shown;
 
-    /// <summary>The load button: takes the field's text and starts a download. Several presses run side by side; the last download to finish decides the skin.</summary>
+    /// <summary>The load button: takes the field's text and starts a download. One download a vehicle runs at a time: a new press gives up the one under way, so the last press decides the skin.</summary>
     public void skin()
     {
         url = inputText?.Text ?? "";
+        current?.Cancel();
+        current = null;
         StartRoutine(CarregarTextura());
     }
 
     protected override void Start() => body = GetComponent<Renderer>();
 
-    protected override void OnDestroy() => shown?.Release();
+    protected override void OnDestroy()
+    {
+        current?.Cancel();
+        shown?.Release();
+    }
 
     private IEnumerator CarregarTextura()
     {
@@ -48,9 +63,13 @@ public sealed class URL_texture : Component
             yield break;
         }
 
-        var download = Game.Online.Web.Download(url);
+        var download = Game.Online.Web.Download(url, MaxSkinSide);
+        current = download;
         yield return download;
 
+        // A later press gave this one up: that one decides the skin.
+        if (download.Cancelled) yield break;
+        current = null;
         if (download.Image is not { } image)
         {
             Game.Log.Error($"The skin from '{download.Url}' was not loaded, so the vehicle keeps the one it had: {download.Error}.");

@@ -40,7 +40,9 @@ public sealed class DesktopWindow : IDisposable
     private readonly StringBuilder systemsLine = new();
     private readonly FrameTimer timer = new();
     private readonly string screenshotFolder;
+    private const int DisplayCheckFrames = 30;
     private bool uncapped;
+    private long frameCount;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
@@ -123,19 +125,37 @@ public sealed class DesktopWindow : IDisposable
         if (problem is not null) return false;
 
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Opened hidden and no larger than a common screen: the display and the driver are asked
+        // what they take before the window gets its size, so no size asks the system for more.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RaylibApi.SetConfigFlags(flags);
-        RaylibApi.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
+        var width = Math.Max(320, options.Width);
+        var height = Math.Max(180, options.Height);
+        RaylibApi.InitWindow(Math.Min(width, FirstWidth), Math.Min(height, FirstHeight), options.Title);
         if (!RaylibApi.IsWindowReady())
         {
             problem = "The window could not be opened: the display refused it or has no OpenGL 3.3. Run with --headless --frames N to play without one.";
             return false;
         }
 
+        if (Size(options, width, height, log, out problem) is not { } size)
+        {
+            RaylibApi.CloseWindow();
+            return false;
+        }
+
+        if (size != (RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight()))
+        {
+            RaylibApi.SetWindowSize(size.Width, size.Height);
+            var monitor = RaylibApi.GetCurrentMonitor();
+            RaylibApi.SetWindowPosition(Math.Max(0, (RaylibApi.GetMonitorWidth(monitor) - size.Width) / 2), Math.Max(0, (RaylibApi.GetMonitorHeight(monitor) - size.Height) / 2));
+        }
+
+        RaylibApi.ClearWindowState(ConfigFlags.HiddenWindow);
         try
         {
-            window = new DesktopWindow(options, log);
+            window = new DesktopWindow(options, log) { WindowedSize = size };
             return true;
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -144,6 +164,44 @@ public sealed class DesktopWindow : IDisposable
             problem = $"The window opened but cannot draw: {e.Message}";
             return false;
         }
+    }
+
+    // The size the window first opens at, hidden, before it is given the size asked for.
+    private const int FirstWidth = 1280;
+    private const int FirstHeight = 720;
+
+    /// <summary>The size the window opened at when not fullscreen: the one asked for, or what the display brought it down to.</summary>
+    public (int Width, int Height) WindowedSize { get; private init; }
+
+    /// <summary>The window's size as the driver and the display allow it; null, with the reason, when a size the command line gave is past what the driver draws.</summary>
+    private static (int Width, int Height)? Size(WindowOptions options, int width, int height, ILog log, out string? problem)
+    {
+        problem = null;
+        if (GlLimits.MaxViewport() is { } most && (width > most.Width || height > most.Height))
+        {
+            if (!options.FitToDisplay)
+            {
+                problem = $"A window of {width} x {height} is more than the graphics driver draws ({most.Width} x {most.Height} at most); give a smaller --width and --height.";
+                return null;
+            }
+
+            log.Error($"The window's size in the settings, {width} x {height}, is more than the graphics driver draws ({most.Width} x {most.Height}); it opens smaller.");
+            (width, height) = (Math.Min(width, most.Width), Math.Min(height, most.Height));
+        }
+
+        var monitor = RaylibApi.GetCurrentMonitor();
+        var (displayWidth, displayHeight) = (RaylibApi.GetMonitorWidth(monitor), RaylibApi.GetMonitorHeight(monitor));
+        if (displayWidth <= 0 || displayHeight <= 0 || (width <= displayWidth && height <= displayHeight)) return (width, height);
+        if (!options.FitToDisplay)
+        {
+            // Asked for by name (a screenshot larger than the screen, say): it stands.
+            log.Info($"The window, {width} x {height}, is larger than the display ({displayWidth} x {displayHeight}); part of it lies off the screen.");
+            return (width, height);
+        }
+
+        var fitted = Settings.PlayerSettings.FitWindow(width, height, displayWidth, displayHeight);
+        log.Info($"The window's size in the settings, {width} x {height}, does not fit on the display ({displayWidth} x {displayHeight}); it opens at {fitted.Width} x {fitted.Height}.");
+        return fitted;
     }
 
     /// <summary>
@@ -200,6 +258,14 @@ public sealed class DesktopWindow : IDisposable
         var height = Math.Max(1, RaylibApi.GetScreenHeight());
         game.Display.Screen.Width = width;
         game.Display.Screen.Height = height;
+        if (frameCount++ % DisplayCheckFrames == 0)
+        {
+            // PERF: the monitor is looked up twice a second, not every frame; it changes only when the window moves to another.
+            var monitor = RaylibApi.GetCurrentMonitor();
+            game.Display.Screen.DisplayWidth = RaylibApi.GetMonitorWidth(monitor);
+            game.Display.Screen.DisplayHeight = RaylibApi.GetMonitorHeight(monitor);
+        }
+
         ApplyFrameRate(game.Time.TargetFrameRate);
 
         Input.FrameTime = seconds;

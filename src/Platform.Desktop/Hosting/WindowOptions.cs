@@ -9,6 +9,13 @@ public sealed record WindowOptions
     /// <summary>Height of the window's picture in pixels.</summary>
     public int Height { get; init; } = 720;
 
+    /// <summary>
+    /// True when the size is the player's setting: one that does not fit on the display is brought
+    /// down to one that does, with a log line. False when the command line asked for it: it stands,
+    /// unless the graphics driver cannot draw a picture that large, when the window is refused.
+    /// </summary>
+    public bool FitToDisplay { get; init; }
+
     /// <summary>Starts covering the screen (F11 or Alt+Enter switches back).</summary>
     public bool Fullscreen { get; init; }
 

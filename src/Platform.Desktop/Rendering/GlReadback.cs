@@ -58,7 +58,7 @@ internal static unsafe class GlReadback
         pixelStore = (delegate* unmanaged<uint, int, void>)NativeLibrary.GetExport(library, "glPixelStorei");
     }
 
-    private static nint OpenGlLibrary()
+    internal static nint OpenGlLibrary()
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]

@@ -9,8 +9,10 @@ namespace Avenida.Platform.Desktop.Services;
 /// <summary>
 /// Downloads pictures over http or https in the background and decodes PNG and JPEG to RGBA.
 /// A download gives up after 15 seconds or past 16 MiB, refuses pictures wider or taller than
-/// 8192 pixels and redirects to anything but http or https, and always finishes on the main
-/// thread (step 4 of a frame) with the picture or a reason; nothing is thrown at the game.
+/// 8192 pixels or of more than 4096 x 4096 pixels in all (before unpacking them) and redirects to
+/// anything but http or https, and always finishes on the main thread (step 4 of a frame) with
+/// the picture or a reason; nothing is thrown at the game. One picture is unpacked at a time, so
+/// whatever servers send, the memory it takes stays within a few hundred megabytes.
 /// </summary>
 public sealed class HttpImageDownloader : IImageDownloader, IDisposable
 {
@@ -20,6 +22,9 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
     /// <summary>The widest or tallest picture taken, in pixels.</summary>
     public const int MaxSide = 8192;
 
+    /// <summary>The most pixels a picture may have: 4096 x 4096, 64 MiB once unpacked to RGBA.</summary>
+    public const long MaxPixels = 4096L * 4096;
+
     private const int MaxRedirects = 5;
 
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
@@ -28,6 +33,9 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
     private readonly MainThreadQueue mainThread;
     private readonly HttpClient client;
     private readonly CancellationTokenSource closing = new();
+
+    // Unpacking takes several times the picture's pixels in memory: one at a time.
+    private readonly SemaphoreSlim unpacking = new(1, 1);
     private readonly TimeSpan timeout;
     private readonly long maxBytes;
 
@@ -49,7 +57,7 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
         client.DefaultRequestHeaders.Accept.ParseAdd("image/png, image/jpeg");
     }
 
-    public ImageDownload Download(string url)
+    public ImageDownload Download(string url, int fitWithin = 0)
     {
         var download = new ImageDownload(url);
         if (!UrlRules.IsWebAddress(url, out var reason))
@@ -59,7 +67,20 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
         }
 
         var address = new Uri(url.Trim(), UriKind.Absolute);
-        _ = Task.Run(() => Run(download, address));
+        var deadline = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
+        // A download given up (a newer one for the same skin) stops reading and unpacking at once.
+        download.WhenCancelled(() =>
+        {
+            try
+            {
+                deadline.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // It had finished already.
+            }
+        });
+        _ = Task.Run(() => Run(download, address, fitWithin, deadline));
         return download;
     }
 
@@ -70,15 +91,25 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
         closing.Dispose();
     }
 
-    private async Task Run(ImageDownload download, Uri address)
+    private async Task Run(ImageDownload download, Uri address, int fitWithin, CancellationTokenSource deadline)
     {
         RgbaImage? image = null;
         string reason;
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
+        using var _ = deadline;
         deadline.CancelAfter(timeout);
         try
         {
-            image = Decode(await Fetch(address, deadline.Token));
+            var bytes = await Fetch(address, deadline.Token).ConfigureAwait(false);
+            await unpacking.WaitAsync(deadline.Token).ConfigureAwait(false);
+            try
+            {
+                image = ImageScaling.FitWithin(Decode(bytes), fitWithin);
+            }
+            finally
+            {
+                unpacking.Release();
+            }
+
             reason = "";
         }
         catch (DownloadRefused e)
@@ -87,7 +118,9 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
         }
         catch (OperationCanceledException)
         {
-            reason = closing.IsCancellationRequested ? "the game is closing" : $"the server did not send the picture within {timeout.TotalSeconds:0.##} seconds";
+            reason = closing.IsCancellationRequested ? "the game is closing"
+                : download.Cancelled ? "a newer download took its place"
+                : $"the server did not send the picture within {timeout.TotalSeconds:0.##} seconds";
         }
         catch (HttpRequestException e)
         {
@@ -168,7 +201,9 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
         }
         catch (Exception e)
         {
-            throw new DownloadRefused($"the picture is damaged: {e.Message}");
+            // The decoder's reason is sometimes only blanks (a picture cut short).
+            var why = string.IsNullOrWhiteSpace(e.Message) ? "its data is cut short or does not match its header" : e.Message.Trim();
+            throw new DownloadRefused($"the picture is damaged: {why}");
         }
 
         return new RgbaImage(result.Width, result.Height, result.Data);
@@ -179,6 +214,11 @@ public sealed class HttpImageDownloader : IImageDownloader, IDisposable
         if (width > MaxSide || height > MaxSide || width < 1 || height < 1)
         {
             throw new DownloadRefused($"the picture is {width}x{height} pixels; at most {MaxSide} on a side is allowed");
+        }
+
+        if (width * height > MaxPixels)
+        {
+            throw new DownloadRefused($"the picture is {width}x{height} pixels, {width * height:N0} in all; at most {MaxPixels:N0} (4096 x 4096) are allowed");
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         if (byName.TryGetValue(name, out var scene)) pending = scene;
-        else game.Log.Error($"Scene '{name}' is not in the build; known scenes: {string.Join(", ", byName.Keys)}.");
+        else game.Log.Error($"Scene '{Printable.Text(name)}' is not in the build; known scenes: {string.Join(", ", byName.Keys)}.");
     }
 
     /// <summary>Asks for the scene with this build index to be loaded at the end of this frame.</summary>
@@ -62,7 +62,7 @@ public sealed class SceneManager
     {
         if (!byName.TryGetValue(name, out var scene))
         {
-            game.Log.Error($"Scene '{name}' is not in the build; known scenes: {string.Join(", ", byName.Keys)}.");
+            game.Log.Error($"Scene '{Printable.Text(name)}' is not in the build; known scenes: {string.Join(", ", byName.Keys)}.");
             return false;
         }
 

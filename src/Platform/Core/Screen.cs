@@ -25,4 +25,10 @@ public sealed class Screen
 
     /// <summary>The picture being finished, or null for the window's own; the back end sets it round a camera's post-render.</summary>
     internal void SetTarget((int Width, int Height)? picture) => target = picture;
+
+    /// <summary>Width of the display the window is on, in pixels; 0 when not known (no window).</summary>
+    public int DisplayWidth { get; set; }
+
+    /// <summary>Height of the display the window is on, in pixels; 0 when not known.</summary>
+    public int DisplayHeight { get; set; }
 }

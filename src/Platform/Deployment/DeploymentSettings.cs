@@ -60,6 +60,13 @@ public sealed class DeploymentSettings
     public static DeploymentSettings Load(string path, ILog log, string label = "assets/" + FileName)
     {
         ArgumentNullException.ThrowIfNull(log);
+        // A named pipe in the file's place would hold the start for ever; a directory is no settings file either.
+        if (Persistence.FileCheck.NotAFile(path) is { } notAFile)
+        {
+            log.Error($"The deployment settings were not read: {label}: {notAFile}. Ads and links stay off.");
+            return new DeploymentSettings(label, [], log, fileRead: false);
+        }
+
         string text;
         try
         {
@@ -93,7 +100,7 @@ public sealed class DeploymentSettings
             {
                 if (!found.TryAdd(property.Name, property.Value.Clone()))
                 {
-                    log.Error($"The deployment settings were not read: {label}: the section \"{property.Name}\" is written twice. Ads and links stay off.");
+                    log.Error($"The deployment settings were not read: {label}: the section \"{Core.Printable.Text(property.Name, 60)}\" is written twice. Ads and links stay off.");
                     return new DeploymentSettings(label, [], log, fileRead: false);
                 }
             }
@@ -144,7 +151,8 @@ public sealed class DeploymentSettings
             problem = e.Message;
         }
 
-        log?.Error($"{Label}: the section \"{name}\" was not used: {problem}. What it configures stays off.");
+        // The reader's reason quotes the key it stumbled on, which may be megabytes long.
+        log?.Error($"{Label}: the section \"{name}\" was not used: {Core.Printable.Text(problem, 300)}. What it configures stays off.");
         return null;
     }
 

@@ -146,7 +146,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         var bytes = PreferenceFile.Write(Values);
         if (bytes.Length > PreferenceFile.MaxFileBytes)
         {
-            throw new IOException($"the preferences have grown to {bytes.Length / (1024 * 1024)} MB, past the {PreferenceFile.MaxFileBytes / (1024 * 1024)} MB a preferences file may be");
+            throw new IOException($"the preferences have grown to {Core.ByteSize.Describe(bytes.Length)}, past the {Core.ByteSize.Describe(PreferenceFile.MaxFileBytes)} a preferences file may be");
         }
 
         file.Save(bytes);

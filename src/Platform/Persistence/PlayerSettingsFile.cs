@@ -29,8 +29,13 @@ public sealed class PlayerSettingsFile
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         file = new ProfileFile(Path.Combine(Path.GetFullPath(profileFolder), FileName), "settings", MaxFileBytes, log) { IsReadOnly = readOnly };
-        var loaded = file.Load(bytes => Read(bytes, Settings), "with the default settings");
-        if (loaded == ProfileFileLoad.Missing && !File.Exists(file.FilePath) && !File.Exists(file.BackupPath))
+        // Asked before the load, which moves a broken file (or a directory in its place) aside.
+        var nothingThere = FileCheck.Kind(file.FilePath, followLinks: false) == FileKind.Missing && FileCheck.Kind(file.BackupPath, followLinks: false) == FileKind.Missing;
+        var notes = new List<string>();
+        var loaded = file.Load(bytes => Read(bytes, Settings, notes), "with the default settings");
+        // The file was read; these values were brought in line with what the game takes.
+        foreach (var note in notes) log.Info($"{file.FilePath}: {note}.");
+        if (loaded == ProfileFileLoad.Missing && nothingThere)
         {
             log.Info($"No settings file at {file.FilePath}; the game uses the default settings.");
         }
@@ -90,9 +95,16 @@ public sealed class PlayerSettingsFile
     }
 
     /// <summary>Reads <paramref name="bytes"/> into <paramref name="into"/>; null when read, else what is wrong (and nothing is changed).</summary>
-    internal static string? Read(byte[] bytes, PlayerSettings into)
+    internal static string? Read(byte[] bytes, PlayerSettings into) => Read(bytes, into, null);
+
+    /// <summary>
+    /// The same, with a note in <paramref name="notes"/> for each value that was not taken as it
+    /// stands (a window size past its bounds, a key that cannot drive) while the rest of the file is.
+    /// </summary>
+    internal static string? Read(byte[] bytes, PlayerSettings into, List<string>? notes)
     {
         var read = new PlayerSettings();
+        var noted = new List<string>();
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -110,18 +122,18 @@ public sealed class PlayerSettingsFile
                     case "effectsVolume": read.SetEffectsVolume(v.GetSingle()); break;
                     case "fullscreen": read.SetFullscreen(v.GetBoolean()); break;
                     case "vsync": read.SetVSync(v.GetBoolean()); break;
-                    case "windowWidth": read.SetWindowSize(v.GetInt32(), read.WindowHeight); break;
-                    case "windowHeight": read.SetWindowSize(read.WindowWidth, v.GetInt32()); break;
+                    case "windowWidth": read.SetWindowSize(Side(v, field.Name, PlayerSettings.MinWidth, PlayerSettings.MaxWidth, "wide", noted), read.WindowHeight); break;
+                    case "windowHeight": read.SetWindowSize(read.WindowWidth, Side(v, field.Name, PlayerSettings.MinHeight, PlayerSettings.MaxHeight, "tall", noted)); break;
                     case "showFrameRate": read.SetShowFrameRate(v.GetBoolean()); break;
                     case "cameraSensitivity": read.SetCameraSensitivity(v.GetSingle()); break;
                     case "keys":
                         if (v.ValueKind != JsonValueKind.Object) return "\"keys\" is not an object of action names and keys";
                         foreach (var binding in v.EnumerateObject())
                         {
-                            if (!KeyBindings.Defaults.ContainsKey(binding.Name)) return $"\"keys\" names '{binding.Name}', which is no driving action";
-                            var key = binding.Value.GetString();
-                            if (string.IsNullOrWhiteSpace(key) || key.Length > 32) return $"the key for '{binding.Name}' is not a key name";
-                            read.Bind(binding.Name, key);
+                            if (!KeyBindings.Defaults.ContainsKey(binding.Name)) return $"\"keys\" names '{Core.Printable.Text(binding.Name, 40)}', which is no driving action";
+                            var key = binding.Value.GetString() ?? "";
+                            // A key that cannot drive leaves the action on its default; the rest of the file stands.
+                            if (read.Bind(binding.Name, key) is { } refused) noted.Add($"{binding.Name} cannot be bound to '{BindableKeys.Printable(key)}' ({refused}); it keeps {read.Keys[binding.Name].ToUpperInvariant()}");
                         }
 
                         break;
@@ -135,7 +147,18 @@ public sealed class PlayerSettingsFile
         }
 
         Copy(read, into);
+        notes?.AddRange(noted);
         return null;
+    }
+
+    /// <summary>A window side as the file gives it, brought within its bounds with a note when it is past them.</summary>
+    private static int Side(JsonElement value, string name, int min, int max, string way, List<string> notes)
+    {
+        // Past what a 32-bit number holds is past the bound too, not a broken file.
+        if (!value.TryGetInt64(out var side)) side = value.GetDouble() > 0 ? long.MaxValue : long.MinValue;
+        var kept = (int)Math.Clamp(side, min, max);
+        if (kept != side) notes.Add($"\"{name}\" is {BindableKeys.Printable(value.GetRawText())}, but a window is {min} to {max} pixels {way}; it is {kept}");
+        return kept;
     }
 
     private static void Copy(PlayerSettings from, PlayerSettings to)

@@ -139,7 +139,7 @@ internal static class PreferenceFile
     }
 
     /// <summary>Why a file of <paramref name="length"/> bytes is not read.</summary>
-    public static string TooLarge(long length) => $"it is {length / (1024 * 1024)} MB, larger than the {MaxFileBytes / (1024 * 1024)} MB a preferences file may be";
+    public static string TooLarge(long length) => $"it is {ByteSize.Describe(length)}, larger than the {ByteSize.Describe(MaxFileBytes)} a preferences file may be";
 
     /// <summary>A key as a message quotes it: whole when short, else its start.</summary>
     public static string Shorten(string key) => key.Length <= 60 ? key : key[..57] + "...";

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Avenida.Platform.Core;
 using Avenida.Platform.Services;
 
 namespace Avenida.Platform.Persistence;
@@ -50,7 +51,16 @@ internal sealed class ProfileFile(string path, string what, long maxBytes, ILog 
 
         BeforeRename?.Invoke();
         if (File.Exists(FilePath)) KeepBackup();
-        File.Move(TemporaryPath, FilePath, overwrite: true);
+        try
+        {
+            File.Move(TemporaryPath, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file's place is taken (a directory came there): a temporary file left behind helps nobody.
+            TryDelete(TemporaryPath);
+            throw;
+        }
     }
 
     /// <summary>
@@ -142,6 +152,13 @@ internal sealed class ProfileFile(string path, string what, long maxBytes, ILog 
     private bool TryLoad(string file, Func<byte[], string?> accept, out string? problem)
     {
         problem = null;
+        // Opening a named pipe would wait for ever for a writer; a directory is no file either.
+        if (FileCheck.NotAFile(file) is { } notAFile)
+        {
+            problem = notAFile;
+            return false;
+        }
+
         if (!File.Exists(file)) return false;
         byte[] bytes;
         try
@@ -150,7 +167,7 @@ internal sealed class ProfileFile(string path, string what, long maxBytes, ILog 
             if (stream.Length > maxBytes)
             {
                 // Not even read: a file this large was not written by this game.
-                problem = $"it is {stream.Length / (1024 * 1024)} MB, larger than the {maxBytes / (1024 * 1024)} MB a {What} file may be";
+                problem = $"it is {ByteSize.Describe(stream.Length)}, larger than the {ByteSize.Describe(maxBytes)} a {What} file may be";
                 return false;
             }
 
@@ -176,6 +193,8 @@ internal sealed class ProfileFile(string path, string what, long maxBytes, ILog 
     /// <summary>Moves a broken file out of the way under a new name, so nothing overwrites it.</summary>
     private void SetAside(string file, string problem)
     {
+        // A reason may quote the file; a file of megabytes must not make a log line of megabytes.
+        problem = Printable.Text(problem, 500);
         if (IsReadOnly)
         {
             log.Error($"The {What} file {file} could not be read ({problem}); it is left as it is for the game that owns the profile.");
@@ -185,7 +204,8 @@ internal sealed class ProfileFile(string path, string what, long maxBytes, ILog 
         var aside = AsideName(file);
         try
         {
-            File.Move(file, aside);
+            if (FileCheck.Kind(file, followLinks: false) == FileKind.Directory) Directory.Move(file, aside);
+            else File.Move(file, aside);
             log.Error($"The {What} file {file} could not be read ({problem}); it was moved to {aside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -4,5 +4,6 @@ namespace Avenida.Platform.Services;
 public interface IImageDownloader
 {
     /// <summary>Starts fetching; never throws. A bad address comes back as a failed download.</summary>
-    ImageDownload Download(string url);
+    /// <param name="fitWithin">A picture wider or taller than this many pixels comes back scaled down, once, to fit; 0 takes it as it is.</param>
+    ImageDownload Download(string url, int fitWithin = 0);
 }

@@ -24,6 +24,28 @@ public sealed class ImageDownload(string url) : IAwaitable
     /// <summary>Runs on the main thread when the download finishes.</summary>
     public event Action<ImageDownload>? Completed;
 
+    /// <summary>True when <see cref="Cancel"/> ended it before it finished.</summary>
+    public bool Cancelled { get; private set; }
+
+    private Action? stop;
+
+    /// <summary>Gives the downloader the way to stop the work under way when the download is cancelled.</summary>
+    public void WhenCancelled(Action cancel)
+    {
+        ArgumentNullException.ThrowIfNull(cancel);
+        stop = cancel;
+        if (Cancelled) cancel();
+    }
+
+    /// <summary>Gives the download up (a newer one takes its place): the work under way stops and it fails at once. Main thread only.</summary>
+    public void Cancel()
+    {
+        if (IsDone) return;
+        Cancelled = true;
+        stop?.Invoke();
+        Fail("a newer download took its place");
+    }
+
     /// <summary>Finishes the download; the downloader calls this on the main thread only.</summary>
     public void Complete(RgbaImage image)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Avenida.Platform.Persistence;
 
 namespace Avenida.Platform.Services;
 
@@ -41,11 +42,26 @@ public sealed class ProfileLog : ILog, IDisposable
                 return;
             }
 
+            // A named pipe would hold the start until something reads it; a directory or device is no log.
+            if (FileCheck.Kind(FilePath, followLinks: false) is not (FileKind.Regular or FileKind.Missing) and var kind)
+            {
+                this.errors.WriteLine($"The log file {FilePath} is {FileCheck.Describe(kind)}, not a file; the log goes to the console only.");
+                return;
+            }
+
             if (File.Exists(FilePath) && new FileInfo(FilePath).Length > MaxBytes) File.Move(FilePath, FilePath + ".old", overwrite: true);
             // Shared, so a second game on the same profile can still add its lines. No buffer of its own,
             // so a write that fails leaves nothing behind to fail again when the file is closed.
             var stream = openFile?.Invoke(FilePath)
                 ?? new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            // A second name (a hard link) may stand anywhere on the disk: the log does not write where it leads.
+            if (stream is FileStream opened && FileCheck.Links(opened.SafeFileHandle) is var links and > 1)
+            {
+                stream.Dispose();
+                this.errors.WriteLine($"The log file {FilePath} has {links} names (hard links), so it is also a file elsewhere; the log is not written through it and goes to the console only.");
+                return;
+            }
+
             file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

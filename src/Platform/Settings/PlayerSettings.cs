@@ -9,11 +9,42 @@ public sealed class PlayerSettings
 {
     public const int MinWidth = 640;
     public const int MinHeight = 360;
+
+    /// <summary>
+    /// The widest and tallest window asked of the system, in pixels: the picture the graphics
+    /// library draws into is at most this on a side (OpenGL's viewport on common drivers), and the
+    /// window system refuses or crashes on far larger ones. The window opens no larger than the
+    /// display besides.
+    /// </summary>
+    public const int MaxWidth = 16384;
+    public const int MaxHeight = 16384;
     public const float MinSensitivity = 0.25f;
     public const float MaxSensitivity = 3f;
 
     /// <summary>The window sizes the settings offer, in pixels.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (960, 540)];
+
+    /// <summary>
+    /// The offered window sizes that fit on a display of <paramref name="displayWidth"/> by
+    /// <paramref name="displayHeight"/> pixels (all of them when its size is not known, 0), in
+    /// the order offered; when none fits, the display's own size, no smaller than the least window.
+    /// </summary>
+    public static IReadOnlyList<(int Width, int Height)> WindowSizesFor(int displayWidth, int displayHeight)
+    {
+        if (displayWidth <= 0 || displayHeight <= 0) return WindowSizes;
+        var fitting = WindowSizes.Where(s => s.Width <= displayWidth && s.Height <= displayHeight).ToArray();
+        return fitting.Length > 0 ? fitting : [(Math.Clamp(displayWidth, MinWidth, MaxWidth), Math.Clamp(displayHeight, MinHeight, MaxHeight))];
+    }
+
+    /// <summary>
+    /// A window of <paramref name="width"/> by <paramref name="height"/> as it fits on the display:
+    /// itself when it fits (or the display's size is not known), else the largest offered size that fits.
+    /// </summary>
+    public static (int Width, int Height) FitWindow(int width, int height, int displayWidth, int displayHeight)
+    {
+        if (displayWidth <= 0 || displayHeight <= 0 || (width <= displayWidth && height <= displayHeight)) return (width, height);
+        return WindowSizesFor(displayWidth, displayHeight).MaxBy(s => (long)s.Width * s.Height);
+    }
 
     private readonly Dictionary<string, string> keys = new(KeyBindings.Defaults);
 
@@ -57,17 +88,24 @@ public sealed class PlayerSettings
     public void SetCameraSensitivity(float value) =>
         Change(CameraSensitivity, float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : 1f, v => CameraSensitivity = v);
 
-    /// <summary>Sets the window's size, no smaller than <see cref="MinWidth"/> by <see cref="MinHeight"/>.</summary>
+    /// <summary>Sets the window's size, from <see cref="MinWidth"/> by <see cref="MinHeight"/> to <see cref="MaxWidth"/> by <see cref="MaxHeight"/>.</summary>
     public void SetWindowSize(int width, int height) =>
-        Change((WindowWidth, WindowHeight), (Math.Max(MinWidth, width), Math.Max(MinHeight, height)), v => (WindowWidth, WindowHeight) = v);
+        Change((WindowWidth, WindowHeight), (Math.Clamp(width, MinWidth, MaxWidth), Math.Clamp(height, MinHeight, MaxHeight)), v => (WindowWidth, WindowHeight) = v);
 
-    /// <summary>Binds <paramref name="action"/> to <paramref name="key"/>; an action that had that key takes this one's old key, so no key does two things.</summary>
-    public void Bind(string action, string key)
+    /// <summary>
+    /// Binds <paramref name="action"/> to <paramref name="key"/>; an action that had that key takes
+    /// this one's old key, so no key does two things. A name no key has, or a key the game keeps
+    /// for itself (<see cref="BindableKeys"/>), is refused: the binding stays and the reason comes back.
+    /// </summary>
+    /// <returns>Null when bound, else why not, in words for the player.</returns>
+    public string? Bind(string action, string key)
     {
         if (!KeyBindings.Defaults.ContainsKey(action)) throw new ArgumentException($"'{action}' is not a driving action; the actions are {string.Join(", ", KeyBindings.Defaults.Keys)}.", nameof(action));
+        ArgumentNullException.ThrowIfNull(key);
         key = Core.Input.NormaliseKey(key);
+        if (BindableKeys.Problem(key) is { } problem) return problem;
         var old = keys[action];
-        if (old == key) return;
+        if (old == key) return null;
         foreach (var (other, bound) in keys)
         {
             if (bound == key)
@@ -79,6 +117,7 @@ public sealed class PlayerSettings
 
         keys[action] = key;
         Revision++;
+        return null;
     }
 
     /// <summary>Every driving key back to its default.</summary>

@@ -15,17 +15,21 @@ public sealed class FakeImageDownloader(MainThreadQueue mainThread) : IImageDown
 
     public void Serve(string url, RgbaImage image) => images[url] = image;
 
-    public ImageDownload Download(string url)
+    /// <summary>Downloads cancelled before they finished, in order.</summary>
+    public List<string> Cancelled { get; } = [];
+
+    public ImageDownload Download(string url, int fitWithin = 0)
     {
         requested.Add(url);
         var download = new ImageDownload(url);
+        download.WhenCancelled(() => Cancelled.Add(url));
         if (!UrlRules.IsWebAddress(url, out var reason))
         {
             mainThread.Post(() => download.Fail(reason));
         }
         else if (images.TryGetValue(url, out var image))
         {
-            mainThread.Post(() => download.Complete(image));
+            mainThread.Post(() => download.Complete(ImageScaling.FitWithin(image, fitWithin)));
         }
         else
         {

@@ -53,6 +53,14 @@ public sealed class CityHudLayoutTests : SavedGameTest
         }
 
         Assert.True(checkedCount > 40, $"only {checkedCount} widgets were looked at");
+
+        // The vehicle's panel, open, leaves the gauges' notices readable beneath it.
+        var panel = car.Transform.Find("Hud/Accessories")!.SceneObject.GetComponent<Panel>()!.ScreenRect(1280f, 720f);
+        foreach (var notice in new[] { "Condition/Notice", "Fuel/Empty/Notice" })
+        {
+            var r = host.Get<Label>(notice).ScreenRect(1280f, 720f);
+            Assert.False(r.Y < panel.Y + panel.Height && panel.Y < r.Y + r.Height && r.X < panel.X + panel.Width && panel.X < r.X + r.Width, $"{notice} {r} lies under the vehicle's panel {panel}");
+        }
         Assert.Empty(host.Log.Errors);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Avenida.Game.Hud;
+using Avenida.Game.Traffic;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
 using Avenida.Platform.Rendering;
@@ -69,6 +70,47 @@ public sealed class MinimapTests : SavedGameTest
         host.Input.Press("m");
         host.Step();
         Assert.True(map.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_lane_shows_green_only_while_every_light_group_on_its_spot_is_green()
+    {
+        using var host = HeadlessHost.Start("City");
+        host.Step(2);
+        var minimap = host.Get<Minimap>("Minimap");
+        // The traffic's dots would hide lights under them; the map is about the lights here.
+        minimap.Traffic = null;
+        var spots = LightSpot.Of(host.Game.Scenes.FindAll<Trovo_TrafficLights>());
+        Assert.Contains(spots, s => s.Groups.Count > 1);
+        var junction = host.Find("Junctions")!.Transform.Children.OrderBy(j => j.Position.LengthSquared()).First().Position;
+
+        var checkedSpots = 0;
+        var mixed = 0;
+        // Two whole cycles of the lights, sampled every half second, with the player 40 m south of the middle junction.
+        for (var sample = 0; sample < 130; sample++)
+        {
+            var view = Park(host, junction - new Vector3(0f, 0f, 40f), Vector3.UnitZ);
+            var texture = (Texture2D)minimap.Map!.Texture!;
+            foreach (var spot in spots)
+            {
+                var at = view.ToMap(spot.Position);
+                if (at.X < 4f || at.Y < 4f || at.X > view.Size - 4f || at.Y > view.Size - 4f) continue;
+                // Half an arrow's length from the middle, the player's arrow covers the map.
+                if (Vector2.Distance(at, new Vector2(view.Size / 2f)) < 12f) continue;
+                var pixel = PixelAt(texture, at);
+                var green = pixel.G > 0.8f && pixel.R < 0.5f;
+                var red = pixel.R > 0.8f && pixel.G < 0.5f;
+                Assert.True(green || red, $"the spot at {spot.Position} shows {pixel}, neither green nor red");
+                Assert.True(green == spot.Groups.All(g => g.isGreen), $"at {host.Game.Time.GameTime:0.0} s the spot at {spot.Position} shows {(green ? "green" : "red")} with its groups {string.Join(", ", spot.Groups.Select(g => g.isGreen ? "green" : "red"))}");
+                checkedSpots++;
+                if (spot.Groups.Any(g => g.isGreen) && !spot.Groups.All(g => g.isGreen)) mixed++;
+            }
+
+            host.RunFor(0.5f);
+        }
+
+        Assert.True(checkedSpots > 1000, $"only {checkedSpots} spots looked at");
+        Assert.True(mixed > 100, $"only {mixed} spots seen with one group green and another red: the rule was hardly tried");
     }
 
     /// <summary>The centre of the ring road's corner junction on the given side.</summary>

@@ -30,12 +30,15 @@ public sealed class SettingsMenuTests : SavedGameTest
                 host.Click("Settings/Panel/HandBrake");
                 host.Step();
                 Assert.Equal("Hand brake: press a key...", host.Get<Button>("Settings/Panel/HandBrake").Text);
-                // "e" is also the money label's key: behind the open panel the game does not hear it.
+                // "e" is the money label's key: behind the open panel the game does not hear it, and it cannot drive.
                 var money = DataGame.Result;
                 host.Input.Press("e");
                 host.Step(2);
-                Assert.Equal("Hand brake: E", host.Get<Button>("Settings/Panel/HandBrake").Text);
+                Assert.Equal("Hand brake: E is taken, press another", host.Get<Button>("Settings/Panel/HandBrake").Text);
                 Assert.Equal(money, DataGame.Result);
+                host.Input.Press("b");
+                host.Step(2);
+                Assert.Equal("Hand brake: B", host.Get<Button>("Settings/Panel/HandBrake").Text);
 
                 host.Input.Press("escape");
                 host.Step();
@@ -51,7 +54,7 @@ public sealed class SettingsMenuTests : SavedGameTest
             Assert.True(settings.Fullscreen);
             Assert.True(settings.ShowFrameRate);
             Assert.Equal((1600, 900), (settings.WindowWidth, settings.WindowHeight));
-            Assert.Equal("e", settings.Keys[KeyBindings.HandBrake]);
+            Assert.Equal("b", settings.Keys[KeyBindings.HandBrake]);
             Assert.Empty(again.Log.Errors);
 
             // Reset gives the keys back.

@@ -1,7 +1,9 @@
 using Avenida.Game.State;
 using Avenida.Platform.Content;
 using Avenida.Platform.Core;
+using Avenida.Platform.Deployment;
 using Avenida.Platform.Persistence;
+using Avenida.Platform.Settings;
 using Avenida.Platform.Testing;
 using Xunit.Abstractions;
 
@@ -82,6 +84,138 @@ public sealed class ShippedFilesFuzzTests(ITestOutputHelper output) : SavedGameT
         }
 
         Report(cases, loaded);
+    }
+
+    [Fact]
+    public void A_spoiled_settings_file_loads_or_is_set_aside_and_every_setting_stays_within_its_bounds()
+    {
+        var original = GoodSettings();
+        var mutator = new Mutator(Seed);
+        const int cases = 1200;
+        var loaded = 0;
+        for (var n = 0; n < cases; n++)
+        {
+            var (bytes, what) = mutator.Spoil(original);
+            Bounded(n, what, () => loaded += SettingsLoadOrAreSetAside(original, bytes) ? 1 : 0);
+        }
+
+        Report(cases, loaded);
+    }
+
+    [Fact]
+    public void A_spoiled_deployment_settings_file_is_read_or_refused_section_by_section_and_the_menu_runs()
+    {
+        var original = File.ReadAllBytes(Path.Combine(ShippedGame.Content.Root, DeploymentSettings.FileName));
+        var mutator = new Mutator(Seed);
+        const int cases = 300;
+        var read = 0;
+        var folder = Path.Combine(Path.GetTempPath(), "avenida-fuzz-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            for (var n = 0; n < cases; n++)
+            {
+                var (bytes, what) = mutator.Spoil(original);
+                Bounded(n, what, () => read += DeploymentReadOrRefused(folder, bytes) ? 1 : 0);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Report(cases, read);
+    }
+
+    /// <summary>Starts the settings from a profile holding the spoiled file and a good backup; false when the file was set aside.</summary>
+    private static bool SettingsLoadOrAreSetAside(byte[] good, byte[] spoiled)
+    {
+        var profile = Path.Combine(Path.GetTempPath(), "avenida-fuzz-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(profile);
+        try
+        {
+            var path = Path.Combine(profile, PlayerSettingsFile.FileName);
+            File.WriteAllBytes(path, spoiled);
+            File.WriteAllBytes(path + ".bak", good);
+            var log = new CapturingLog();
+            var file = new PlayerSettingsFile(profile, log);
+            var s = file.Settings;
+            Assert.InRange(s.MasterVolume, 0f, 1f);
+            Assert.InRange(s.EffectsVolume, 0f, 1f);
+            Assert.InRange(s.WindowWidth, PlayerSettings.MinWidth, PlayerSettings.MaxWidth);
+            Assert.InRange(s.WindowHeight, PlayerSettings.MinHeight, PlayerSettings.MaxHeight);
+            Assert.InRange(s.CameraSensitivity, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity);
+            Assert.All(s.Keys.Values, key => Assert.Null(BindableKeys.Problem(key)));
+            Assert.Equal(s.Keys.Count, s.Keys.Values.Distinct().Count());
+            Assert.All(log.Lines, l => Assert.True(l.Message.Length < 2000, $"a line of {l.Message.Length} characters: {Printable.Text(l.Message, 300)}"));
+            var setAside = log.Contains("could not be read");
+            if (setAside)
+            {
+                Assert.Equal(GoodVolume, s.MasterVolume, 1e-6f);
+                var aside = Assert.Single(Directory.GetFiles(profile, PlayerSettingsFile.FileName + ".broken-*"));
+                Assert.Equal(spoiled, File.ReadAllBytes(aside));
+            }
+
+            // Whatever was read is saved again as a file that reads back.
+            s.SetShowFrameRate(!s.ShowFrameRate);
+            file.EndOfFrame();
+            var again = new CapturingLog();
+            _ = new PlayerSettingsFile(profile, again);
+            Assert.Empty(again.Errors);
+            return !setAside;
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+
+    /// <summary>Reads the spoiled deployment settings as the game does and runs the Menu on them; false when a section was refused.</summary>
+    private static bool DeploymentReadOrRefused(string folder, byte[] spoiled)
+    {
+        ResetRecord();
+        var path = Path.Combine(folder, DeploymentSettings.FileName);
+        File.WriteAllBytes(path, spoiled);
+        var log = new CapturingLog();
+        var settings = DeploymentSettings.Load(path, log);
+        var network = settings.Section<Platform.Desktop.Ads.LocalAdNetworkSettings>(Platform.Desktop.Ads.LocalAdNetworkSettings.SectionName);
+        using (var host = HeadlessHost.Start("Menu", new HeadlessOptions { Assets = ShippedGame.Content.Root, ComponentAssemblies = [GameAssembly.Assembly], Settings = settings, Prefs = new MemoryPreferenceStore() })) host.Step(3);
+        var allRead = network is not null
+            && settings.Section<Avenida.Game.Ads.AdUnits>(Avenida.Game.Ads.AdUnits.SectionName) is not null
+            && settings.Section<Avenida.Game.Menus.LinkSettings>(Avenida.Game.Menus.LinkSettings.SectionName) is not null;
+        // A section refused is said once, naming the file, in a line of sane length.
+        if (!allRead) Assert.Contains(log.Errors, e => e.Contains("assets/settings.json", StringComparison.Ordinal));
+        Assert.All(log.Lines, l => Assert.True(l.Message.Length < 2000, $"a line of {l.Message.Length} characters: {Printable.Text(l.Message, 200)}"));
+        return allRead && log.Errors.Count == 0;
+    }
+
+    private const float GoodVolume = 0.35f;
+
+    /// <summary>A settings file as the game writes it, every setting changed from its default.</summary>
+    private static byte[] GoodSettings()
+    {
+        var profile = Path.Combine(Path.GetTempPath(), "avenida-fuzz-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var file = new PlayerSettingsFile(profile, new CapturingLog());
+            Directory.CreateDirectory(profile);
+            var s = file.Settings;
+            s.SetMasterVolume(GoodVolume);
+            s.SetEffectsVolume(0.5f);
+            s.SetFullscreen(true);
+            s.SetVSync(false);
+            s.SetWindowSize(1600, 900);
+            s.SetShowFrameRate(true);
+            s.SetCameraSensitivity(2f);
+            s.Bind(KeyBindings.Accelerate, "i");
+            s.Bind(KeyBindings.HandBrake, "b");
+            file.EndOfFrame();
+            return File.ReadAllBytes(file.FilePath);
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
     }
 
     /// <summary>Both outcomes must occur, or the spoils test nothing.</summary>

@@ -15,14 +15,14 @@ namespace Avenida.Game.Tests.Traffic;
 public sealed class CityTrafficTests : SavedGameTest
 {
     /// <summary>The poses of every vehicle after 60 simulated seconds of the City with seed 1.</summary>
-    private const ulong PinnedHash = 0xfaee93a5eecfaf9f;
+    private const ulong PinnedHash = 0x98f23874f92ffc9a;
 
     [Fact]
     public void Five_minutes_of_traffic_keep_every_vehicle_on_its_wheels_in_the_world_and_most_of_them_moving()
     {
         var report = Soak.Run(new SoakOptions { Seconds = 300f, Threads = 8 });
 
-        Assert.Equal(60, report.Created);
+        Assert.Equal(320, report.Created);
         Assert.Equal(0, report.NonFinite);
         Assert.Equal(0, report.Lost);
         Assert.Equal(0, report.Tipped);
@@ -36,7 +36,7 @@ public sealed class CityTrafficTests : SavedGameTest
     {
         var one = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 1 });
         var eight = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 8 });
-        Assert.Equal(60, one.Created);
+        Assert.Equal(320, one.Created);
         Assert.Equal(one.PoseHash, eight.PoseHash);
         Assert.Equal(PinnedHash, eight.PoseHash);
     }
@@ -44,10 +44,10 @@ public sealed class CityTrafficTests : SavedGameTest
     [Fact]
     public void A_minute_of_traffic_drives_and_turns_its_wheel_models_the_same_with_the_drive_spread_over_the_workers()
     {
-        // The City's sixty vehicles are fewer than the drive spreads for by itself: it is told to.
+        // The drive is told to spread from the first vehicle, so that it does from the first frame on.
         var one = WatchingWheels(threads: 1, spread: false);
         var spread = WatchingWheels(threads: 8, spread: true);
-        Assert.Equal(60, spread.Report.Created);
+        Assert.Equal(320, spread.Report.Created);
         Assert.Equal(PinnedHash, spread.Report.PoseHash);
         Assert.Equal(one.Report.PoseHash, spread.Report.PoseHash);
         Assert.Equal(one.Wheels, spread.Wheels);
@@ -58,7 +58,7 @@ public sealed class CityTrafficTests : SavedGameTest
     {
         var batched = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 8 });
         var alone = Soak.Run(new SoakOptions { Seconds = 60f, Threads = 8, Batched = false });
-        Assert.Equal(60, batched.Created);
+        Assert.Equal(320, batched.Created);
         Assert.True(batched.BrakingFrames > 10000, $"Only {batched.BrakingFrames} vehicle-frames of sensor braking in a minute: the comparison would show little.");
         Assert.Equal(batched.BrakingFrames, alone.BrakingFrames);
         Assert.Equal(batched.PoseHash, alone.PoseHash);
@@ -127,7 +127,7 @@ public sealed class CityTrafficTests : SavedGameTest
             }
         }
 
-        Assert.Equal(60, traffic.Cars.Count);
+        Assert.Equal(320, traffic.Cars.Count);
         Assert.True(hits > 10000, $"Only {hits} ray hits in a minute: the comparison would show little.");
     }
 }

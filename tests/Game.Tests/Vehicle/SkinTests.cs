@@ -78,9 +78,9 @@ public sealed class SkinTests : IDisposable
     }
 
     [Fact]
-    public void Of_two_overlapping_downloads_the_last_to_finish_decides_the_skin()
+    public void A_second_press_gives_up_the_download_under_way_and_decides_the_skin()
     {
-        // The first press waits at the server until the second one's picture is on the body.
+        // The first press waits at the server; the second press gives it up.
         stage.Press(server.Address("/held-green.png"));
         stage.Press(server.Address("/red.jpg"));
         stage.RunUntil(() => stage.Shown is not null, "the second press's picture");
@@ -88,11 +88,11 @@ public sealed class SkinTests : IDisposable
         AssertRed(red);
 
         releaseHeld.SetResult();
-        stage.RunUntil(() => stage.Shown != red, "the first press's picture");
-        AssertGreen(stage.Shown!);
-        Assert.True(red.IsReleased);
-        // The field's text at the last press, not the address of the picture that won.
+        for (var i = 0; i < 30; i++) stage.Game.Frame(1f / 60f);
+        Assert.Same(red, stage.Shown);
+        Assert.False(red.IsReleased);
         Assert.Equal(server.Address("/red.jpg"), stage.Skin.url);
+        Assert.Empty(stage.Log.Errors);
     }
 
     [Fact]
