@@ -14,7 +14,11 @@ public abstract class SavedGameTest : IDisposable
 {
     private readonly CultureInfo culture = CultureInfo.CurrentCulture;
 
-    protected SavedGameTest() => ResetRecord();
+    protected SavedGameTest()
+    {
+        SavedGameGuard.Held = true;
+        ResetRecord();
+    }
 
     /// <summary>Every class-level field of the record back to zero, no ad manager, no reward made yet and no player name, as when the process starts.</summary>
     public static void ResetRecord()

@@ -16,8 +16,12 @@ public static class ShippedGame
     public static ContentFolder Content { get; } = new(Assets, [GameAssembly.Assembly]);
 
     /// <summary>The shipped game, headless, started in <paramref name="scene"/> on <paramref name="profile"/> (a temporary one when null).</summary>
-    public static HeadlessHost Start(string scene = "Menu", string? profile = null, float frameTime = 1f / 60) =>
-        HeadlessHost.Start(scene, Assets, [GameAssembly.Assembly], frameTime, profile);
+    public static HeadlessHost Start(string scene = "Menu", string? profile = null, float frameTime = 1f / 60)
+    {
+        var host = HeadlessHost.Start(scene, Assets, [GameAssembly.Assembly], frameTime, profile);
+        SavedGameGuard.Check(host);
+        return host;
+    }
 
     /// <summary>What the profile's file holds now, read as a second game would read it.</summary>
     public static FilePreferenceStore ReadProfile(string profile) => new(profile, new CapturingLog());

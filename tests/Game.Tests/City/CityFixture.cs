@@ -15,6 +15,8 @@ public sealed class CityFixture : IDisposable
 
     public CityFixture()
     {
+        // Built for a class of the saved game's collection, before its first test.
+        SavedGameGuard.Held = true;
         Host = HeadlessHost.Start("City");
         Host.Step(2);
         Lanes = new LaneMap(Host.Game);
