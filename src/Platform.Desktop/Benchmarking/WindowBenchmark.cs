@@ -110,7 +110,7 @@ public static class WindowBenchmark
         output.WriteLine();
         output.WriteLine("where a frame went, mean ms: simulate = the game's frame less its drawing; steps = physics steps a frame (0.02 s each, so more");
         output.WriteLine("when the frame rate is lower); physics = their share of simulate; cull = choosing and batching what each camera sees;");
-        output.WriteLine("draw calls = submitting the batches; interface = the rest of the drawing step (widgets, mirror read-back);");
+        output.WriteLine("draw calls = submitting the batches; interface = the rest of the drawing step (widgets, post-render hooks: the mirror);");
         output.WriteLine("present = the swap, where a software renderer does the drawing it put off; other = input, sound, the window's own work;");
         output.WriteLine("drawing bytes = what the drawing step allocated a frame (the rest of bytes/frame is the game's).");
         output.WriteLine("phase              simulate  steps  physics    cull  draw calls  interface  present   other  drawing bytes");

@@ -26,8 +26,8 @@ namespace Avenida.Platform.Desktop.Hosting;
 public sealed class DesktopWindow : IDisposable
 {
     private readonly ILog log;
-    private readonly DesktopGraphics graphics = new();
     private readonly GpuTextures textures = new();
+    private readonly DesktopGraphics graphics;
     private readonly UiFonts fonts;
     private readonly SettingsApplier settingsApplier = new();
     private readonly UiPainter painter;
@@ -50,6 +50,7 @@ public sealed class DesktopWindow : IDisposable
     private DesktopWindow(WindowOptions options, ILog log)
     {
         this.log = log;
+        graphics = new DesktopGraphics(textures);
         screenshotFolder = options.ScreenshotFolder ?? Path.Combine(Environment.CurrentDirectory, "screenshots");
         // Without the wait for the screen's refresh the player asked for every frame the machine gives.
         uncapped = !options.VSync;

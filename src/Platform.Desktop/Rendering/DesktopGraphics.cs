@@ -5,14 +5,21 @@ namespace Avenida.Platform.Desktop.Rendering;
 /// <summary>
 /// Reads back what is being drawn: inside a camera's <c>OnPostRender</c> that is the camera's
 /// picture (its render target, or the window), outside drawing it is the window's back buffer.
+/// A read of a whole render target into a texture of its size, as a mirror does each frame,
+/// copies nothing: the texture takes what the target drew on the GPU
+/// (<see cref="GpuTextures.TakeDrawn"/>), and its pixels come back to memory only when the game
+/// reads them. Any other read is read back at once.
 /// </summary>
-internal sealed class DesktopGraphics : IGraphicsDevice
+internal sealed class DesktopGraphics(GpuTextures textures) : IGraphicsDevice
 {
     private byte[] region = [];
     private byte[] scratch = [];
 
     /// <summary>The size in pixels of the frame buffer now bound; the renderer keeps it current.</summary>
     public (int Width, int Height) TargetSize { get; set; } = (1280, 720);
+
+    /// <summary>The render target now bound, or null for the window; the renderer keeps it current.</summary>
+    public RenderTexture? DrawingInto { get; set; }
 
     /// <summary>Reads done since the window opened.</summary>
     public int Reads { get; private set; }
@@ -28,6 +35,12 @@ internal sealed class DesktopGraphics : IGraphicsDevice
         width = Math.Min(Math.Min(width, targetWidth - x), destination.Width);
         height = Math.Min(Math.Min(height, targetHeight - y), destination.Height);
         if (width <= 0 || height <= 0) return;
+        if (DrawingInto is { IsReleased: false } target && !destination.IsReleased && x == 0 && y == 0
+            && (width, height) == (target.Width, target.Height) && (destination.Width, destination.Height) == (width, height))
+        {
+            textures.TakeDrawn(target, destination);
+            return;
+        }
 
         var bytes = width * height * 4;
         if (region.Length < bytes)

@@ -11,7 +11,9 @@ namespace Avenida.Platform.Desktop.Rendering;
 /// The GPU copies of the game's textures, on the main thread: a picture is uploaded the first
 /// time it is drawn and again after each <c>Apply</c>; a render target gets its frame buffer.
 /// A copy is freed when its texture is released, or when nothing has drawn it for
-/// <see cref="UnusedFramesBeforeFree"/> frames (a skin or capture that was replaced).
+/// <see cref="UnusedFramesBeforeFree"/> frames (a skin or capture that was replaced). A picture
+/// taken whole from a render target (<see cref="TakeDrawn"/>) is what the target drew, on the GPU
+/// alone; its pixels come back to memory only if the game reads them.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
@@ -54,6 +56,37 @@ internal sealed unsafe class GpuTextures : IDisposable
         return entry.Target;
     }
 
+    /// <summary>Whether <paramref name="texture"/>'s GPU copy holds its rows from the bottom (a render target, or a picture taken from one), so it is read upside down.</summary>
+    public static bool RowsFromBottom(Texture? texture) =>
+        texture is RenderTexture || (texture is GameTexture2D && BackEnd.GetHandle(texture) is Entry { RowsFromBottom: true });
+
+    /// <summary>
+    /// Makes what the camera just drew into <paramref name="target"/> the GPU copy of
+    /// <paramref name="picture"/>, which has its size, without copying a pixel or waiting for the
+    /// drawing: the two swap pictures, and the target draws on into the one the picture had.
+    /// The picture's own pixels are fetched from the GPU only when the game reads them.
+    /// Call while <paramref name="target"/> is the bound frame buffer.
+    /// </summary>
+    public void TakeDrawn(RenderTexture target, GameTexture2D picture)
+    {
+        if (target.Width != picture.Width || target.Height != picture.Height) throw new ArgumentException("The picture must have the target's size.", nameof(picture));
+        Rlgl.DrawRenderBatchActive();
+        var drawn = Target(target);
+        var taking = (Entry)BackEnd.GetHandle(target)!;
+        Picture(picture);
+        var entry = (Entry)BackEnd.GetHandle(picture)!;
+        var spare = entry.Texture;
+        // raylib leaves the window's frame buffer bound after fitting another: the target is bound again to finish its picture.
+        Rlgl.FramebufferAttach(drawn.Id, spare.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.EnableFramebuffer(drawn.Id);
+        entry.Texture = drawn.Texture;
+        taking.Target.Texture = spare;
+        entry.RowsFromBottom = true;
+        entry.GpuAhead = true;
+        entry.Fetch ??= FetchInto(entry);
+        BackEnd.SetPendingPixels(picture, entry.Fetch);
+    }
+
     /// <summary>Frees what was released or went unused; call once a frame after drawing.</summary>
     public void EndFrame()
     {
@@ -89,9 +122,15 @@ internal sealed unsafe class GpuTextures : IDisposable
             BackEnd.SetHandle(picture, entry);
             resident.Add(picture);
         }
+        else if (entry.GpuAhead)
+        {
+            // The GPU copy is newer than the pixels in memory: an Apply after the copy has nothing to send.
+            entry.Version = picture.Version;
+        }
         else if (entry.Version != picture.Version)
         {
             fixed (byte* pixels = picture.Pixels) RaylibApi.UpdateTexture(entry.Texture, pixels);
+            entry.RowsFromBottom = false;
             entry.Version = picture.Version;
         }
 
@@ -99,8 +138,40 @@ internal sealed unsafe class GpuTextures : IDisposable
         return entry.Texture;
     }
 
+    // Made apart, so that the method using it allocates nothing for the lambda's captured entry.
+    private static Action<byte[]> FetchInto(Entry entry) => into => Fetch(entry, into);
+
+    // The GPU copy's pixels into memory, rows from the top; the copy and the memory agree again.
+    private static void Fetch(Entry entry, byte[] into)
+    {
+        entry.GpuAhead = false;
+        var texture = entry.Texture;
+        var read = (byte*)Rlgl.ReadTexturePixels(texture.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (read == null) return;
+        try
+        {
+            var rowBytes = texture.Width * 4;
+            for (var row = 0; row < texture.Height; row++)
+            {
+                var from = entry.RowsFromBottom ? texture.Height - 1 - row : row;
+                new ReadOnlySpan<byte>(read + ((long)from * rowBytes), rowBytes).CopyTo(into.AsSpan(row * rowBytes, rowBytes));
+            }
+        }
+        finally
+        {
+            RaylibApi.MemFree(read);
+        }
+    }
+
     private static void Free(Texture texture, Entry entry)
     {
+        // A picture copied on the GPU keeps its pixels when its GPU copy goes unused; a released one is done with.
+        if (entry.GpuAhead && texture is GameTexture2D picture)
+        {
+            if (picture.IsReleased) BackEnd.SetPendingPixels(picture, null);
+            else _ = picture.Pixels;
+        }
+
         if (entry.IsTarget) RaylibApi.UnloadRenderTexture(entry.Target);
         else RaylibApi.UnloadTexture(entry.Texture);
         BackEnd.SetHandle(texture, null);
@@ -113,5 +184,13 @@ internal sealed unsafe class GpuTextures : IDisposable
         public bool IsTarget;
         public int Version;
         public long LastUsed;
+
+        /// <summary>The GPU copy's rows run from the bottom: a picture taken from a render target.</summary>
+        public bool RowsFromBottom;
+
+        /// <summary>The GPU copy holds pixels the memory does not have yet.</summary>
+        public bool GpuAhead;
+
+        public Action<byte[]>? Fetch;
     }
 }

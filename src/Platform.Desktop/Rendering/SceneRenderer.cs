@@ -203,11 +203,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         // While a camera's picture is current the game's screen is that picture, so a
         // component reading "the screen" after a camera drew into a texture reads the texture.
         graphics.TargetSize = (width, height);
+        graphics.DrawingInto = target;
         BackEnd.BeginPicture(game, width, height);
         game.NotifyPostRender(camera);
         Rlgl.DrawRenderBatchActive();
         BackEnd.EndPicture(game);
         graphics.TargetSize = (screenWidth, screenHeight);
+        graphics.DrawingInto = null;
         EndView(drawn, screenWidth, screenHeight);
     }
 
@@ -284,7 +286,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture);
         surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        shaders.SetSurface(lit, opaque, SceneLighting.Rgb(emission), hasPicture: texture is not null, flipPicture: texture is RenderTexture);
+        shaders.SetSurface(lit, opaque, SceneLighting.Rgb(emission), hasPicture: texture is not null, flipPicture: GpuTextures.RowsFromBottom(texture));
         RaylibApi.DrawMeshInstanced(meshes[mesh], surfaceMaterial, instances, count);
         Stats.DrawCalls++;
         Stats.Triangles += (long)meshes.Triangles(mesh) * count;

@@ -234,8 +234,8 @@ internal sealed class UiPainter(UiFonts fonts, GpuTextures textures)
         var w = gpu.Width;
         var h = gpu.Height;
         var source = new Rectangle(part.X * w, part.Y * h, (part.Z - part.X) * w, (part.W - part.Y) * h);
-        // A render target's rows run from the bottom: read it upside down.
-        if (texture is RenderTexture) source = source with { Y = h - (part.W * h), Height = -source.Height };
+        // A render target's rows run from the bottom (and a picture taken from one): read it upside down.
+        if (GpuTextures.RowsFromBottom(texture)) source = source with { Y = h - (part.W * h), Height = -source.Height };
         if (flipHorizontally) source = source with { X = source.X + source.Width, Width = -source.Width };
         RaylibApi.DrawTexturePro(gpu, source, Rect(dest), Vector2.Zero, 0f, RaylibColors.ToRaylib(tint));
     }

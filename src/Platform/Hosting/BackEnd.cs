@@ -50,6 +50,16 @@ public static class BackEnd
         texture.GpuHandle = handle;
     }
 
+    /// <summary>
+    /// Tells <paramref name="texture"/> that its GPU copy was written on the GPU (a picture copied
+    /// there from what was drawn): its pixels are fetched by <paramref name="fetch"/> when next read.
+    /// </summary>
+    public static void SetPendingPixels(Texture2D texture, Action<byte[]>? fetch)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        texture.SetPendingPixels(fetch);
+    }
+
     /// <summary>What the renderer keeps on <paramref name="renderer"/> between frames, or null before it is first drawn.</summary>
     public static object? GetHandle(Renderer renderer)
     {
