@@ -10,12 +10,13 @@ using Avenida.Platform.Testing;
 using Avenida.Tools.DeliveryRun;
 
 // Drives deliveries in the City headless, as a steady player would, and says what they pay:
-//   dotnet run -c Release --project tools/DeliveryRun -- --minutes 10 --seed 1 --vehicle 0 --cruise 45
+//   dotnet run -c Release --project tools/DeliveryRun -- --minutes 10 --seed 1 --vehicle 0 --cruise 45 [--assets DIR] [--trace]
 var minutes = 10f;
 var seed = 1;
 var vehicle = 0;
 var cruise = 45f;
 var trace = args.Contains("--trace");
+string? assetsOption = null;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--trace")
@@ -31,13 +32,14 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--vehicle": vehicle = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--cruise": cruise = float.Parse(value, CultureInfo.InvariantCulture); break;
+        case "--assets": assetsOption = value; break;
         default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 1;
     }
 }
 
 const float FrameTime = 1f / 60;
 DataGame.SelectionIndexCar = vehicle;
-var assets = ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
+var assets = assetsOption ?? ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
 using var host = HeadlessHost.Start("City", new HeadlessOptions { Assets = assets, ComponentAssemblies = [GameAssembly.Assembly], FrameTime = FrameTime, Seed = seed });
 host.Step(2);
 var board = host.Get<DeliveryBoard>("Deliveries");
