@@ -5,8 +5,7 @@ namespace Avenida.Game.Tests.Traffic;
 
 /// <summary>
 /// The City's lights as its traffic meets them: a lane may go while its group and the group's
-/// clearance group on the same spot are both green. A flow is the traffic along one street: the
-/// lanes coming in from north and south, or from east and west.
+/// clearance group on the same spot are both green.
 /// </summary>
 [Trait(TestCategories.Trait, TestCategories.CityDrive)]
 public sealed class CityLightTests : SavedGameTest
@@ -19,7 +18,7 @@ public sealed class CityLightTests : SavedGameTest
         var junctions = host.Game.Scenes.FindAll<Trovo_TrafficLightControl>()
             .Where(c => c.SceneObject.Transform.Parent?.SceneObject.Name == "TrafficLights")
             .Select(c => (Control: c, Lanes: c.trafficLights_A.Concat(c.trafficLights_B)
-                .Select(g => (Heading: g.SceneObject.Name[0] is 'N' or 'S' ? 'Z' : 'X', Group: g, Clearance: host.Find(g.SceneObject.Path + "/Clearance")!.GetComponent<Trovo_TrafficLights>()!))
+                .Select(g => (Heading: g.SceneObject.Name[0], Group: g, Clearance: host.Find(g.SceneObject.Path + " clearance")!.GetComponent<Trovo_TrafficLights>()!))
                 .ToList()))
             .ToList();
         Assert.NotEmpty(junctions);
