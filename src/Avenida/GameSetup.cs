@@ -31,7 +31,7 @@ internal sealed class GameSetup : IDisposable
         var profile = options.ProfileFolder;
         Profile = profile.Folder;
         log = new ProfileLog(Profile);
-        if (profile.Notice is not null) log.Info(profile.Notice);
+        if (profile.Notice is not null) log.Notice(profile.Notice);
         prefs = new FilePreferenceStore(Profile, log);
         settingsFile = new PlayerSettingsFile(Profile, log, prefs.IsReadOnly);
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using Avenida.Platform.Audio;
 using Avenida.Platform.Rendering;
@@ -9,6 +10,9 @@ internal sealed partial class FileParser
     private static readonly string[] Shaders = ["lit", "unlit", "sky"];
     private static readonly string[] TextureKeys = ["solid", "checker", "gradient", "renderTarget", "size", "cells"];
     private static readonly string[] ClipKeys = ["tone", "noise", "seconds", "volume", "sampleRate"];
+    private static readonly string[] MeshNames = Enum.GetNames<BuiltInMesh>();
+    private static readonly FrozenDictionary<string, BuiltInMesh> MeshesByName =
+        MeshNames.ToFrozenDictionary(n => n, Enum.Parse<BuiltInMesh>, StringComparer.Ordinal);
 
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
@@ -57,14 +61,10 @@ internal sealed partial class FileParser
 
     private Mesh MeshNamed(JsonElement e, JsonPath path, string what)
     {
-        var names = Enum.GetNames<BuiltInMesh>();
-        if (e.ValueKind == JsonValueKind.String && Enum.TryParse<BuiltInMesh>(e.GetString(), ignoreCase: false, out var kind) && names.Contains(e.GetString()))
-        {
-            return Rendering.Mesh.Get(kind);
-        }
-
+        // A city names a mesh in each of its thousands of renderers: the names are looked up, not listed anew each time.
         var typed = e.ValueKind == JsonValueKind.String ? e.GetString()! : "";
-        throw file.Error(path, $"{what} expects a built-in mesh: {string.Join(", ", names)}; got {Describe(e)}.{NameSuggestions.DidYouMean(typed, names)}");
+        if (e.ValueKind == JsonValueKind.String && MeshesByName.TryGetValue(typed, out var kind)) return Rendering.Mesh.Get(kind);
+        throw file.Error(path, $"{what} expects a built-in mesh: {string.Join(", ", MeshNames)}; got {Describe(e)}.{NameSuggestions.DidYouMean(typed, MeshNames)}");
     }
 
     private Material MaterialValue(JsonElement e, JsonPath path, string what)

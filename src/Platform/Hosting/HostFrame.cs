@@ -66,12 +66,12 @@ public sealed class HostFrame
 
         devices.UpdateAudio(BackEnd.RenderLists(game).AudioSources);
 
-        if (present is not null)
-        {
-            // The frame's physics and traffic work is done; the pool's workers would spin through the drawing.
-            WorkerPool.PauseWorkers();
-            present.Render(game);
-        }
+        // The frame's physics and traffic work is done. Between batches the pool's workers wait
+        // spinning, for quick starts; past the frame's last batch they would spin through the
+        // drawing, the frame's end and the wait for the next frame, on cores that a software
+        // renderer or another process wants. The next frame's first batch wakes them.
+        WorkerPool.PauseWorkers();
+        present?.Render(game);
 
         var ending = Stopwatch.GetTimestamp();
         game.EndFrame();

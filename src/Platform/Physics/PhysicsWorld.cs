@@ -83,7 +83,11 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
             ApplyGameForces(h, first: i == 0);
             if (multiThread)
             {
-                lock (WorkerPool.Lock) world.Step(h, multiThread: true);
+                lock (WorkerPool.Lock)
+                {
+                    world.Step(h, multiThread: true);
+                    WorkerPool.Park();
+                }
             }
             else
             {

@@ -67,6 +67,21 @@ public static class WorkerPool
         lock (Lock) JitterPool.Instance.PauseWorkers();
     }
 
+    /// <summary>
+    /// Whether the workers go to sleep after each batch of work (a world step, the wheels, a ray
+    /// batch, a system's spread work) rather than spin until the next one comes. A frame's batches
+    /// lie between serial parts on the calling thread, where spinning workers only burn cores
+    /// that the rest of the machine wants; waking them again costs less than that on a shared or
+    /// busy host. Off, they spin for the quickest start of the next batch.
+    /// </summary>
+    public static bool ParkBetweenBatches { get; set; } = true;
+
+    /// <summary>Called with <see cref="Lock"/> held, after a batch of work ends.</summary>
+    internal static void Park()
+    {
+        if (ParkBetweenBatches) JitterPool.Instance.PauseWorkers();
+    }
+
     /// <summary>True on a thread that is running pool work; such a thread must not queue more.</summary>
     internal static bool InPoolWork => inPoolWork;
 
@@ -89,7 +104,11 @@ public static class WorkerPool
             current = work;
             failure = null;
             try { JitterParallel.ForBatch(0, count, Math.Min(count, batches), RunCurrent, execute: true); }
-            finally { current = null; }
+            finally
+            {
+                current = null;
+                Park();
+            }
 
             // An exception on a worker would end its thread; it is carried to the caller instead.
             if (Interlocked.Exchange(ref failure, null) is { } e) throw new AggregateException(e);

@@ -4,9 +4,11 @@ using Avenida.Platform.Persistence;
 namespace Avenida.Platform.Services;
 
 /// <summary>
-/// The game's log on the desktop: each line to the console as the game wrote it (info to
-/// standard output, errors to standard error) and, with the time and level, to avenida.log in
-/// the profile folder. Safe to call from any thread.
+/// The game's log on the desktop: each line with the time and level to avenida.log in the
+/// profile folder, and errors also to standard error as the game wrote them. Info lines reach the
+/// console (standard output) only while there is no file to take them: a traffic run writes
+/// thousands, which would bury the errors and cost the frame a console write each.
+/// Safe to call from any thread.
 /// </summary>
 public sealed class ProfileLog : ILog, IDisposable
 {
@@ -62,7 +64,7 @@ public sealed class ProfileLog : ILog, IDisposable
                 return;
             }
 
-            file = new StreamWriter(stream) { AutoFlush = true };
+            file = new StreamWriter(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -72,29 +74,41 @@ public sealed class ProfileLog : ILog, IDisposable
 
     public string FilePath { get; }
 
-    public void Info(string message) => Write("INFO ", message, output);
+    public void Info(string message) => Write("INFO ", message, output, toConsole: false);
 
-    public void Error(string message) => Write("ERROR", message, errors);
+    public void Error(string message) => Write("ERROR", message, errors, toConsole: true);
+
+    /// <summary>An info line the player must see on the console too, such as where the game saves when that is not where it would.</summary>
+    public void Notice(string message) => Write("INFO ", message, output, toConsole: true);
 
     public void Dispose()
     {
         lock (gate) Close();
     }
 
-    private void Write(string level, string message, TextWriter console)
+    private void Write(string level, string message, TextWriter console, bool toConsole)
     {
         lock (gate)
         {
-            console.WriteLine(message);
+            if (toConsole || file is null) console.WriteLine(message);
             if (file is null) return;
             try
             {
-                file.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {message}");
+                // Written in parts and flushed once a line: the game logs from its frames, which should make no garbage for it.
+                Span<char> stamp = stackalloc char[32];
+                DateTime.Now.TryFormat(stamp, out var length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                file.Write(stamp[..length]);
+                file.Write(' ');
+                file.Write(level);
+                file.Write(' ');
+                file.WriteLine(message);
+                file.Flush();
             }
             catch (IOException e)
             {
-                // A full disk must not stop the game; the console still has the line, and says once why the file has no more.
+                // A full disk must not stop the game; the console takes the line and what follows, and says once why the file has no more.
                 Close();
+                if (!toConsole) console.WriteLine(message);
                 errors.WriteLine($"The log file {FilePath} could not be written ({e.Message}); the log goes to the console only from now on.");
             }
         }

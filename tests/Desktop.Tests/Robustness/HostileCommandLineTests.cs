@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Avenida.Platform.Persistence;
+using Avenida.Platform.Services;
 
 namespace Avenida.Desktop.Tests.Robustness;
 
@@ -74,8 +75,10 @@ public sealed class HostileCommandLineTests
             var shot = Path.Combine(profile, "shot.png");
             var (code, said) = Run("-screen 0 1024x600x24", "--profile", profile, "--scene", "Menu", "--frames", "5", "--screenshot", shot);
             Assert.True(code == 0, $"exit {code}: {said}");
-            Assert.Contains("\"windowWidth\" is 2147483647, but a window is 640 to 16384 pixels wide; it is 16384", said, StringComparison.Ordinal);
-            Assert.Contains("does not fit on the display (1024 x 600); it opens at 960 x 540", said, StringComparison.Ordinal);
+            // Info lines go to the profile's log, not the console.
+            var logged = File.ReadAllText(Path.Combine(profile, ProfileLog.FileName));
+            Assert.Contains("\"windowWidth\" is 2147483647, but a window is 640 to 16384 pixels wide; it is 16384", logged, StringComparison.Ordinal);
+            Assert.Contains("does not fit on the display (1024 x 600); it opens at 960 x 540", logged, StringComparison.Ordinal);
             var png = File.ReadAllBytes(shot);
             Assert.Equal((960, 540), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
             // The settings say from now on what the window is.

@@ -10,7 +10,7 @@ public sealed class ProfileLogTests : IDisposable
     public void Dispose() => Directory.Delete(profile, recursive: true);
 
     [Fact]
-    public void Lines_go_unchanged_to_the_console_and_with_time_and_level_to_the_profile_file()
+    public void Lines_go_with_time_and_level_to_the_profile_file_and_only_errors_to_the_console()
     {
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -18,13 +18,15 @@ public sealed class ProfileLogTests : IDisposable
         {
             log.Info("Loaded 3 cars: ünïcödé ok");
             log.Error("Scene 'X' was not loaded: scenes/X.scene.json:3: ...");
+            log.Notice("The game saves in /tmp/x");
         }
 
-        Assert.Equal("Loaded 3 cars: ünïcödé ok" + Environment.NewLine, output.ToString());
+        Assert.Equal("The game saves in /tmp/x" + Environment.NewLine, output.ToString());
         Assert.Equal("Scene 'X' was not loaded: scenes/X.scene.json:3: ..." + Environment.NewLine, errors.ToString());
         var lines = File.ReadAllLines(Path.Combine(profile, ProfileLog.FileName));
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO  Loaded 3 cars: ünïcödé ok$", lines[0]);
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ERROR Scene 'X' was not loaded: scenes/X\.scene\.json:3: \.\.\.$", lines[1]);
+        Assert.Matches(@" INFO  The game saves in /tmp/x$", lines[2]);
     }
 
     [Fact]
@@ -45,15 +47,21 @@ public sealed class ProfileLogTests : IDisposable
     [Fact]
     public void A_full_disk_stops_the_file_with_one_console_line_and_the_game_goes_on()
     {
+        var output = new StringWriter();
         var errors = new StringWriter();
         var disk = new FullDisk(bytesFree: 100);
-        using (var log = new ProfileLog(profile, TextWriter.Null, errors, _ => disk))
+        using (var log = new ProfileLog(profile, output, errors, _ => disk))
         {
             for (var i = 0; i < 50; i++) log.Info($"line {i} of a long session");
             log.Error("still heard on the console");
         }
 
         Assert.True(disk.Closed);
+        // The info lines the file could no longer take go to the console from the first that failed.
+        var kept = System.Text.Encoding.UTF8.GetString(disk.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+        Assert.InRange(kept, 1, 49);
+        var infos = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(Enumerable.Range(kept, 50 - kept).Select(i => $"line {i} of a long session"), infos);
         var said = errors.ToString();
         Assert.Single(said.Split(Environment.NewLine), l => l.Contains("could not be written", StringComparison.Ordinal));
         Assert.Contains($"The log file {Path.Combine(profile, ProfileLog.FileName)} could not be written (No space left on device)", said, StringComparison.Ordinal);
