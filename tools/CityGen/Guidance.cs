@@ -80,7 +80,7 @@ internal static class Guidance
             ("Streets", Json.Q("@Minimap#Minimap")),
             ("Key", Json.Q("n")),
             ("Resolution", "720"),
-            ("LineHeight", "36")));
+            ("LineHeight", "32")));
         var screen = map.Add(new SceneNode("Screen") { Active = false }.With(Json.Component(
             "Panel", ("Anchor", Json.Q("Stretch")), ("Color", "[0.03, 0.04, 0.06, 0.94]"), ("BlocksClicks", "true"), ("Roundness", "0"))));
         // The picture starts below the banner, which stands over the top middle of every screen.

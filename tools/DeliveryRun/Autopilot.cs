@@ -17,6 +17,7 @@ internal sealed class Autopilot(ScriptedInput input, float cruiseKmh)
 
     private float stuckFor;
     private float backingFor;
+    private float waitingFor;
 
     /// <summary>Sets the axes for this frame from the vehicle's pose and the route; true once the vehicle stands at the route's end.</summary>
     public bool Drive(Transform body, RigidBody rigid, LaneRoute? route, float frameTime)
@@ -42,8 +43,8 @@ internal sealed class Autopilot(ScriptedInput input, float cruiseKmh)
         // Near the end, aim on past it the way the last stretch runs, so the vehicle rolls straight into the bay.
         if (lookAhead > left && route.Points.Length >= 2)
         {
-            var last = Flat(route.Points[^1] - route.Points[^2]);
-            if (last.LengthSquared() < 4f && route.Points.Length >= 3) last = Flat(route.Points[^1] - route.Points[^3]);
+            // The way the last lane runs, not the short step from it to the bay's middle.
+            var last = route.Points.Length >= 3 ? Flat(route.Points[^2] - route.Points[^3]) : Flat(route.Points[^1] - route.Points[^2]);
             if (last.LengthSquared() > 1e-4f) aim = route.Points[^1] + (Vector3.Normalize(last) * (lookAhead - left));
         }
 
@@ -63,14 +64,25 @@ internal sealed class Autopilot(ScriptedInput input, float cruiseKmh)
             if (Vector3.Dot(way, heading) < 0.85f) target = Math.Min(target, TurnKmh + ((ahead - 10f) * 0.8f));
         }
 
-        if (left < 35f) target = Math.Min(target, ArriveKmh);
+        // Easing off well before the end: a light car on idle throttle rolls on a long way.
+        if (left < 70f) target = Math.Min(target, ArriveKmh + Math.Max(0f, (left - 15f) * 0.5f));
         if (left < 4f) target = 0f;
 
         if (target == 0f)
         {
             Stop();
+            // Stopped by the end but not in the bay for long: put the car back on its lane (R), as a player would, and go again.
+            waitingFor = speed < 2f ? waitingFor + frameTime : 0f;
+            if (waitingFor > 6f)
+            {
+                waitingFor = 0f;
+                input.Press("r");
+            }
+
             return speed < 2f;
         }
+
+        waitingFor = 0f;
 
         input.SetAxis("Vertical", Math.Clamp((target - speed) / 6f, -1f, 1f));
         stuckFor = speed < 1.5f ? stuckFor + frameTime : 0f;

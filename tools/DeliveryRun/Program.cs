@@ -10,12 +10,13 @@ using Avenida.Platform.Testing;
 using Avenida.Tools.DeliveryRun;
 
 // Drives deliveries in the City headless, as a steady player would, and says what they pay:
-//   dotnet run -c Release --project tools/DeliveryRun -- --minutes 10 --seed 1 --vehicle 0 --cruise 45
+//   dotnet run -c Release --project tools/DeliveryRun -- --minutes 10 --seed 1 --vehicle 0 --cruise 45 [--assets DIR] [--trace]
 var minutes = 10f;
 var seed = 1;
 var vehicle = 0;
 var cruise = 45f;
 var trace = args.Contains("--trace");
+string? assetsOption = null;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--trace")
@@ -31,13 +32,14 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--vehicle": vehicle = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--cruise": cruise = float.Parse(value, CultureInfo.InvariantCulture); break;
+        case "--assets": assetsOption = value; break;
         default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 1;
     }
 }
 
 const float FrameTime = 1f / 60;
 DataGame.SelectionIndexCar = vehicle;
-var assets = ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
+var assets = assetsOption ?? ContentFolder.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
 using var host = HeadlessHost.Start("City", new HeadlessOptions { Assets = assets, ComponentAssemblies = [GameAssembly.Assembly], FrameTime = FrameTime, Seed = seed });
 host.Step(2);
 var board = host.Get<DeliveryBoard>("Deliveries");
@@ -50,9 +52,29 @@ var frames = (int)(minutes * 60f / FrameTime);
 var paidAt = new List<(float Seconds, int Pay, float Money)>();
 float? secondVehicleAt = null;
 var fuel = host.Get<Avenida.Platform.Ui.Slider>("Fuel/Level");
+var stations = host.Game.Scenes.FindAll<Place>().Where(p => p.Kind == PlaceKind.FuelStation).ToList();
+var refuels = 0;
+var refuelling = false;
 for (var f = 0; f < frames; f++)
 {
-    if (board.Running is null)
+    // Low on fuel between deliveries: to the nearest station by road, and stand in its bay until the tank is full.
+    if (board.Running is null && !refuelling && fuel.Value < 0.2f && stations.Count > 0)
+    {
+        var station = stations.MinBy(s => navigator.RouteTo(s.Transform.Position)?.Metres ?? float.MaxValue)!;
+        navigator.SetDestination(new Destination(station.Title, station.Transform.Position, station, ClearOnArrival: false));
+        refuelling = true;
+        refuels++;
+    }
+
+    if (refuelling)
+    {
+        if (fuel.Value >= fuel.MaxValue - 0.005f)
+        {
+            refuelling = false;
+            navigator.Clear();
+        }
+    }
+    else if (board.Running is null)
     {
         // Take the delivery whose pick-up is nearest by road, as a player reading the map would.
         var best = -1;
@@ -90,6 +112,7 @@ for (var f = 0; f < frames; f++)
 
 var seconds = frames * FrameTime;
 var perMinute = DataGame.Result / (seconds / 60f);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{refuels} stops for fuel"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{paidAt.Count} deliveries in {seconds / 60f:0.0} min: ${DataGame.Result:0}, ${perMinute:0} a minute, ${perMinute * 60f:0} an hour"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"$2,500 (the second vehicle) after {(secondVehicleAt is { } s2 ? $"{s2:0} s" : "more than the run")}; the whole showroom ($618,500) in {618500f / perMinute / 60f:0.0} h at this rate"));
 return 0;

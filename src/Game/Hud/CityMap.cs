@@ -235,7 +235,7 @@ public sealed class CityMap : Component
                 line.Position = new Vector2(0f, i * LineHeight);
                 line.Size = new Vector2(List.Size.X, LineHeight - 4f);
                 line.Text = entries[i].Text;
-                line.FontSize = 17f;
+                line.FontSize = 16f;
                 line.Color = entries[i].Colour;
                 line.BackAction = entries[i].Key as string == "close";
             }

@@ -36,13 +36,13 @@ public sealed class DeliveryBoard : Component
     public int Offers = 4;
 
     /// <summary>Base pay for each metre of the way, for a load of 1.</summary>
-    public float PerMetre = 3f;
+    public float PerMetre = 4f;
 
     /// <summary>The speed the time allowed is worked out at, in metres per second, before <see cref="Slack"/>.</summary>
-    public float ReferenceSpeed = 8f;
+    public float ReferenceSpeed = 6f;
 
     /// <summary>Seconds allowed beyond the way at <see cref="ReferenceSpeed"/>.</summary>
-    public float Slack = 30f;
+    public float Slack = 45f;
 
     /// <summary>The shortest and longest way a delivery runs, in metres along the lanes.</summary>
     public float MinMetres = 350f;

@@ -20,6 +20,9 @@ public sealed class LaneGraph
     /// <summary>What a lane change costs beyond its length, in metres: a route keeps its lane unless changing saves more.</summary>
     public const float LaneChangeCost = 6f;
 
+    /// <summary>What each metre between a route's end and its target costs, in metres of road.</summary>
+    public const float EndCost = 3f;
+
     /// <summary>How far the start of a route looks for a lane round the vehicle, in metres.</summary>
     public const float SearchRadius = 30f;
 
@@ -240,11 +243,25 @@ public sealed class LaneGraph
         previous[from] = -1;
         visitedAt[from] = search;
         open.Enqueue(from, Heuristic(from, target, slack));
+        // A way that ends beside the target, a lane or two over, pays for the distance left across
+        // (EndCost a metre), so of two ends near alike the route takes the one in the target's own lane.
+        var bestGoal = -1;
+        var bestTotal = float.MaxValue;
         while (open.TryDequeue(out var node, out var priority))
         {
+            if (priority >= bestTotal) break;
             // A stale entry: the node was reached more cheaply since it was queued.
             if (priority - Heuristic(node, target, slack) > cost[node] + 1e-3f) continue;
-            if (goals.Contains(node)) return Trace(node);
+            if (goals.Contains(node))
+            {
+                var total = cost[node] + (EndCost * Flat(positions[node] - target).Length());
+                if (total < bestTotal)
+                {
+                    bestTotal = total;
+                    bestGoal = node;
+                }
+            }
+
             for (var e = firstEdge[node]; e < firstEdge[node + 1]; e++)
             {
                 var to = edgeTarget[e];
@@ -257,7 +274,7 @@ public sealed class LaneGraph
             }
         }
 
-        return null;
+        return bestGoal >= 0 ? Trace(bestGoal) : null;
     }
 
     private LaneRoute Trace(int goal)
