@@ -12,7 +12,7 @@ namespace Avenida.Bench;
 /// for each cell the median over the rounds of the game's and the raw frame, their ratio, the
 /// speed-up against one thread, and the process's CPU time a frame of each.
 /// <c>dotnet run -c Release --project bench/Avenida.Bench -- ratios [VEHICLES,..] [THREADS,..] [ROUNDS] [FRAMES A BLOCK]</c>
-/// (default <c>100,1000,4000 1,2,4,8,15 7 60</c>); <c>--spin</c> keeps the workers spinning between batches.
+/// (default <c>100,1000,4000 1,2,4,8,15 7 60</c>); <c>--park</c> puts the workers to sleep after each batch.
 /// </summary>
 internal static class RatioProfile
 {
@@ -26,7 +26,7 @@ internal static class RatioProfile
         var threadCounts = Counts(args, 2, [1, 2, 4, 8, 15]);
         var rounds = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 7;
         var block = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 60;
-        WorkerPool.ParkBetweenBatches = !arguments.Contains("--spin");
+        WorkerPool.ParkBetweenBatches = arguments.Contains("--park");
         Console.WriteLine($"game against raw Jitter2, {rounds} rounds of {block} frames each; medians over the rounds; CPU is the whole process's a frame; workers {(WorkerPool.ParkBetweenBatches ? "park" : "spin")} between batches; load {Load()}");
         Console.WriteLine($"{"vehicles",8} {"threads",7} {"game ms",8} {"raw ms",8} {"ratio",6} {"game ×",7} {"raw ×",6} {"game CPU",9} {"raw CPU",8}");
         foreach (var vehicles in vehicleCounts)

@@ -69,12 +69,12 @@ public static class WorkerPool
 
     /// <summary>
     /// Whether the workers go to sleep after each batch of work (a world step, the wheels, a ray
-    /// batch, a system's spread work) rather than spin until the next one comes. A frame's batches
-    /// lie between serial parts on the calling thread, where spinning workers only burn cores
-    /// that the rest of the machine wants; waking them again costs less than that on a shared or
-    /// busy host. Off, they spin for the quickest start of the next batch.
+    /// batch, a system's spread work) rather than spin until the next one comes. Off by default:
+    /// waking them for each of a frame's batches cost a 1,000-vehicle traffic frame on 8 threads
+    /// about 0.25 ms and saved no measurable CPU, since the workers spin only between batches and
+    /// every host frame puts them to sleep once its simulation is done.
     /// </summary>
-    public static bool ParkBetweenBatches { get; set; } = true;
+    public static bool ParkBetweenBatches { get; set; }
 
     /// <summary>Called with <see cref="Lock"/> held, after a batch of work ends.</summary>
     internal static void Park()
