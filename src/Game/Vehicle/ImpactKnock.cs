@@ -47,7 +47,7 @@ public sealed class ImpactKnock : Component
         lastVelocity = velocity;
         var speed = before.Length();
         if (Source is null || Knock is null || speed < MinimumSpeed || Game.Time.GameTimeExact < nextKnock) return;
-        if (ImpactPuff.Slowing(before, velocity, Game.Time.FixedDeltaTime) < Threshold) return;
+        if (StepMotion.Slowing(before, velocity, Game.Time.FixedDeltaTime) < Threshold) return;
 
         nextKnock = Game.Time.GameTimeExact + Pause;
         Knocks++;

@@ -27,52 +27,34 @@ public sealed class ImpactPuff : Component
     public float Pause = 0.5f;
 
     private RigidBody? body;
-    private Vector3 lastVelocity;
-    private Vector3 lastPosition;
+    private StepMotion motion;
     private double nextPuff;
 
     /// <summary>How many puffs this vehicle has left.</summary>
     public int Puffs { get; private set; }
 
-    /// <summary>How fast a velocity fell from <paramref name="before"/> to <paramref name="after"/> in <paramref name="dt"/> seconds, in metres per second squared.</summary>
-    public static float Slowing(Vector3 before, Vector3 after, float dt)
-    {
-        var speed = before.Length();
-        if (speed <= 0f || dt <= 0f) return 0f;
-        // Only the loss along the way it was going: a turn or a bounce upward is not a hit.
-        return (speed - Vector3.Dot(after, before / speed)) / dt;
-    }
-
     protected override void Start()
     {
         body = GetComponent<RigidBody>();
-        lastVelocity = body?.Velocity ?? Vector3.Zero;
-        lastPosition = Transform.Position;
+        motion = new StepMotion(body?.Velocity ?? Vector3.Zero, Transform.Position);
     }
 
     protected override void FixedUpdate()
     {
         if (body is null) return;
         var velocity = body.Velocity;
-        var before = lastVelocity;
-        var position = Transform.Position;
-        var moved = Vector3.Distance(position, lastPosition);
-        lastVelocity = velocity;
-        lastPosition = position;
+        var (before, moved) = motion.Advance(velocity, Transform.Position);
         var speed = before.Length();
         if (Puff is null || speed < MinimumSpeed || Game.Time.GameTimeExact < nextPuff) return;
 
         var dt = Game.Time.FixedDeltaTime;
         // Set down somewhere else (the reset key) is not a hit.
-        if (moved > (2f * speed * dt) + 0.5f) return;
-        var direction = before / speed;
-        // Only the loss along the way it was going: a turn or a bounce upward is not a hit.
-        var slowing = (speed - Vector3.Dot(velocity, direction)) / dt;
-        if (slowing < Threshold) return;
+        if (StepMotion.Jumped(moved, speed, dt)) return;
+        if (StepMotion.Slowing(before, velocity, dt) < Threshold) return;
 
         nextPuff = Game.Time.GameTimeExact + Pause;
         Puffs++;
-        var at = Transform.Position + (direction * Reach) + new Vector3(0f, 0.6f, 0f);
+        var at = Transform.Position + (before / speed * Reach) + new Vector3(0f, 0.6f, 0f);
         Game.Instantiate(Puff, at, Quaternion.Identity);
     }
 }

@@ -32,8 +32,7 @@ public sealed class VehicleCondition : Component
     private RigidBody? body;
     private ResetToLane? reset;
     private WheelCollider[] wheels = [];
-    private Vector3 lastVelocity;
-    private Vector3 lastPosition;
+    private StepMotion motion;
     private int lastResets;
 
     // Speed lost, in metres per second, by the hit under way: a hit can last a few physics steps.
@@ -70,27 +69,21 @@ public sealed class VehicleCondition : Component
         reset = GetComponent<ResetToLane>();
         lastResets = reset?.Resets ?? 0;
         if (Vehicle is { } v && v.SetWheels() is { Length: 4 } all) wheels = all;
-        lastVelocity = body?.Velocity ?? Vector3.Zero;
-        lastPosition = Transform.Position;
+        motion = new StepMotion(body?.Velocity ?? Vector3.Zero, Transform.Position);
     }
 
     protected override void FixedUpdate()
     {
         if (body is null) return;
         var velocity = body.Velocity;
-        var before = lastVelocity;
-        var position = Transform.Position;
-        var moved = Vector3.Distance(position, lastPosition);
-        lastVelocity = velocity;
-        lastPosition = position;
-
+        var (before, moved) = motion.Advance(velocity, Transform.Position);
         var dt = Game.Time.FixedDeltaTime;
         var speed = before.Length();
         // Set down elsewhere and stopped (the reset key) is not a hit.
         var resets = reset?.Resets ?? 0;
-        var wasReset = resets != lastResets || moved > (2f * speed * dt) + 0.5f;
+        var wasReset = resets != lastResets || StepMotion.Jumped(moved, speed, dt);
         lastResets = resets;
-        if (!wasReset && speed > 0f && ImpactPuff.Slowing(before, velocity, dt) >= HitRate)
+        if (!wasReset && speed > 0f && StepMotion.Slowing(before, velocity, dt) >= HitRate)
         {
             hitLoss += speed - Vector3.Dot(velocity, before / speed);
             return;
