@@ -61,6 +61,12 @@ public sealed class TrafficLeaders : ISimulationSystem
     /// <summary>Below this speed, in m/s, a vehicle that its sensors braked for a red light is held once it is within its stopping distance of the light; faster, the sensors do.</summary>
     private const float LightHoldSpeed = 4.5f;
 
+    /// <summary>Metres apart within which two lanes' turning points are side by side: the lanes are 3.5 m apart.</summary>
+    private const float Beside = 5f;
+
+    /// <summary>Metres from the point it turned to within which a vehicle has come through its turn.</summary>
+    private const float Joined = 4f;
+
     /// <summary>The most vehicles ahead on its lane a vehicle looks past for one it meets.</summary>
     private const int MaxLooks = 4;
 
@@ -79,6 +85,14 @@ public sealed class TrafficLeaders : ISimulationSystem
     private float[] left = new float[16];
     private int[] pointOf = new int[16];
     private float[] linkFrom = new float[16];
+    private float[] toTurn = new float[16];
+    private Trovo_PathPoint?[] turnAt = new Trovo_PathPoint?[16];
+    private Trovo_PathPoint?[] turnTo = new Trovo_PathPoint?[16];
+    private Trovo_PathCrossing?[] turnedAt = new Trovo_PathCrossing?[16];
+
+    // This frame's vehicles that turn at a crossing within reach, or are on their way through one.
+    private int[] turners = new int[16];
+    private int turning;
     private float[] speedOf = new float[16];
     private int[] leaderOf = new int[16];
     private float[] gapOf = new float[16];
@@ -158,6 +172,13 @@ public sealed class TrafficLeaders : ISimulationSystem
         var n = vehicles.Count;
         Place(n);
         Order(n);
+        turning = 0;
+        for (var i = 0; i < n; i++)
+        {
+            FindTurn(i, vehicles[i]);
+            if (turnAt[i] is not null || turnedAt[i] is not null) turners[turning++] = i;
+        }
+
         for (var i = 0; i < n; i++)
         {
             var car = vehicles[i];
@@ -284,32 +305,9 @@ public sealed class TrafficLeaders : ISimulationSystem
         var path = car.path!;
         var v = speedOf[i];
         var reach = Needed(v, 0f) + LetGo;
-
-        // Where the vehicle's way leaves its lane: the crossing its path has drawn, if it comes before the lane ends and within reach.
-        var toLeave = float.PositiveInfinity;
-        Trovo_PathPoint? turn = null;
-        Trovo_PathPoint? target = null;
-        if (car.inCrossing && car.currentCrossing is { } crossing)
-        {
-            var points = path.pathPoints;
-            var c = pointOf[i];
-            for (var k = c; k < points.Count; k++)
-            {
-                var ahead = lane.Distance[k] - lane.Distance[c] + left[i];
-                if (ahead - front[i] > reach + LookPast) break;
-                var p = points[k];
-                if (!p.Crossing || p.crossingScript != crossing) continue;
-                var ways = crossing.Points;
-                if ((uint)car.crossingRandom < (uint)ways.Count && ways[car.crossingRandom] is { PathParent: { } next } way && next != path && next.pathPoints.IndexOf(way) >= 0)
-                {
-                    toLeave = ahead;
-                    turn = p;
-                    target = way;
-                }
-
-                break;
-            }
-        }
+        var toLeave = toTurn[i];
+        var turn = turnAt[i];
+        var target = turnTo[i];
 
         var nose = along[i] + front[i];
         var best = -1;
@@ -360,6 +358,18 @@ public sealed class TrafficLeaders : ISimulationSystem
             }
         }
 
+        // Beside another that turns at the same junction: it waits at its turn for that one to be through.
+        if (target is not null && toLeave - front[i] < reach + Arrival(car, turn!) && TurnsBeside(i) is var beside and >= 0)
+        {
+            // Short of where it would reach its crossing's point: there it turns, held or not.
+            var gap = Math.Max(0f, toLeave - Arrival(car, turn!) - 1f);
+            if (gap < bestGap)
+            {
+                best = beside;
+                bestGap = gap;
+            }
+        }
+
         leaderOf[i] = best;
         gapOf[i] = bestGap;
         if (best >= 0)
@@ -372,6 +382,77 @@ public sealed class TrafficLeaders : ISimulationSystem
             car.leaderHold = false;
         }
     }
+
+    /// <summary>
+    /// Where the vehicle's way leaves its lane, if that comes within its reach and a little more:
+    /// the crossing its path has drawn, the point it turns to and the metres to the crossing; and,
+    /// for a vehicle on its way through a junction from its crossing, where that crossing was.
+    /// </summary>
+    private void FindTurn(int i, AICarController car)
+    {
+        toTurn[i] = float.PositiveInfinity;
+        turnAt[i] = null;
+        turnTo[i] = null;
+        turnedAt[i] = null;
+        if (laneOf[i] < 0) return;
+        if (linkFrom[i] > float.NegativeInfinity) turnedAt[i] = TurnedAt(car);
+        if (!car.inCrossing || car.currentCrossing is not { } crossing) return;
+        var lane = lanes[laneOf[i]];
+        var path = car.path!;
+        var points = path.pathPoints;
+        var c = pointOf[i];
+        var reach = Needed(speedOf[i], 0f) + LetGo;
+        for (var k = c; k < points.Count; k++)
+        {
+            var ahead = lane.Distance[k] - lane.Distance[c] + left[i];
+            if (ahead - front[i] > reach + LookPast) break;
+            var p = points[k];
+            if (!p.Crossing || p.crossingScript != crossing) continue;
+            var ways = crossing.Points;
+            if ((uint)car.crossingRandom < (uint)ways.Count && ways[car.crossingRandom] is { PathParent: { } next } way && next != path && next.pathPoints.IndexOf(way) >= 0)
+            {
+                toTurn[i] = ahead;
+                turnAt[i] = p;
+                turnTo[i] = way;
+            }
+
+            break;
+        }
+    }
+
+    /// <summary>
+    /// The vehicle that turns at a junction beside this one's turn, in the lane beside going the same
+    /// way, that this one lets go first: one on its way through the junction from there, or one
+    /// nearer its turn (the earlier joined, where they are level). Two turning side by side swing
+    /// into each other. −1 for none.
+    /// </summary>
+    private int TurnsBeside(int i)
+    {
+        var mine = turnAt[i]!.Transform.Position;
+        var way = lanes[laneOf[i]].Way(pointOf[i]);
+        for (var t = 0; t < turning; t++)
+        {
+            var o = turners[t];
+            if (o == i) continue;
+            Trovo_PathPoint? other;
+            if (turnedAt[o] is { } crossing && left[o] > Joined) other = crossing.GetComponent<Trovo_PathPoint>();
+            else if (turnAt[o] is { } point && (toTurn[o] < toTurn[i] || (toTurn[o] == toTurn[i] && o < i))) other = point;
+            else continue;
+            if (other is null) continue;
+            var d = Flat(other.Transform.Position - mine);
+            var apart = d.Length();
+            if (apart < 1f || apart > Beside) continue;
+            // Beside: across the way, not along it.
+            if (MathF.Abs(Vector3.Dot(d, way)) > 0.5f * apart) continue;
+            return o;
+        }
+
+        return -1;
+    }
+
+    /// <summary>Metres from a point within which the vehicle reaches it, its path query's arrival radius.</summary>
+    private static float Arrival(AICarController car, Trovo_PathPoint point) =>
+        MathF.Sqrt(Math.Max(0f, car.DistanceToPoint * point.DistanceMultiple));
 
     /// <summary>
     /// Whether two vehicles on one lane, one behind the other, meet: a vehicle on its way through a
@@ -491,6 +572,11 @@ public sealed class TrafficLeaders : ISimulationSystem
         Array.Resize(ref left, size);
         Array.Resize(ref pointOf, size);
         Array.Resize(ref linkFrom, size);
+        Array.Resize(ref toTurn, size);
+        Array.Resize(ref turnAt, size);
+        Array.Resize(ref turnTo, size);
+        Array.Resize(ref turnedAt, size);
+        Array.Resize(ref turners, size);
         Array.Resize(ref speedOf, size);
         Array.Resize(ref leaderOf, size);
         Array.Resize(ref gapOf, size);
@@ -590,6 +676,9 @@ public sealed class TrafficLeaders : ISimulationSystem
             off = (to - (Flat(d) * left)).Length();
             return left;
         }
+
+        /// <summary>The lane's way on the ground at the stretch that leads to point <paramref name="k"/>; zero where none does.</summary>
+        public Vector3 Way(int k) => Flat(Direction[k]);
 
         /// <summary>A distance along the lane brought round into the lane's length, on a lane that closes on itself.</summary>
         public float Wrap(float u) => !Loop ? u : u < 0f ? u + Total : u >= Total ? u - Total : u;

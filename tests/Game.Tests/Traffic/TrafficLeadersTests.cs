@@ -165,6 +165,51 @@ public sealed class TrafficLeadersTests
         Assert.Empty(host.Log.Errors);
     }
 
+    [Fact]
+    public void Of_two_vehicles_turning_side_by_side_the_one_behind_its_turn_waits_for_the_other_to_be_through()
+    {
+        // Two lanes north, each turning right at 100 m into the lane of an eastbound road that is on its own side: the kerb
+        // lane into the near one, the inner lane into the far one. Side by side, the two swing into each other.
+        var (host, lanes, cars) = Road(
+            game =>
+            {
+                Trovo_Path[] built =
+                [
+                    Straight(game, "Kerb", Lane), Straight(game, "Inner", -Lane),
+                    TrafficFixture.Path(game, "Near", [.. Enumerable.Range(0, 20).Select(i => new Vector3(12f + (i * 10f), 0f, 105.25f))]),
+                    TrafficFixture.Path(game, "Far", [.. Enumerable.Range(0, 20).Select(i => new Vector3(12f + (i * 10f), 0f, 108.75f))]),
+                ];
+                foreach (var lane in built) lane.pathsDetect = [.. built.Where(o => o != lane)];
+                return built;
+            },
+            game => { },
+            (0, 60f), (1, 58f));
+        using var run = host;
+        host.Step();
+        foreach (var (from, to) in new[] { (0, 2), (1, 3) })
+        {
+            Turn(host.Game, lanes[from].pathPoints[10], lanes[to].pathPoints[0]);
+            lanes[from].pathPoints[10].MaxSpeed = 15;
+        }
+
+        var together = 0;
+        var closest = float.MaxValue;
+        for (var frame = 0; frame < 40 * 60; frame++)
+        {
+            host.Step();
+            closest = Math.Min(closest, HullGap(cars[0], cars[1]));
+            // In its turn: on the road east, heading for the point it turned to, short of it.
+            if (cars.All(c => (c.path == lanes[2] || c.path == lanes[3]) && c.CurrentPoint == 0 && c.Transform.Position.X < 12f)) together++;
+        }
+
+        Assert.Equal(0, together);
+        Assert.True(closest > 0.3f, $"the two came within {closest:0.00} m of each other");
+        Assert.Same(lanes[2], cars[0].path);
+        Assert.Same(lanes[3], cars[1].path);
+        Assert.All(cars, c => Assert.True(c.Transform.Position.X > 40f, $"a vehicle stands at {c.Transform.Position}"));
+        Assert.Empty(host.Log.Errors);
+    }
+
     /// <summary>A crossing on <paramref name="at"/> whose one way is <paramref name="to"/>: every vehicle passing turns there.</summary>
     private static void Turn(Game game, Trovo_PathPoint at, Trovo_PathPoint to)
     {
