@@ -27,12 +27,17 @@ using Game = Avenida.Platform.Core.Game;
 /// does not stop; without the hold it would go on red either way.
 /// </para>
 /// <para>
+/// Of two vehicles that turn side by side at a junction into lanes that go the same way, the one
+/// further from its turn waits short of it until the other is through: turning together, they
+/// swing into each other.
+/// </para>
+/// <para>
 /// The holds only ever hold a vehicle back. Everything runs on the main thread, vehicle by vehicle
 /// in the order they started, over arrays kept from frame to frame, so the traffic comes out the
 /// same on any number of threads and a frame allocates nothing once every lane has been seen.
 /// </para>
 /// </summary>
-public sealed class TrafficLeaders : ISimulationSystem
+public sealed partial class TrafficLeaders : ISimulationSystem
 {
     /// <summary>The deceleration a held vehicle is reckoned to stop with, m/s²: well within its brakes.</summary>
     public const float Braking = 3f;
@@ -64,6 +69,9 @@ public sealed class TrafficLeaders : ISimulationSystem
     /// <summary>Metres apart within which two lanes' turning points are side by side: the lanes are 3.5 m apart.</summary>
     private const float Beside = 5f;
 
+    /// <summary>The cosine of the widest angle between the lanes two vehicles turn into that still go the same way.</summary>
+    private const float SameWay = 0.7f;
+
     /// <summary>Metres from the point it turned to within which a vehicle has come through its turn.</summary>
     private const float Joined = 4f;
 
@@ -89,6 +97,7 @@ public sealed class TrafficLeaders : ISimulationSystem
     private Trovo_PathPoint?[] turnAt = new Trovo_PathPoint?[16];
     private Trovo_PathPoint?[] turnTo = new Trovo_PathPoint?[16];
     private Trovo_PathCrossing?[] turnedAt = new Trovo_PathCrossing?[16];
+    private Vector3[] turnWay = new Vector3[16];
 
     // This frame's vehicles that turn at a crossing within reach, or are on their way through one.
     private int[] turners = new int[16];
@@ -394,8 +403,14 @@ public sealed class TrafficLeaders : ISimulationSystem
         turnAt[i] = null;
         turnTo[i] = null;
         turnedAt[i] = null;
+        turnWay[i] = Vector3.Zero;
         if (laneOf[i] < 0) return;
-        if (linkFrom[i] > float.NegativeInfinity) turnedAt[i] = TurnedAt(car);
+        if (linkFrom[i] > float.NegativeInfinity && TurnedAt(car) is { } turned)
+        {
+            turnedAt[i] = turned;
+            turnWay[i] = lanes[laneOf[i]].Way(pointOf[i]);
+        }
+
         if (!car.inCrossing || car.currentCrossing is not { } crossing) return;
         var lane = lanes[laneOf[i]];
         var path = car.path!;
@@ -409,11 +424,13 @@ public sealed class TrafficLeaders : ISimulationSystem
             var p = points[k];
             if (!p.Crossing || p.crossingScript != crossing) continue;
             var ways = crossing.Points;
-            if ((uint)car.crossingRandom < (uint)ways.Count && ways[car.crossingRandom] is { PathParent: { } next } way && next != path && next.pathPoints.IndexOf(way) >= 0)
+            if ((uint)car.crossingRandom < (uint)ways.Count && ways[car.crossingRandom] is { PathParent: { } next } way && next != path && next.pathPoints.IndexOf(way) is var index and >= 0)
             {
                 toTurn[i] = ahead;
                 turnAt[i] = p;
                 turnTo[i] = way;
+                var into = lanes[LaneOf(next)];
+                turnWay[i] = into.Count == next.pathPoints.Count ? into.Way(index) : Vector3.Zero;
             }
 
             break;
@@ -442,8 +459,8 @@ public sealed class TrafficLeaders : ISimulationSystem
             var d = Flat(other.Transform.Position - mine);
             var apart = d.Length();
             if (apart < 1f || apart > Beside) continue;
-            // Beside: across the way, not along it.
-            if (MathF.Abs(Vector3.Dot(d, way)) > 0.5f * apart) continue;
+            // Beside: across the way, not along it; and turning the same way, into lanes side by side.
+            if (MathF.Abs(Vector3.Dot(d, way)) > 0.5f * apart || Vector3.Dot(turnWay[o], turnWay[i]) < SameWay) continue;
             return o;
         }
 
@@ -576,6 +593,7 @@ public sealed class TrafficLeaders : ISimulationSystem
         Array.Resize(ref turnAt, size);
         Array.Resize(ref turnTo, size);
         Array.Resize(ref turnedAt, size);
+        Array.Resize(ref turnWay, size);
         Array.Resize(ref turners, size);
         Array.Resize(ref speedOf, size);
         Array.Resize(ref leaderOf, size);
@@ -611,114 +629,5 @@ public sealed class TrafficLeaders : ISimulationSystem
 
         var fallback = car.sensors?.FrontFroward_StartOffset ?? 2f;
         return float.IsFinite(nose) && float.IsFinite(tail) ? (Math.Max(0f, nose), Math.Max(0f, -tail)) : (fallback, fallback);
-    }
-
-    /// <summary>A lane's points as distances along it, taken when the lane is first met; a lane whose closing stretch is short closes on itself.</summary>
-    private sealed class Lane
-    {
-        public Lane(Trovo_Path path)
-        {
-            var points = path.pathPoints;
-            Distance = new float[points.Count];
-            Direction = new Vector3[points.Count];
-            Position = new Vector3[points.Count];
-            var walked = 0f;
-            for (var k = 0; k < points.Count; k++)
-            {
-                Position[k] = points[k].Transform.Position;
-                if (k > 0) walked += Vector3.Distance(Position[k - 1], Position[k]);
-                Distance[k] = walked;
-            }
-
-            var closing = points.Count > 1 ? Vector3.Distance(Position[^1], Position[0]) : float.PositiveInfinity;
-            Loop = closing <= LaneAtlas.LongestStretch;
-            Total = walked + (Loop ? closing : 0f);
-            for (var k = 0; k < points.Count; k++)
-            {
-                var previous = k > 0 ? k - 1 : Loop ? points.Count - 1 : -1;
-                var d = previous >= 0 ? Position[k] - Position[previous] : Vector3.Zero;
-                Direction[k] = d.LengthSquared() > 1e-6f && d.Length() <= LaneAtlas.LongestStretch ? Vector3.Normalize(d) : Vector3.Zero;
-            }
-        }
-
-        /// <summary>Metres along the lane from its first point to each point.</summary>
-        public float[] Distance { get; }
-
-        /// <summary>The number of points the lane had when it was met.</summary>
-        public int Count => Distance.Length;
-
-        public bool Loop { get; }
-
-        /// <summary>Metres once round a lane that closes on itself; its points' span otherwise.</summary>
-        public float Total { get; }
-
-        private Vector3[] Direction { get; }
-
-        private Vector3[] Position { get; }
-
-        /// <summary>
-        /// Metres left to point <paramref name="k"/> for a vehicle heading there: along the stretch
-        /// that leads to it, or straight where none does; and how far from the stretch's line it is
-        /// (where none leads there, how far beyond a stretch's length from the point).
-        /// </summary>
-        public float Left(int k, Vector3 at, out float off)
-        {
-            var d = Direction[k];
-            var to = Flat(Position[k] - at);
-            if (d == Vector3.Zero)
-            {
-                var straight = to.Length();
-                off = Math.Max(0f, straight - LaneAtlas.LongestStretch);
-                return straight;
-            }
-
-            var left = Vector3.Dot(to, d);
-            off = (to - (Flat(d) * left)).Length();
-            return left;
-        }
-
-        /// <summary>The lane's way on the ground at the stretch that leads to point <paramref name="k"/>; zero where none does.</summary>
-        public Vector3 Way(int k) => Flat(Direction[k]);
-
-        /// <summary>A distance along the lane brought round into the lane's length, on a lane that closes on itself.</summary>
-        public float Wrap(float u) => !Loop ? u : u < 0f ? u + Total : u >= Total ? u - Total : u;
-    }
-
-    /// <summary>The light groups that stand on one place: a lane's light and its clearance light, say.</summary>
-    private sealed class LightSpot(Vector3 centre)
-    {
-        private readonly List<Trovo_TrafficLights> groups = [];
-
-        public Vector3 Centre { get; } = centre;
-
-        public void Add(Trovo_TrafficLights group) => groups.Add(group);
-
-        /// <summary>Whether a group here that stops the vehicles of <paramref name="lane"/> is red.</summary>
-        public bool Stops(Trovo_Path? lane)
-        {
-            foreach (var g in groups)
-            {
-                if (!g.isGreen && g.IsActiveAndEnabled && (g.OnlyFor_NotNecessary is null || g.OnlyFor_NotNecessary == lane)) return true;
-            }
-
-            return false;
-        }
-
-        /// <summary>How far along <paramref name="way"/> the farthest side of the groups' volumes lies from the spot's middle, in metres.</summary>
-        public float Reach(Vector3 way)
-        {
-            var far = 0f;
-            foreach (var g in groups)
-            {
-                if (g.TrafficCollider is not BoxCollider box) continue;
-                var t = box.Transform;
-                var half = box.Size * Vector3.Abs(t.LossyScale) / 2f;
-                var centre = t.TransformPoint(box.Center);
-                var reach = (MathF.Abs(Vector3.Dot(t.Right, way)) * half.X) + (MathF.Abs(Vector3.Dot(t.Up, way)) * half.Y) + (MathF.Abs(Vector3.Dot(t.Forward, way)) * half.Z);
-                far = Math.Max(far, Vector3.Dot(centre - Centre, way) + reach);
-            }
-
-            return far;
-        }
     }
 }
