@@ -101,21 +101,6 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         StepSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
-    /// <summary>Writes the blended pose of every interpolating body to its transform; the loop calls it each frame after the fixed steps.</summary>
-    internal void UpdateDrawnPoses()
-    {
-        if (world is null) return;
-        var fixedDelta = game.Time.FixedDeltaTime;
-        var alpha = fixedDelta > 0f ? (float)Math.Clamp((game.Time.GameTimeExact - lastStepTime) / fixedDelta, 0.0, 1.0) : 1f;
-        foreach (var body in bodies)
-        {
-            if (!body.Owner.Interpolate || body.Body is null) continue;
-            var position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, alpha);
-            var rotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, alpha);
-            WriteTransform(body, position, rotation);
-        }
-    }
-
     public void Dispose()
     {
         world?.Dispose();
@@ -245,6 +230,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
             PlaceBody(body);
         }
 
+        if (!StaticsMayHaveMoved()) return;
         for (var i = 0; i < statics.Count; i++)
         {
             var r = statics[i];
@@ -261,6 +247,8 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
 
             PlaceStatic(r);
         }
+
+        NoteStaticRoots();
     }
 
     /// <summary>Puts the Jitter body where the transform is (a teleport: the blend starts afresh).</summary>
