@@ -76,9 +76,13 @@ public sealed class MinimapTests : SavedGameTest
     public void A_lane_shows_green_only_while_every_light_group_on_its_spot_is_green()
     {
         using var host = HeadlessHost.Start("City");
+        // The map is about the lights here, which change on their clock alone: without the traffic
+        // (none placed as the scene starts, none spawned) its minute of lights costs a tenth of the
+        // time, and no vehicle's dot hides a light.
+        host.Game.Scenes.FindFirst<Options>()!.MaxCars = 0f;
         host.Step(2);
         var minimap = host.Get<Minimap>("Minimap");
-        // The traffic's dots would hide lights under them; the map is about the lights here.
+        Assert.Empty(host.Game.Scenes.FindFirst<Options>()!.Cars);
         minimap.Traffic = null;
         var spots = LightSpot.Of(host.Game.Scenes.FindAll<Trovo_TrafficLights>());
         Assert.Contains(spots, s => s.Groups.Count > 1);
