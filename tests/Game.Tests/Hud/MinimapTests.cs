@@ -1,5 +1,6 @@
 using System.Numerics;
 using Avenida.Game.Hud;
+using Avenida.Game.Tests.City;
 using Avenida.Game.Traffic;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
@@ -75,11 +76,8 @@ public sealed class MinimapTests : SavedGameTest
     [Fact]
     public void A_lane_shows_green_only_while_every_light_group_on_its_spot_is_green()
     {
-        using var host = HeadlessHost.Start("City");
-        // The map is about the lights here, which change on their clock alone: without the traffic
-        // (none placed as the scene starts, none spawned) its minute of lights costs a tenth of the
-        // time, and no vehicle's dot hides a light.
-        host.Game.Scenes.FindFirst<Options>()!.MaxCars = 0f;
+        // The map is about the lights here, which change on their clock alone, and no vehicle's dot hides a light.
+        using var host = CityWithoutTraffic.Start();
         host.Step(2);
         var minimap = host.Get<Minimap>("Minimap");
         Assert.Empty(host.Game.Scenes.FindFirst<Options>()!.Cars);
