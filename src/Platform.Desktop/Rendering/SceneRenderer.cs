@@ -216,6 +216,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         graphics.TargetSize = (screenWidth, screenHeight);
         graphics.DrawingInto = null;
         EndView(drawn, screenWidth, screenHeight);
+
+        // What a camera draws into a texture is shown later in the frame (a mirror's picture).
+        // Mesa's software renderer, asked to draw from a texture that queued drawing still
+        // writes, waits for all that is queued, the window's whole picture by then; waiting
+        // here, before the next camera, waits for this small picture alone.
+        if (target is not null) GlQueue.Finish();
     }
 
     // Binds the camera's frame buffer, clears its viewport and sets its matrices, culling and light.
