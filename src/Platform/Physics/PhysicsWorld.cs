@@ -3,6 +3,7 @@ using System.Numerics;
 using Avenida.Platform.Core;
 using Jitter2;
 using Jitter2.Dynamics;
+using JitterParallel = Jitter2.Parallelization.Parallel;
 
 namespace Avenida.Platform.Physics;
 
@@ -19,12 +20,19 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
     /// <summary>The longest single Jitter step, in seconds; longer physics steps are split.</summary>
     public const float MaxWorldStep = 1f / 60f;
 
+    /// <summary>Bodies a worker looks over at a time for a moved transform.</summary>
+    private const int BodiesPerBatch = 128;
+
     private readonly List<BodyRuntime> bodies = [];
     private readonly List<ColliderRuntime> statics = [];
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private double lastStepTime;
+
+    // Which bodies' transforms moved, as the workers found; only read and cleared on the game's thread.
+    private bool[] movedBodies = [];
+    private Action<JitterParallel.Batch>? findMovedBatch;
 
     /// <summary>Gravity in metres per second squared; Y is up.</summary>
     public Vector3 Gravity
@@ -80,7 +88,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         {
             RenewPairBudget();
             RunWheels(h, multiThread);
-            ApplyGameForces(h, first: i == 0);
+            ApplyGameForces(h, first: i == 0, multiThread);
             if (multiThread)
             {
                 lock (WorkerPool.Lock)
@@ -99,21 +107,6 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         StorePoses();
         ReportTriggers();
         StepSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
-    }
-
-    /// <summary>Writes the blended pose of every interpolating body to its transform; the loop calls it each frame after the fixed steps.</summary>
-    internal void UpdateDrawnPoses()
-    {
-        if (world is null) return;
-        var fixedDelta = game.Time.FixedDeltaTime;
-        var alpha = fixedDelta > 0f ? (float)Math.Clamp((game.Time.GameTimeExact - lastStepTime) / fixedDelta, 0.0, 1.0) : 1f;
-        foreach (var body in bodies)
-        {
-            if (!body.Owner.Interpolate || body.Body is null) continue;
-            var position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, alpha);
-            var rotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, alpha);
-            WriteTransform(body, position, rotation);
-        }
     }
 
     public void Dispose()
@@ -137,42 +130,6 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
     }
 
     private bool OnOwnerThread => Environment.CurrentManagedThreadId == ownerThread;
-
-    /// <summary>The game's forces become velocity changes before each world step: continuous ones a share per step, instant ones once.</summary>
-    private void ApplyGameForces(float h, bool first)
-    {
-        foreach (var body in bodies)
-        {
-            var jb = body.Body!;
-            var owner = body.Owner;
-            var linear = Math.Clamp(owner.Drag * h, 0f, 1f);
-            var angular = Math.Clamp(owner.AngularDrag * h, 0f, 1f);
-            if (linear != body.AppliedLinearDamping || angular != body.AppliedAngularDamping)
-            {
-                jb.Damping = (linear, angular);
-                body.AppliedLinearDamping = linear;
-                body.AppliedAngularDamping = angular;
-            }
-
-            if (jb.MotionType != MotionType.Dynamic) continue;
-            if (owner.UseGravity && jb.IsActive)
-            {
-                // Jitter's share of gravity reaches the velocity one step late; this share acts at once.
-                // Together they integrate a fall exactly, and a resting contact still cancels both.
-                jb.Data.Velocity += (gravity * (0.5f * h)).ToJitter();
-            }
-
-            if (!body.HasInput) continue;
-            if (!jb.IsActive) jb.SetActivationState(true);
-            var linearImpulse = body.Force * h + (first ? body.Impulse : Vector3.Zero);
-            var angularImpulse = body.Torque * h + (first ? body.AngularImpulse : Vector3.Zero);
-            var invInertia = PhysicsMath.WorldInverseInertia(jb.InverseInertia, jb.Orientation);
-            var dv = linearImpulse / owner.Mass;
-            var dw = PhysicsMath.Multiply(invInertia, angularImpulse) + body.AngularAcceleration * h + (first ? body.AngularVelocityChange : Vector3.Zero);
-            jb.Velocity = (jb.Velocity.ToNumerics() + dv).ToJitter();
-            jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJitter();
-        }
-    }
 
     /// <summary>After the world steps: the new poses, written to the transforms of bodies that are not blended.</summary>
     private void StorePoses()
@@ -235,16 +192,34 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         body.WrittenVersion = t.Version;
     }
 
-    /// <summary>Bodies and static colliders whose transforms the game moved since the physics last placed them.</summary>
+    /// <summary>
+    /// Bodies and static colliders whose transforms the game moved since the physics last placed
+    /// them. With the physics multi-threaded the workers look the bodies over, which is most of the
+    /// cost (three objects apart in memory for each), and the few found are placed in list order.
+    /// </summary>
     private void FollowMovedTransforms()
     {
-        foreach (var body in bodies)
+        var count = bodies.Count;
+        if (MultiThreaded && count >= MultiThreadingFromBodies && WorkerPool.ThreadCount > 1 && !WorkerPool.InPoolWork)
         {
-            var t = body.Owner.Transform;
-            if (t.Version == body.WrittenVersion) continue;
-            PlaceBody(body);
+            if (movedBodies.Length < count) movedBodies = new bool[Math.Max(count, movedBodies.Length * 2)];
+            WorkerPool.For(count, WorkerPool.Batches(count, BodiesPerBatch), findMovedBatch ??= FindMovedBatch);
+            for (var i = 0; i < count; i++)
+            {
+                if (!movedBodies[i]) continue;
+                movedBodies[i] = false;
+                PlaceBody(bodies[i]);
+            }
+        }
+        else
+        {
+            foreach (var body in bodies)
+            {
+                if (body.Owner.Transform.Version != body.WrittenVersion) PlaceBody(body);
+            }
         }
 
+        if (!StaticsMayHaveMoved()) return;
         for (var i = 0; i < statics.Count; i++)
         {
             var r = statics[i];
@@ -261,6 +236,13 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
 
             PlaceStatic(r);
         }
+
+        NoteStaticRoots();
+    }
+
+    private void FindMovedBatch(JitterParallel.Batch batch)
+    {
+        for (var i = batch.Start; i < batch.End; i++) movedBodies[i] = bodies[i].Owner.Transform.Version != bodies[i].WrittenVersion;
     }
 
     /// <summary>Puts the Jitter body where the transform is (a teleport: the blend starts afresh).</summary>
