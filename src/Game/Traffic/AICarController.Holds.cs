@@ -4,7 +4,8 @@ using System.Text;
 namespace Avenida.Game.Traffic;
 
 // What holds a vehicle back, for the soak tool's report of standing traffic: what its sensors
-// braked for, its own brake request, a lane change. Read after a frame; changes nothing.
+// braked for, its own brake request, the holds that keep it behind its leader, at rest or at its
+// red light, a lane change. Read after a frame; changes nothing.
 public sealed partial class AICarController
 {
     /// <summary>
@@ -31,6 +32,14 @@ public sealed partial class AICarController
         }
 
         if (Brake) why.Append(c, $"brake request at {pathPoint?.SceneObject.Name}; ");
+        if (leaderHold && leaders?.LeaderOf(this, out var gap) is { } leader)
+        {
+            why.Append(c, $"keeps its gap, {gap:0.0} m, to {leader.Label}; ");
+            if (leader != this) waitsFor ??= leader;
+        }
+
+        if (lightHold) why.Append("waits for its red light; ");
+        if (standstillHold) why.Append("held at rest; ");
         if (laneChanges?.Of(this) is { Phase: not LaneChangePhase.None } change) why.Append(c, $"lane change {change.Phase} round {change.Obstacle?.Name}; ");
         return why.Length == 0 ? null : why.ToString(0, why.Length - 2);
     }
