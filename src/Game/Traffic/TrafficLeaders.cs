@@ -75,6 +75,9 @@ public sealed partial class TrafficLeaders : ISimulationSystem
     /// <summary>The cosine of the widest angle between the lanes two vehicles turn into that still go the same way.</summary>
     private const float SameWay = 0.7f;
 
+    /// <summary>Below this speed, in m/s, a vehicle turning beside another is not waited for.</summary>
+    private const float MovingSpeed = 0.5f;
+
     /// <summary>Metres from the point it turned to within which a vehicle has come through its turn.</summary>
     private const float Joined = 4f;
 
@@ -467,8 +470,8 @@ public sealed partial class TrafficLeaders : ISimulationSystem
     /// <summary>
     /// The vehicle that turns at a junction beside this one's turn, in the lane beside going the same
     /// way, that this one lets go first: one on its way through the junction from there, or one
-    /// nearer its turn (the earlier joined, where they are level). Two turning side by side swing
-    /// into each other. −1 for none.
+    /// nearer its turn (the earlier joined, where they are level), as long as it moves. Two turning
+    /// side by side swing into each other. −1 for none.
     /// </summary>
     private int TurnsBeside(int i)
     {
@@ -477,7 +480,8 @@ public sealed partial class TrafficLeaders : ISimulationSystem
         for (var t = 0; t < turning; t++)
         {
             var o = turners[t];
-            if (o == i) continue;
+            // One that stands is not swinging into anything, and may itself be waiting for this one: it is not waited for.
+            if (o == i || speedOf[o] < MovingSpeed) continue;
             Trovo_PathPoint? other;
             if (turnedAt[o] is { } crossing && left[o] > Joined) other = crossing.GetComponent<Trovo_PathPoint>();
             else if (turnAt[o] is { } point && (toTurn[o] < toTurn[i] || (toTurn[o] == toTurn[i] && o < i))) other = point;

@@ -171,27 +171,8 @@ public sealed class TrafficLeadersTests
     {
         // Two lanes north, each turning right at 100 m into the lane of an eastbound road that is on its own side: the kerb
         // lane into the near one, the inner lane into the far one. Side by side, the two swing into each other.
-        var (host, lanes, cars) = Road(
-            game =>
-            {
-                Trovo_Path[] built =
-                [
-                    Straight(game, "Kerb", Lane), Straight(game, "Inner", -Lane),
-                    TrafficFixture.Path(game, "Near", [.. Enumerable.Range(0, 20).Select(i => new Vector3(12f + (i * 10f), 0f, 105.25f))]),
-                    TrafficFixture.Path(game, "Far", [.. Enumerable.Range(0, 20).Select(i => new Vector3(12f + (i * 10f), 0f, 108.75f))]),
-                ];
-                foreach (var lane in built) lane.pathsDetect = [.. built.Where(o => o != lane)];
-                return built;
-            },
-            game => { },
-            (0, 60f), (1, 58f));
+        var (host, lanes, cars) = TwoTurns((0, 60f), (1, 58f));
         using var run = host;
-        host.Step();
-        foreach (var (from, to) in new[] { (0, 2), (1, 3) })
-        {
-            Turn(host.Game, lanes[from].pathPoints[10], lanes[to].pathPoints[0]);
-            lanes[from].pathPoints[10].MaxSpeed = 15;
-        }
 
         var together = 0;
         var closest = float.MaxValue;
@@ -241,6 +222,52 @@ public sealed class TrafficLeadersTests
         var made = options.Cars[0].GetComponent<AICarController>()!;
         Assert.True(made.Transform.Position.Z < car.Transform.Position.Z - 10f, $"the new vehicle at {made.Transform.Position} is not behind the one that passed, at {car.Transform.Position}");
         Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_vehicle_turning_beside_one_that_stands_short_of_its_turn_does_not_wait_for_it()
+    {
+        // The one nearer its turn stands short of it, its turn's point a stop mark: it will not swing into anything, and waiting for it is for ever.
+        var (host, lanes, cars) = TwoTurns((0, 80f), (1, 40f));
+        using var run = host;
+        lanes[0].pathPoints[10].BrakeZone = true;
+        host.RunFor(30f);
+        Assert.True(cars[0].Transform.Position.Z < 100f && cars[0].Speed == 0, $"the one at the stop mark is at {cars[0].Transform.Position}, {cars[0].Speed} km/h");
+        // It turned: its sensors may stop it for the one standing across its way, the leaders do not hold it for that one.
+        Assert.True(cars[1].path == lanes[3], $"the vehicle beside the standing one is at {cars[1].Transform.Position} on {cars[1].path!.SceneObject.Name}, held {cars[1].leaderHold}");
+        Assert.False(cars[1].leaderHold && TrafficLeaders.Of(host.Game).LeaderOf(cars[1], out _) == cars[0]);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    /// <summary>
+    /// Two lanes north, each turning right at 100 m into the lane of an eastbound road on its own
+    /// side (the kerb lane into the near one, the inner lane into the far one), at 15 km/h, with a
+    /// sedan for each (lane, metres) given; the lanes are Kerb, Inner, Near and Far.
+    /// </summary>
+    private static (HeadlessHost Host, Trovo_Path[] Lanes, AICarController[] Cars) TwoTurns(params (int Lane, float Z)[] starts)
+    {
+        var (host, lanes, cars) = Road(
+            game =>
+            {
+                Trovo_Path[] built =
+                [
+                    Straight(game, "Kerb", Lane), Straight(game, "Inner", -Lane),
+                    TrafficFixture.Path(game, "Near", [.. Enumerable.Range(0, 20).Select(i => new Vector3(12f + (i * 10f), 0f, 105.25f))]),
+                    TrafficFixture.Path(game, "Far", [.. Enumerable.Range(0, 20).Select(i => new Vector3(12f + (i * 10f), 0f, 108.75f))]),
+                ];
+                foreach (var lane in built) lane.pathsDetect = [.. built.Where(o => o != lane)];
+                return built;
+            },
+            game => { },
+            starts);
+        host.Step();
+        foreach (var (from, to) in new[] { (0, 2), (1, 3) })
+        {
+            Turn(host.Game, lanes[from].pathPoints[10], lanes[to].pathPoints[0]);
+            lanes[from].pathPoints[10].MaxSpeed = 15;
+        }
+
+        return (host, lanes, cars);
     }
 
     /// <summary>A crossing on <paramref name="at"/> whose one way is <paramref name="to"/>: every vehicle passing turns there.</summary>
