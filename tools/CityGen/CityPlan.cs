@@ -23,6 +23,13 @@ internal sealed class CityPlan(CityParameters parameters)
     /// <summary>Distance from a junction's centre to the points where lanes enter and leave it: just outside the square where the carriageways cross.</summary>
     public const float JunctionEdge = HalfRoad + 0.5f;
 
+    /// <summary>
+    /// Distance from a junction's centre to a lane's entry point, the place a car chooses its way,
+    /// inside the square: the traffic reaches a point 7 m short of it, so a car sets off on its way
+    /// across (straight on, or round a turn) from its stop line, not from back in its lane.
+    /// </summary>
+    public const float EntryDistance = JunctionEdge - 3.5f;
+
     public const float ZebraNear = JunctionEdge;
     public const float ZebraDepth = 3f;
 

@@ -92,6 +92,7 @@ public static class Soak
         report.NonFinite = vehicles.Count(v => v.NonFinite);
         report.PoseHash = PoseHash(vehicles.Select(v => v.Car.Transform));
         report.WallSeconds = watch.Elapsed.TotalSeconds;
+        foreach (var line in host.Log.Errors.Distinct().Take(5)) progress?.Invoke("  error: " + line);
         return report;
     }
 
@@ -207,7 +208,7 @@ public static class Soak
             }
 
             return $"{Car.SceneObject.Name} at ({p.X:0.0}, {p.Z:0.0}) heading ({Car.Transform.Forward.X:0.00}, {Car.Transform.Forward.Z:0.00}) on {Car.path?.SceneObject.Name} to {Car.pathPoint?.SceneObject.Name} [{Car.CurrentPoint}]"
-                + $" brake {Car.Brake} sensor {Car.sensorBraking} crossing {Car.inCrossing}; sees {string.Join(" | ", seen)}";
+                + $" brake {Car.Brake} sensor {Car.sensorBraking} crossing {Car.inCrossing} junction hold {Car.junctionHold} ({Car.JunctionState}); sees {string.Join(" | ", seen)}";
         }
 
         /// <summary>Whether any hull box of this vehicle overlaps one of the other's, 2 cm of slack allowed.</summary>

@@ -64,6 +64,12 @@ public sealed partial class TrafficDrive : ISimulationSystem
     /// </summary>
     public int ParallelFrom { get; set; } = 256;
 
+    /// <summary>The vehicles that drive through this system, in the order they started.</summary>
+    internal ReadOnlySpan<AICarController> Vehicles => cars.AsSpan(0, count);
+
+    /// <summary>The game's drive system, or null before the first vehicle has started.</summary>
+    public static TrafficDrive? Find(Game game) => game.Systems.Find<TrafficDrive>();
+
     /// <summary>The game's drive system; a game built without the game's catalog (a test's code scenes) registers it as declared when the first vehicle asks.</summary>
     public static TrafficDrive Of(Game game) =>
         game.Systems.Find<TrafficDrive>() ?? (TrafficDrive)game.Systems.Register(GameSystems.Drive);
@@ -279,7 +285,8 @@ public sealed partial class TrafficDrive : ISimulationSystem
     {
         var body = car.rigidbody!;
         var speed = car.Speed;
-        var brake = car.Brake;
+        // A junction's hold brakes as the vehicle's own brake request does: it only ever holds a vehicle back.
+        var brake = car.Brake || car.junctionHold;
         var sensorBraking = car.sensorBraking;
         var braking = brake || sensorBraking;
         if (!braking) body.AddForce(car.Transform.Forward * car.Aceleration * dt, ForceMode.Acceleration);

@@ -39,7 +39,7 @@ internal static class CityChecks
             }
         }
 
-        // At a junction's entry lanes 0 and 1 run right of the centre line, lane 0 nearer the middle; lanes 2 and 3 as far left of it.
+        // At a junction's entry lanes 0 and 1 run right of the centre line, lane 0 nearer the middle.
         foreach (var lane in map.Lanes)
         {
             for (var i = 0; i < lane.Points.Count; i++)
@@ -92,9 +92,13 @@ internal static class CityChecks
                     continue;
                 }
 
-                // Chebyshev distance: how far outside the junction's square the point lies.
-                var outside = MathF.Max(MathF.Abs(p.Position.X - j.Centre.X), MathF.Abs(p.Position.Y - j.Centre.Y)) - (j.Size / 2f);
-                if (outside is < 0f or > 4f) problems.Add($"{lane}/{p.Name} is {outside:0.##} m outside its junction's square.");
+                // Chebyshev distance: how far outside the junction's square the point lies. An entry lies 3 m inside it along its
+                // lane, so that a car reaches it (7 m short) at its stop line and sets off on its way across from there.
+                var outside = p.Role == "In"
+                    ? MathF.Abs(Vector2.Dot(p.Position - j.Centre, lane.HeadingAt(i))) - (j.Size / 2f)
+                    : MathF.Max(MathF.Abs(p.Position.X - j.Centre.X), MathF.Abs(p.Position.Y - j.Centre.Y)) - (j.Size / 2f);
+                var (least, most) = p.Role == "In" ? (-3.1f, -2.9f) : (0f, 4f);
+                if (outside < least || outside > most) problems.Add($"{lane}/{p.Name} is {outside:0.##} m outside its junction's square{(p.Role == "In" ? " along its lane" : "")}.");
                 if (p.Role != "In") continue;
 
                 // A crossing on one of a lane's first two points is never looked at by a car on it.

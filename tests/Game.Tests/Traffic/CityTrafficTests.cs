@@ -15,7 +15,7 @@ namespace Avenida.Game.Tests.Traffic;
 public sealed class CityTrafficTests : SavedGameTest
 {
     /// <summary>The poses of every vehicle after 60 simulated seconds of the City with seed 1.</summary>
-    private const ulong PinnedHash = 0x98f23874f92ffc9a;
+    private const ulong PinnedHash = 0x4cf794398da7d861;
 
     [Fact]
     public void Five_minutes_of_traffic_keep_every_vehicle_on_its_wheels_in_the_world_and_most_of_them_moving()
@@ -27,7 +27,9 @@ public sealed class CityTrafficTests : SavedGameTest
         Assert.Equal(0, report.Lost);
         Assert.Equal(0, report.Tipped);
         Assert.Equal(5, report.MovingShare.Count);
-        Assert.All(report.MovingShare, share => Assert.True(share > 0.75f, report.ToString()));
+        // On two-way streets a vehicle waits at a light for half the cycle, and a left turn for a gap as well: most, not
+        // three in four, are moving at any time; none stands long without a light holding it.
+        Assert.All(report.MovingShare, share => Assert.True(share > 0.6f, report.ToString()));
         Assert.True(report.LongestStop < 60f, report.ToString());
     }
 

@@ -1,0 +1,29 @@
+namespace Avenida.Game.Traffic;
+
+// A vehicle's passage through a junction, kept by JunctionTraffic: which junction it is coming
+// into or crossing, on which movement, whether it has been let in, and whether it is held.
+public sealed partial class AICarController
+{
+    /// <summary>Set while a junction holds the vehicle before its stop line: the drive brakes as for the vehicle's own brake request.</summary>
+    public bool junctionHold;
+
+    private JunctionPass? passage;
+
+    // A copy of a vehicle starts without a passage of its own (a copy shares what it does not remap): it makes its own.
+    internal JunctionPass Passage => passage is { } p && p.Car == this ? p : passage = new JunctionPass(this);
+
+    private string JunctionStateShort => Passage is { Box: { } b } q ? $"{b.SceneObject.Name} movement {q.Movement} {(q.Entered ? "in" : q.Granted ? "let in" : "waiting")} hold {junctionHold} sensor {sensorBraking} {Speed} km/h" : $"no junction, sensor {sensorBraking} {Speed} km/h";
+
+    /// <summary>Where the vehicle stands with the junction it is coming into or crossing, for a report: "J5,2 entry 3 movement 7 let in, 8.1 m to its line".</summary>
+    public string JunctionState
+    {
+        get
+        {
+            var p = Passage;
+            if (p.Box is not { } box) return "no junction";
+            var state = p.Entered ? "in" : p.Granted ? "let in" : "waiting";
+            var waits = p.Waits is { } other ? $", waits for {other.SceneObject.Name} at ({other.Transform.Position.X:0.0}, {other.Transform.Position.Z:0.0}) on {other.path?.SceneObject.Name} ({other.JunctionStateShort})" : "";
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{box.SceneObject.Name} entry {p.Entry} movement {p.Movement} {state}, {p.ToLine:0.0} m to its line{waits}");
+        }
+    }
+}
