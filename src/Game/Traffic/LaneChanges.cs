@@ -316,8 +316,8 @@ public sealed class LaneChanges : ISimulationSystem
         if (other is not null)
         {
             owner = other.SceneObject;
-            // A vehicle that brakes or is held stands in a queue, or at a light: the one behind waits with it.
-            if (other.Drives && (other.Speed >= StandingSpeed || other.sensorBraking || other.Brake || other.HeldByLight)) return false;
+            // A vehicle that brakes or is held (by its lights, its stop mark, a junction) stands in a queue: the one behind waits with it.
+            if (other.Drives && (other.Speed >= StandingSpeed || other.sensorBraking || other.Brake || other.junctionHold || other.HeldByLight)) return false;
             return other.rigidbody is not { } b || b.Velocity.Length() < StillSpeed;
         }
 
