@@ -19,6 +19,12 @@ public static class Soak
     /// <summary>Below this, in km/h, a vehicle counts as standing.</summary>
     public const int StandingSpeed = 2;
 
+    /// <summary>Seconds a vehicle stands, not at a light, before the soak says who waits for whom (<see cref="HoldChains"/>).</summary>
+    public const float LongStand = 30f;
+
+    /// <summary>Seconds of game time between two such reports while vehicles keep standing.</summary>
+    public const float HoldReportEvery = 300f;
+
     private const float FrameTime = 0.02f;
 
     public static SoakReport Run(SoakOptions options, Action<string>? progress = null)
@@ -47,6 +53,7 @@ public static class Soak
         var perSecond = (int)MathF.Round(1f / FrameTime);
         double minuteShare = 0;
         var minuteSamples = 0;
+        var lastHoldReport = float.NegativeInfinity;
         for (var frame = 1; frame <= frames; frame++)
         {
             host.Step();
@@ -63,6 +70,16 @@ public static class Soak
             }
 
             Contacts(vehicles, touching, touchingNow, report, options.ShowContacts ? progress : null, now);
+
+            if (frame % perSecond == 0 && now - lastHoldReport >= HoldReportEvery && vehicles.Any(v => v.StandingFor(now) > LongStand))
+            {
+                lastHoldReport = now;
+                var holds = HoldChains.Of(Standing(vehicles, now));
+                report.HoldReports++;
+                report.MostLocked = Math.Max(report.MostLocked, holds.Cycles.Sum(c => c.Count));
+                progress?.Invoke($"  {now:0} s: {vehicles.Count(v => v.StandingFor(now) > LongStand)} vehicle(s) standing over {LongStand:0} s, not at a light; who waits for whom:");
+                progress?.Invoke(holds.ToString().TrimEnd());
+            }
 
             if (options.TraceEvery > 0 && frame % (options.TraceEvery * perSecond) == 0)
             {
@@ -85,7 +102,10 @@ public static class Soak
             }
         }
 
-        foreach (var v in vehicles.Where(v => v.StandingFor(host.Game.Time.GameTime) > 30f)) report.Stuck.Add($"#{vehicles.IndexOf(v)} since {v.StandingSince:0} s: {v.Describe(host.Game)}");
+        var end = host.Game.Time.GameTime;
+        foreach (var v in vehicles.Where(v => v.StandingFor(end) > LongStand)) report.Stuck.Add($"#{vehicles.IndexOf(v)} since {v.StandingSince:0} s: {v.Describe(host.Game)}");
+        report.Holds = HoldChains.Of(Standing(vehicles, end));
+        report.MostLocked = Math.Max(report.MostLocked, report.Holds.Cycles.Sum(c => c.Count));
         report.Created = traffic.Cars.Count;
         report.Tipped = vehicles.Count(v => v.Tipped);
         report.Lost = vehicles.Count(v => v.Lost);
@@ -95,6 +115,9 @@ public static class Soak
         foreach (var line in host.Log.Errors.Distinct().Take(5)) progress?.Invoke("  error: " + line);
         return report;
     }
+
+    private static List<AICarController> Standing(List<Watched> vehicles, float now) =>
+        [.. vehicles.Where(v => v.StandingFor(now) > LongStand).OrderByDescending(v => v.StandingFor(now)).Select(v => v.Car)];
 
     /// <summary>FNV-1a over the bits of every position and rotation, in order.</summary>
     public static ulong PoseHash(IEnumerable<Transform> poses)

@@ -41,6 +41,14 @@ public sealed class SoakReport
     /// <summary>The vehicles standing for more than 30 s at the end, without a light holding them: where, and what they see.</summary>
     public List<string> Stuck { get; } = [];
 
+    /// <summary>Who waited for whom among the vehicles standing at the end (<see cref="HoldChains"/>).</summary>
+    public HoldReport? Holds { get; set; }
+
+    /// <summary>Times the soak reported vehicles standing too long, and the most vehicles it found locked in cycles at once.</summary>
+    public int HoldReports { get; set; }
+
+    public int MostLocked { get; set; }
+
     public override string ToString()
     {
         var text = new StringBuilder();
@@ -56,6 +64,13 @@ public sealed class SoakReport
         text.Append(Ways);
         text.AppendLine(c, $"pose hash: {PoseHash:x16}");
         text.AppendLine(c, $"wall time: {WallSeconds:0.0} s");
+        text.AppendLine(c, $"vehicles locked in cycles of waiting, at most: {MostLocked}");
+        if (Holds is { } holds && Stuck.Count > 0)
+        {
+            text.AppendLine("who waits for whom at the end:");
+            text.Append(holds);
+        }
+
         foreach (var s in Stuck) text.AppendLine(c, $"  standing: {s}");
         return text.ToString();
     }
