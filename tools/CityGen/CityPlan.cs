@@ -30,6 +30,17 @@ internal sealed class CityPlan(CityParameters parameters)
     /// </summary>
     public const float EntryDistance = JunctionEdge - 3.5f;
 
+    /// <summary>
+    /// Distance from a junction's centre to the exit of a lane by the centre line: past the zebra
+    /// and the stop line of the oncoming lanes beside it. A right turn comes into such a lane from
+    /// the kerb lane across; aimed at a point at the square's edge it reaches it still turning and
+    /// swings out over the centre line, into the noses of the vehicles waiting there.
+    /// </summary>
+    public const float InnerExitDistance = 14.5f;
+
+    /// <summary>Distance from a junction's centre to a lane's exit point.</summary>
+    public static float ExitDistance(int lane) => lane == 0 ? InnerExitDistance : JunctionEdge;
+
     public const float ZebraNear = JunctionEdge;
     public const float ZebraDepth = 3f;
 

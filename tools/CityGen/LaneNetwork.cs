@@ -46,7 +46,7 @@ internal static class LaneNetwork
         {
             if (m > 0) points.Add(leg.Entry(m, CityPlan.EntryDistance));
             if (m == n) continue;
-            points.Add(leg.Exit(m, CityPlan.JunctionEdge));
+            points.Add(leg.Exit(m, CityPlan.ExitDistance(lane)));
             leg.FillTo(points, leg.Along(m + 1) - (leg.Sign * CityPlan.EntryDistance));
         }
 
@@ -70,7 +70,7 @@ internal static class LaneNetwork
             {
                 leg.FillTo(points, leg.Along(m) - (leg.Sign * CityPlan.EntryDistance));
                 points.Add(leg.Entry(m, CityPlan.EntryDistance));
-                points.Add(leg.Exit(m, CityPlan.JunctionEdge));
+                points.Add(leg.Exit(m, CityPlan.ExitDistance(lane)));
             }
 
             leg.FillTo(points, leg.Along(n) - (leg.Sign * corner));

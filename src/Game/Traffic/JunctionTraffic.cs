@@ -44,6 +44,16 @@ public sealed class JunctionTraffic : ISimulationSystem
     /// </summary>
     public const float ComingDistance = 10f;
 
+    /// <summary>
+    /// The most, in km/h, a vehicle comes up to its stop line at, from <see cref="SlowFrom"/> metres
+    /// before it until it is in: it chooses its way across only below the entry's limit, twice a
+    /// second, and one that comes too fast passes the place it should turn from and turns late and
+    /// tight, over the centre line into the lane beside its way out.
+    /// </summary>
+    public const int EntrySpeed = 14;
+
+    public const float SlowFrom = 8f;
+
     /// <summary>Metres past its stop line from which a vehicle is in: its nose is all but in the square.</summary>
     public const float Committed = 3f;
 
@@ -173,6 +183,7 @@ public sealed class JunctionTraffic : ISimulationSystem
         }
 
         pass.ToLine = ToLine(car, entry);
+        if (pass.ToLine < SlowFrom && car.Speed > EntrySpeed) car.junctionHold = true;
         if (pass.ToLine < -Committed)
         {
             pass.Entered = true;
