@@ -31,7 +31,7 @@ internal sealed class CityPlan(CityParameters parameters)
     public const float EntryDistance = JunctionEdge - 3.5f;
 
     /// <summary>
-    /// Distance from a junction's centre to the exit of a lane by the centre line: past the zebra
+    /// Distance from a junction's centre to the exit of a lane by the centre line: well past the zebra
     /// and the stop line of the oncoming lanes beside it. A right turn comes into such a lane from
     /// the kerb lane across; aimed at a point at the square's edge it reaches it still turning and
     /// swings out over the centre line, into the noses of the vehicles waiting there.

@@ -54,7 +54,7 @@ internal static class JunctionBoxes
             var conflicts = movements.Select(m => movements.Select((o, i) => (o, i)).Where(x => Conflict(m, x.o)).Select(x => x.i).ToList()).ToList();
             var written = movements.Select((m, i) => "{ "
                 + $"\"Entry\": {m.Entry}, \"Exit\": {Json.Q(Reference(m.To, m.Target))}, \"ExitLane\": {Json.Q("@Lanes/" + m.To.Name)}, "
-                + $"\"ExitStart\": {Ground(m.ExitPoint.Position)}, \"ExitDirection\": {Ground(m.Out.Direction())}, "
+                + $"\"ExitStart\": {Ground(SquareEdge(m))}, \"ExitDirection\": {Ground(m.Out.Direction())}, "
                 + $"\"Priority\": {(m.Out == m.In.Left() ? Yields : Goes)}, \"Conflicts\": [{string.Join(", ", conflicts[i])}] }}");
             node.With(Json.Component(
                 "JunctionBox",
@@ -64,6 +64,9 @@ internal static class JunctionBoxes
                 ("movements", $"[{string.Join(", ", written)}]")));
         }
     }
+
+    /// <summary>Where the lane out leaves the square: its exit point may lie farther on (<see cref="CityPlan.ExitDistance"/>), and keep clear counts from the square.</summary>
+    private static Vector2 SquareEdge(Movement m) => m.ExitPoint.Position - (m.Out.Direction() * (CityPlan.ExitDistance(m.To.LaneIndex) - CityPlan.JunctionEdge));
 
     private static bool Conflict(Movement a, Movement b)
     {

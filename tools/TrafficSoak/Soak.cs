@@ -188,7 +188,7 @@ public static class Soak
             if (Vector3.Dot(t.Up, Vector3.UnitY) < 0.5f) Tipped = true;
             if (p.Y < -5f || MathF.Abs(p.X) > 2000f || MathF.Abs(p.Z) > 2000f) Lost = true;
 
-            var held = Car.HeldByLight || (Car.Brake && Car.pathPoint is { BrakeZone: true });
+            var held = Car.HeldByLight || Car.WaitsAtRed || (Car.Brake && Car.pathPoint is { BrakeZone: true });
             if (Car.Speed >= StandingSpeed || held)
             {
                 standingSince = -1f;

@@ -44,10 +44,14 @@ public sealed partial class AICarController
             why.Append("; ");
         }
 
+        if (pass.Box is { } at && (pass.Entered || pass.Granted)) why.Append(c, $"{(pass.Entered ? "in" : "let into")} {at.SceneObject.Name}; ");
         if (Brake) why.Append(c, $"brake request at {pathPoint?.SceneObject.Name}; ");
         if (laneChanges?.Of(this) is { Phase: not LaneChangePhase.None } change) why.Append(c, $"lane change {change.Phase} round {change.Obstacle?.Name}; ");
         return why.Length == 0 ? null : why.ToString(0, why.Length - 2);
     }
+
+    /// <summary>Held before its stop line because its light is red: the vehicle waits at a light.</summary>
+    public bool WaitsAtRed => junctionHold && Passage is { Box: { } box, Entered: false, Granted: false } pass && !box.Green(pass.Entry);
 
     /// <summary>The vehicle as a report names it: its kind, where it stands, its lane.</summary>
     public string Label => string.Create(CultureInfo.InvariantCulture, $"{SceneObject.Name}@({Transform.Position.X:0.0}, {Transform.Position.Z:0.0}) on {path?.SceneObject.Name}");

@@ -102,6 +102,53 @@ public sealed class JunctionTrafficTests : SavedGameTest
         Assert.Contains(left, junction.Inside(box));
     }
 
+    [Theory]
+    [InlineData(6f, true)]
+    [InlineData(3f, false)]
+    public void A_vehicle_coming_up_to_its_stop_line_faster_than_the_entry_speed_is_braked_even_on_green_with_the_junction_empty(float metresPerSecond, bool held)
+    {
+        using var host = City();
+        var box = Box(host);
+        var coming = Place(host, box, "Coming", "N right", toLine: 5f);
+        coming.GetComponent<RigidBody>()!.Velocity = box.entries[Movement(box, "N right").Entry].Direction * metresPerSecond;
+        host.Step();
+        Assert.Equal(held, coming.junctionHold);
+    }
+
+    [Theory]
+    [InlineData("N right")]
+    [InlineData("E right")]
+    [InlineData("N left")]
+    [InlineData("W left")]
+    public void A_turn_driven_from_the_approach_at_the_approach_speed_stays_right_of_the_centre_line_of_the_street_it_turns_into(string movement)
+    {
+        using var host = City();
+        var box = Box(host);
+        var m = Movement(box, movement);
+        var entry = box.entries[m.Entry];
+        var car = Sedan(host, box, movement, toLine: 20f);
+        car.GetComponent<RigidBody>()!.Velocity = entry.Direction * 5.5f;
+
+        // The street turned into runs through the junction's centre along the way out: a vehicle on it keeps to its right.
+        var centre = box.Transform.Position;
+        var d = m.ExitDirection;
+        var right = new Vector3(d.Z, 0f, -d.X);
+        var leastRight = float.PositiveInfinity;
+        for (var frame = 0; frame < 1000 && Vector3.Dot(car.Transform.Position - m.ExitStart, d) < 20f; frame++)
+        {
+            host.Step();
+            var p = car.Transform.Position;
+            var beyond = Vector3.Dot(p - centre, d);
+            if (beyond > box.HalfSize) leastRight = MathF.Min(leastRight, Vector3.Dot(p - centre, right));
+        }
+
+        Assert.True(Vector3.Dot(car.Transform.Position - m.ExitStart, d) >= 20f, $"the vehicle never got 20 m along its way out: {car.JunctionState}");
+        // An oncoming vehicle in the lane by the centre line keeps its side some 0.85 m beyond the line. Its middle more than 0.5 m
+        // right of the line, the turning sedan's side comes at most 0.4 m over it and passes clear; aimed at a lane out that starts at
+        // the square's edge, it swung out to within 0.3 m of the line and the oncoming vehicles' rays, and bodies, met it there.
+        Assert.True(leastRight > 0.5f, $"{movement}: its middle came {leastRight:0.00} m right of the centre line once out of the square");
+    }
+
     private static HeadlessHost City()
     {
         var host = ShippedGame.Start("City");
@@ -136,6 +183,30 @@ public sealed class JunctionTrafficTests : SavedGameTest
             return kind switch { "straight" => Vector3.Dot(entry.Direction, m.ExitDirection) > 0.99f && m.ExitLane == entry.Point.PathParent, "left" => turn > 0.99f, _ => turn < -0.99f };
         }).ToList();
         return Assert.Single(found);
+    }
+
+    /// <summary>The traffic's own sedan on its wheels, on the way in of the movement with its nose <paramref name="toLine"/> metres before the stop line, its way across drawn.</summary>
+    private static AICarController Sedan(HeadlessHost host, JunctionBox box, string movement, float toLine)
+    {
+        var m = Movement(box, movement);
+        var entry = box.entries[m.Entry];
+        var lane = entry.Point!.PathParent!;
+        var original = host.Game.Templates.Load("Traffic/Sedan") ?? throw new InvalidOperationException("The traffic sedan did not load.");
+        var yaw = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(entry.Direction.X, entry.Direction.Z), 0f, 0f);
+        var nose = original.GetComponent<AICarController>()!.sensors!.FrontFroward_StartOffset;
+        var root = host.Game.Instantiate(original, entry.Stop - (entry.Direction * (toLine + nose)) + (Vector3.UnitY * TrafficFixture.SensorHeight), yaw);
+        var car = root.GetComponent<AICarController>()!;
+        car.path = lane;
+        car.pathPoint = entry.Point;
+        car.CurrentPoint = lane.pathPoints.IndexOf(entry.Point);
+        if (entry.Point.crossingScript is { } crossing && m.Exit!.PathParent != lane)
+        {
+            car.currentCrossing = crossing;
+            car.inCrossing = true;
+            car.crossingRandom = crossing.Points.IndexOf(m.Exit);
+        }
+
+        return car;
     }
 
     /// <summary>A vehicle on the movement, standing with its nose <paramref name="toLine"/> metres before its stop line, its way across drawn.</summary>
