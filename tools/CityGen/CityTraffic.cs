@@ -26,12 +26,6 @@ internal static class CityTraffic
     /// <summary>The factor on the arrival radius of the points that slow the traffic.</summary>
     public const float SlowPointReach = 3f;
 
-    /// <summary>Seconds at the start of each flow's phase while its lights stay red, so that the junction empties of the other flow.</summary>
-    public const int ClearanceTime = 4;
-
-    /// <summary>Seconds between light changes: each flow's phase, its clearance and then its green.</summary>
-    public const int LightTimer = 4 * ClearanceTime;
-
     /// <summary>The traffic's layers: hulls, the player and obstacles, red lights; and the spawners', which the sensors do not watch.</summary>
     public const int TrafficLayer = 8;
     public const int ObstacleLayer = 9;
@@ -51,6 +45,9 @@ internal static class CityTraffic
     /// <summary>The light groups of a kerb lane and of a lane by the centre line: the lamps hang at their own places on the pole.</summary>
     public const string KerbLight = "City/KerbLaneLight";
     public const string InnerLight = "City/InnerLaneLight";
+
+    /// <summary>A junction's controllers and their timing: the instance says which lanes go first, which second, and every lane's order.</summary>
+    public const string JunctionLights = "City/JunctionLights";
 
     /// <summary>Height of a traffic vehicle's origin above the road (its sensors' height): spawners stand there.</summary>
     internal const float SensorHeight = 0.6f;
@@ -140,12 +137,11 @@ internal static class CityTraffic
 
     /// <summary>
     /// At every junction where two flows meet (every one inside the ring, and where a street joins
-    /// the ring road): a controller whose set A holds the groups of the lanes coming in along Z
-    /// and set B those along X (the other way round at every other junction, so neighbours do not
-    /// change together); a group a lane, bound to that lane, its volume across the lane just back
-    /// from the zebra (a copy of <see cref="KerbLight"/> or <see cref="InnerLight"/>, which bring
-    /// the lane's clearance group and its lamps); a pole on the kerb of each way in, with the lamps
-    /// of its two lanes.
+    /// the ring road): the junction's lights, whose first phase goes to the lanes coming in along Z
+    /// and second to those along X (the other way round at every other junction, so neighbours do
+    /// not change together); a group a lane, bound to that lane, its volume across the lane just back
+    /// from the zebra; a pole on the kerb of each way in with the lamps of its two lanes. Where the
+    /// ring road only gives traffic into a street nothing crosses, and there are no lights.
     /// </summary>
     private static SceneNode Lights(CityPlan plan, IReadOnlyList<Lane> lanes)
     {
@@ -156,10 +152,10 @@ internal static class CityTraffic
             if (approaches.Count < 2) continue;
             var id = junction.Key;
             var centre = plan.Junction(id.I, id.J);
-            var node = root.Add(new SceneNode(id.ToString()) { Position = new Vector3(centre.X, 0f, centre.Y) });
+            var node = root.Add(new SceneNode(id.ToString()) { Template = JunctionLights, Position = new Vector3(centre.X, 0f, centre.Y) });
             var alongZ = new List<string>();
             var alongX = new List<string>();
-            var gates = new List<string>();
+            var lanesIn = new List<string>();
             foreach (var approach in approaches)
             {
                 var heading = approach.Key;
@@ -180,32 +176,15 @@ internal static class CityTraffic
                         Rotation = new Vector3(0f, heading.Yaw(), 0f),
                         Parts = { ("Clearance", [bound]) },
                     }.With(bound));
-                    (heading.AlongZ() ? alongZ : alongX).Add(Json.Q($"{GroupPath(id, heading, lane)}#Trovo_TrafficLights"));
-                    gates.Add(Json.Q($"{GroupPath(id, heading, lane)}/Clearance#Trovo_TrafficLights"));
+                    (heading.AlongZ() ? alongZ : alongX).Add(name);
+                    lanesIn.Add(name);
                 }
             }
 
             var swap = (id.I + id.J) % 2 == 1;
-            node.With(Json.Component(
-                "Trovo_TrafficLightControl",
-                ("trafficLights_A", $"[{string.Join(", ", swap ? alongX : alongZ)}]"),
-                ("trafficLights_B", $"[{string.Join(", ", swap ? alongZ : alongX)}]"),
-                ("timer", Json.N(LightTimer))));
-
-            // Every lane's clearance group is red for the first quarter of each phase of the junction's lights and green for the
-            // rest: the lights change for one flow, and the other waits until what is still in the box has left it. Two
-            // controllers make that beat: the first turns the groups red at every even multiple of the clearance time and
-            // green at every odd one; the second, called after it, turns them green again at every other of those reds.
-            node.Add(new SceneNode("Clearance")).With(Json.Component(
-                "Trovo_TrafficLightControl",
-                ("trafficLights_A", "[]"),
-                ("trafficLights_B", $"[{string.Join(", ", gates)}]"),
-                ("timer", Json.N(ClearanceTime))));
-            node.Add(new SceneNode("Clearance 2")).With(Json.Component(
-                "Trovo_TrafficLightControl",
-                ("trafficLights_A", "[]"),
-                ("trafficLights_B", $"[{string.Join(", ", gates)}]"),
-                ("timer", Json.N(2 * ClearanceTime))));
+            node.Parameters.Add(("A", swap ? alongX : alongZ));
+            node.Parameters.Add(("B", swap ? alongZ : alongX));
+            node.Parameters.Add(("Lanes", lanesIn));
         }
 
         return root;

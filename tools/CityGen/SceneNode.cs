@@ -29,6 +29,9 @@ internal sealed class SceneNode(string name)
 
     public List<SceneNode> Children { get; } = [];
 
+    /// <summary>On a template instance, the values it gives the template's parameters, each a list of texts.</summary>
+    public List<(string Name, IReadOnlyList<string> Values)> Parameters { get; } = [];
+
     /// <summary>On a template instance, changes to its parts: each part's path under the instance and its components as JSON, whose fields change the part's own.</summary>
     public List<(string Path, string[] Components)> Parts { get; } = [];
 

@@ -27,6 +27,7 @@ internal static class SceneText
         if (node.Position != Vector3.Zero) fields.Add($"\"position\": {Json.V(node.Position)}");
         if (node.Rotation != Vector3.Zero) fields.Add($"\"rotation\": {Json.V(node.Rotation)}");
         if (node.Scale != Vector3.One) fields.Add(node.Scale.X == node.Scale.Y && node.Scale.Y == node.Scale.Z ? $"\"scale\": {Json.N(node.Scale.X)}" : $"\"scale\": {Json.V(node.Scale)}");
+        if (node.Parameters.Count > 0) fields.Add($"\"parameters\": {{ {string.Join(", ", node.Parameters.Select(p => $"{Json.Q(p.Name)}: [{string.Join(", ", p.Values.Select(Json.Q))}]"))} }}");
         if (node.Components.Count > 0) fields.Add($"\"components\": [{string.Join(", ", node.Components)}]");
         if (node.Parts.Count > 0) fields.Add($"\"parts\": {{ {string.Join(", ", node.Parts.Select(p => $"{Json.Q(p.Path)}: {{ \"components\": [{string.Join(", ", p.Components)}] }}"))} }}");
 

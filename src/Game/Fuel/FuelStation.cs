@@ -50,6 +50,8 @@ public sealed class FuelStation : Component
     private int spent;
     private bool inside;
     private string shown = "";
+    private (bool, bool, int, int, int, float, CultureInfo?) lastSaid;
+    private Label? lastText;
 
     /// <summary>Money paid since the vehicle came into the bay.</summary>
     public int Spent => spent;
@@ -114,9 +116,15 @@ public sealed class FuelStation : Component
     {
         if (Text is null || Level is null) return;
         var percent = range > 0f ? (int)MathF.Round((Level.Value - Level.MinValue) / range * 100f) : 0;
+        var full = Level.Value >= Level.MaxValue - (Step * range / 2f);
+        // PERF: the line is written afresh only when what it says changes, not every frame the vehicle stands in the bay.
+        var said = (broke, full, !broke && !full && standing ? percent : -1, spent, StepCost, PricePerTank, CultureInfo.CurrentCulture);
+        if (said == lastSaid && ReferenceEquals(Text, lastText)) return;
+        lastSaid = said;
+        lastText = Text;
         var paid = spent > 0 ? $", paid {Money(spent)}" : "";
         var line = broke ? $"Not enough money to fill: {Money(StepCost)} a step{paid}"
-            : Level.Value >= Level.MaxValue - (Step * range / 2f) ? $"Tank full{paid}"
+            : full ? $"Tank full{paid}"
             : standing ? $"Filling: {percent}%{paid}"
             : $"Stop in the bay to fill up: {Money(PricePerTank)} a full tank";
         if (line == shown) return;

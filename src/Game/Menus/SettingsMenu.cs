@@ -35,6 +35,9 @@ public sealed class SettingsMenu : Component
     private string? refusedKey;
     private bool pausedBefore;
 
+    // The field that had the keyboard when the panel opened (the name prompt's): it has it back when the panel closes.
+    private InputField? typingBefore;
+
     /// <summary>True while the panel is on screen.</summary>
     public bool IsOpen => Panel?.ActiveSelf == true;
 
@@ -88,7 +91,12 @@ public sealed class SettingsMenu : Component
     /// <summary>Shows the panel. The game holds still behind it, so a key pressed here (to rebind it) does nothing else.</summary>
     public void Open()
     {
-        if (!IsOpen) pausedBefore = Game.Paused;
+        if (!IsOpen)
+        {
+            pausedBefore = Game.Paused;
+            typingBefore = Game.Ui.Focused;
+        }
+
         Game.Paused = true;
         Panel?.SetActive(true);
         // The panel covers the screen: a field under it (the name prompt's) lets go of the keyboard, so the keys reach the panel.
@@ -103,6 +111,8 @@ public sealed class SettingsMenu : Component
         Panel?.SetActive(false);
         Game.Paused = pausedBefore;
         ClosedInFrame = Game.Time.FrameCount;
+        if (typingBefore is { IsActiveAndEnabled: true } field) Game.Ui.QueueFocus(field);
+        typingBefore = null;
     }
 
     // A scene that goes with the panel open must not leave the next one held.

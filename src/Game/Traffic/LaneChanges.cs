@@ -52,6 +52,7 @@ public sealed class LaneChanges : ISimulationSystem
     private readonly Game game;
     private readonly List<AICarController> vehicles = [];
     private readonly Dictionary<AICarController, LaneChange> changes = [];
+    private readonly List<BoxCollider> boxes = [];
     private LaneAtlas? atlas;
 
     private LaneChanges(Game game) => this.game = game;
@@ -108,7 +109,7 @@ public sealed class LaneChanges : ISimulationSystem
     }
 
     /// <summary>A vehicle braking for something standing starts to wait behind it, held from creeping close.</summary>
-    private static void Watch(AICarController car, LaneChange change, float now)
+    private void Watch(AICarController car, LaneChange change, float now)
     {
         if (!car.sensorBraking || car.Brake || car.HeldByLight) return;
         if (StandingObstacle(car, out var obstacle, out var near) is not { } root) return;
@@ -117,7 +118,7 @@ public sealed class LaneChanges : ISimulationSystem
         change.ObstacleAt = root.Transform.Position;
         change.Near = near;
         change.Way = Ground(car.Transform.Forward);
-        change.Length = LengthOf(root, obstacle!, near, change.Way);
+        change.Length = LengthOf(root, obstacle!, near, change.Way, boxes);
         change.Stood = 0f;
         change.Since = now;
         change.NextLook = now;
@@ -378,11 +379,11 @@ public sealed class LaneChanges : ISimulationSystem
     }
 
     /// <summary>Metres along the lane's way from the obstacle's near end, as the sensors met it, to its far end.</summary>
-    private static float LengthOf(SceneObject root, Collider seen, Vector3 near, Vector3 way)
+    private static float LengthOf(SceneObject root, Collider seen, Vector3 near, Vector3 way, List<BoxCollider> boxes)
     {
         var far = 0f;
         // A body's colliders all hang below it; a collider without one stands alone.
-        var boxes = ((Component?)root.GetComponent<RigidBody>() ?? seen).GetComponentsInChildren<BoxCollider>();
+        ((Component?)root.GetComponent<RigidBody>() ?? seen).GetComponentsInChildren(boxes);
         foreach (var box in boxes)
         {
             if (box.IsTrigger) continue;

@@ -25,17 +25,28 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
     private readonly Random random;
     private readonly ILog log;
     private readonly Thread thread;
+
+    // The settings in words, for the inspector: they never change.
+    private readonly string behaviour;
     private long order;
     private int served;
     private bool stopping;
     private OnScreen? onScreen;
     private bool inspectorOpen;
 
+    // The window asks what is on screen twice a frame: the answer is kept until something it shows changes.
+    private int changes;
+    private AdScreen? screen;
+    private int screenAt = -1;
+
     public LocalAdNetwork(LocalAdNetworkSettings settings, ILog log)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         random = settings.Seed is { } seed ? new Random(seed) : new Random();
+        behaviour = string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"fill {settings.FillRate:P0}, errors {settings.ErrorRate:P0}, loads take {settings.LatencySeconds:0.##} s, close after {settings.CloseDelaySeconds:0.##} s, reward after {settings.RewardedSeconds:0.##} s");
         thread = new Thread(Run) { IsBackground = true, Name = "Local ad network" };
         thread.Start();
     }
@@ -49,10 +60,6 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
     {
         get { lock (gate) return onScreen is not null || inspectorOpen; }
     }
-
-    private string Behaviour => string.Create(
-        System.Globalization.CultureInfo.InvariantCulture,
-        $"fill {Settings.FillRate:P0}, errors {Settings.ErrorRate:P0}, loads take {Settings.LatencySeconds:0.##} s, close after {Settings.CloseDelaySeconds:0.##} s, reward after {Settings.RewardedSeconds:0.##} s");
 
     /// <summary>Seconds of real time since the network started: its clock for latency and countdowns.</summary>
     private double Now => clock.Elapsed.TotalSeconds;
@@ -85,23 +92,27 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
             if (inspectorOpen) error = new AdError("The ad inspector is already open.");
             else if (onScreen is not null) error = new AdError("A full-screen ad is showing.");
             else inspectorOpen = true;
+            changes++;
         }
 
         activity.Set();
         After(0, () => onOpened(error));
     }
 
-    /// <summary>What is on screen now, for the window to draw.</summary>
+    /// <summary>What is on screen now, for the window to draw: the same object while nothing on it changes, a new one each time while a full-screen ad counts down.</summary>
     public AdScreen Screen()
     {
         lock (gate)
         {
+            if (screen is not null && screenAt == changes && onScreen is null) return screen;
             var banner = banners.LastOrDefault(b => b.Visible);
-            return new AdScreen(
+            screen = new AdScreen(
                 banner is null ? null : new BannerOnScreen(banner.Ad!, banner.Size, banner.Position),
                 onScreen?.Describe(Now, Settings),
                 inspectorOpen ? InspectorRows() : null,
-                Behaviour);
+                behaviour);
+            screenAt = changes;
+            return screen;
         }
     }
 
@@ -114,6 +125,7 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
             shown.Ad.Closed(shown.Earned);
             SetRow(shown.Ad.Format, shown.Ad.AdUnitId, shown.Ad.Released ? "released" : shown.Earned ? "shown, reward paid" : shown.Ad.Format == AdFormat.Rewarded ? "ready (closed early, no reward)" : "shown");
             onScreen = null;
+            changes++;
         }
 
         activity.Set();
@@ -123,7 +135,12 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
     /// <summary>The player's close click on the inspector.</summary>
     public void CloseInspector()
     {
-        lock (gate) inspectorOpen = false;
+        lock (gate)
+        {
+            inspectorOpen = false;
+            changes++;
+        }
+
         activity.Set();
     }
 
@@ -163,6 +180,7 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
         lock (gate)
         {
             change();
+            changes++;
             if (banner.Destroyed) banners.Remove(banner);
             if (banner.Ad is not null || banner.Destroyed)
             {
@@ -183,6 +201,7 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
             if (!ad.Ready || onScreen is not null || inspectorOpen) return;
             var shown = new OnScreen(ad, Now, onReward);
             onScreen = shown;
+            changes++;
             ad.Showing();
             SetRow(ad.Format, ad.AdUnitId, "showing");
             if (ad.Format == AdFormat.Rewarded) After(Settings.RewardedSeconds, () => Pay(shown));
@@ -245,7 +264,11 @@ public sealed class LocalAdNetwork : IAdSdk, IDisposable
     private HouseAd NextHouseAd() => HouseAd.All[served++ % HouseAd.All.Count];
 
     // Under the lock.
-    private void SetRow(AdFormat format, string adUnitId, string state) => rows[format] = new AdUnitRow(format, adUnitId, state);
+    private void SetRow(AdFormat format, string adUnitId, string state)
+    {
+        rows[format] = new AdUnitRow(format, adUnitId, state);
+        changes++;
+    }
 
     // Under the lock.
     private AdUnitRow[] InspectorRows() =>

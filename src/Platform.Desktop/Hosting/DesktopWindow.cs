@@ -45,6 +45,7 @@ public sealed class DesktopWindow : IDisposable
     private long frameCount;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private int appliedFrameRate = int.MinValue;
+    private bool pictureWaiting;
     private bool disposed;
 
     private DesktopWindow(WindowOptions options, ILog log)
@@ -82,7 +83,11 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Seconds the last frame spent in the game's own frame: its simulation and the drawing step (<see cref="DrawStats.RenderSeconds"/>).</summary>
     public double GameSeconds { get; private set; }
 
-    /// <summary>Seconds the last frame spent showing the picture: the swap, and with a software renderer the drawing it had put off.</summary>
+    /// <summary>
+    /// Seconds the last frame spent showing a picture: the swap of the one drawn the frame before
+    /// (<see cref="ShowWaitingPicture"/>), and with a software renderer whatever of its drawing was
+    /// not done by then.
+    /// </summary>
     public double PresentSeconds { get; private set; }
 
     /// <summary>Frame rate measured over the last second or so.</summary>
@@ -237,6 +242,8 @@ public sealed class DesktopWindow : IDisposable
 
                 if (lastFrame) break;
             }
+
+            ShowWaitingPicture();
         }
         finally
         {
@@ -252,6 +259,7 @@ public sealed class DesktopWindow : IDisposable
         ArgumentNullException.ThrowIfNull(game);
         ObjectDisposedException.ThrowIf(disposed, this);
         var started = Stopwatch.GetTimestamp();
+        PresentSeconds = 0;
         HandleWindowKeys();
         game.DevelopmentView = ShowDevelopmentView;
         var screenshot = Input.WasPressed(KeyboardKey.F12);
@@ -304,6 +312,13 @@ public sealed class DesktopWindow : IDisposable
         set => renderer.Recording = value ? new DrawRecording() : null;
     }
 
+    /// <summary>Where the next frames keep what their cameras draw, or null for nowhere; a benchmark keeps a run of frames in turn.</summary>
+    internal DrawRecording? Recording
+    {
+        get => renderer.Recording;
+        set => renderer.Recording = value;
+    }
+
     /// <summary>
     /// Draws the last recorded frame again and shows it: the same draw calls, triangles and
     /// pixels with no game, culling or interface around them, the most that picture can cost on
@@ -314,6 +329,7 @@ public sealed class DesktopWindow : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (renderer.Recording is not { } recording) throw new InvalidOperationException("Nothing is recorded: set RecordDrawing first.");
+        ShowWaitingPicture();
         RaylibApi.BeginDrawing();
         renderer.Replay(recording);
         var picture = capture ? GlReadback.ReadWindow(recording.Screen.Width, recording.Screen.Height) : null;
@@ -334,9 +350,28 @@ public sealed class DesktopWindow : IDisposable
         RaylibApi.CloseWindow();
     }
 
-    // The window's present step: it only draws what the frame fixed, over the game the ads and the window's own lines.
+    /// <summary>
+    /// Shows the picture the last frame drew, if it is not shown yet: the swap, which waits for
+    /// the GPU to finish it, and reads the window's events for the next frame. The window's
+    /// present step leaves its picture waiting so that the GPU draws it while the next frame
+    /// simulates; the next present step, a replay of the drawing limit and the end of a run show it.
+    /// </summary>
+    internal void ShowWaitingPicture()
+    {
+        if (!pictureWaiting) return;
+        pictureWaiting = false;
+        var presenting = Stopwatch.GetTimestamp();
+        RaylibApi.EndDrawing();
+        PresentSeconds += Stopwatch.GetElapsedTime(presenting).TotalSeconds;
+    }
+
+    // The window's present step: it only draws what the frame fixed, over the game the ads and the
+    // window's own lines. The picture is sent to the GPU and left waiting: with a software
+    // renderer its pixels are shaded on the renderer's threads while the next frame simulates,
+    // from draw calls that hold this frame's poses, and the next present step shows it.
     private void Present(Game game, Vector2 pointerAt, int width, int height, bool capture, bool screenshot)
     {
+        ShowWaitingPicture();
         painter.Pointer = hostFrame.GamePointer.Position;
         painter.Held = hostFrame.Held;
         RaylibApi.BeginDrawing();
@@ -347,15 +382,20 @@ public sealed class DesktopWindow : IDisposable
         if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
         present.Picture = capture ? GlReadback.ReadWindow(width, height) : null;
         present.Shot = screenshot && present.Picture is null ? GlReadback.ReadWindow(width, height) : present.Picture;
-        var presenting = Stopwatch.GetTimestamp();
-        RaylibApi.EndDrawing();
-        PresentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
+        GlFlush.Now();
+        pictureWaiting = true;
     }
 
     private void HandleWindowKeys()
     {
         var alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
-        if (Input.WasPressed(KeyboardKey.F11) || (alt && Input.WasPressed(KeyboardKey.Enter))) RaylibApi.ToggleBorderlessWindowed();
+        if (Input.WasPressed(KeyboardKey.F11) || (alt && Input.WasPressed(KeyboardKey.Enter)))
+        {
+            // The waiting picture is shown at the size it was drawn for before the window changes.
+            ShowWaitingPicture();
+            RaylibApi.ToggleBorderlessWindowed();
+        }
+
         if (Input.WasPressed(KeyboardKey.F3)) ShowDevelopmentView = !ShowDevelopmentView;
     }
 
@@ -439,6 +479,7 @@ public sealed class DesktopWindow : IDisposable
     {
         public void ApplySettings(PlayerSettings settings)
         {
+            window.ShowWaitingPicture();
             if (window.settingsApplier.Apply(settings, window.Audio.IsReady) is { } vsync) window.uncapped = !vsync;
             window.Input.Bindings = settings.Keys;
         }

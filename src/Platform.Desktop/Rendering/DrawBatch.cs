@@ -7,7 +7,7 @@ internal sealed class DrawBatch(BatchKey key)
 {
     private Matrix4x4[] instances = new Matrix4x4[16];
 
-    public BatchKey Key { get; } = key;
+    public BatchKey Key { get; private set; } = key;
 
     public int Count { get; private set; }
 
@@ -23,4 +23,12 @@ internal sealed class DrawBatch(BatchKey key)
     }
 
     public void Clear() => Count = 0;
+
+    /// <summary>Empties the batch and gives it <paramref name="key"/>, keeping its array: a batch let go is used again for the next new key.</summary>
+    public void Reuse(BatchKey key)
+    {
+        Key = key;
+        Count = 0;
+        IdleBuilds = 0;
+    }
 }

@@ -17,9 +17,14 @@ internal sealed class DrawList
     private readonly List<DrawBatch> batches = [];
     private readonly List<TransparentDraw> transparent = [];
     private readonly List<BatchKey> idle = [];
+    private readonly Stack<DrawBatch> spare = new();
     private readonly RendererSlots? slots;
 
     private const int IdleBuildsBeforeForget = 120;
+
+    // Batches let go are kept, keyless, for keys that come (or come back) into view later: a drive
+    // past the same kinds of building again and again would otherwise make and grow their arrays anew.
+    private const int SpareBatches = 64;
 
     /// <summary>A renderer that would span fewer pixels than this across (a box across its middle side) is not drawn.</summary>
     public const float SmallestPixels = 1f;
@@ -189,7 +194,8 @@ internal sealed class DrawList
         {
             if (!batchesByKey.TryGetValue(key, out drawn))
             {
-                drawn = new DrawBatch(key);
+                if (spare.TryPop(out drawn)) drawn.Reuse(key);
+                else drawn = new DrawBatch(key);
                 batchesByKey[key] = drawn;
             }
 
@@ -212,7 +218,14 @@ internal sealed class DrawList
             if (++batch.IdleBuilds > IdleBuildsBeforeForget) idle.Add(key);
         }
 
-        foreach (var key in idle) batchesByKey.Remove(key);
+        foreach (var key in idle)
+        {
+            if (!batchesByKey.Remove(key, out var batch) || spare.Count >= SpareBatches) continue;
+            // Keyless, so the texture the key named can go.
+            batch.Reuse(default);
+            spare.Push(batch);
+        }
+
         idle.Clear();
     }
 

@@ -30,8 +30,11 @@ public sealed class DrawStats
     /// <summary>Seconds of the whole drawing step: the cameras, their post-render hooks and the interface.</summary>
     public double RenderSeconds { get; internal set; }
 
-    /// <summary>Bytes the drawing step allocated on the main thread, the post-render hooks' included.</summary>
+    /// <summary>Bytes the drawing step allocated on the main thread, the post-render hooks' included, a recording's not.</summary>
     public long AllocatedBytes { get; internal set; }
+
+    /// <summary>Bytes a benchmark's recording of the frame allocated (<see cref="DrawRecording"/>): the measurement's, not the game's.</summary>
+    public long RecordingBytes { get; internal set; }
 
     internal void Reset()
     {
@@ -44,5 +47,6 @@ public sealed class DrawStats
         SubmitSeconds = 0;
         RenderSeconds = 0;
         AllocatedBytes = 0;
+        RecordingBytes = 0;
     }
 }

@@ -41,15 +41,42 @@ internal sealed class RendererState
     /// </summary>
     public float Breadth { get; private set; }
 
-    /// <summary>The state kept on <paramref name="renderer"/>, made on its first draw.</summary>
+    /// <summary>
+    /// The state kept on <paramref name="renderer"/>, made on its first draw with the states of
+    /// every renderer under its root, those switched off too: a lamp that first lights in the
+    /// middle of play (a traffic light's amber, a brake light) finds its state made, and the frame
+    /// it lights makes no garbage.
+    /// </summary>
     public static RendererState Of(MeshRenderer renderer)
     {
-        // A copy of a drawn renderer (instantiated from a live object) comes with its original's state: it gets its own.
-        if (BackEnd.GetHandle(renderer) is RendererState state && state.renderer == renderer) return state;
+        if (Kept(renderer) is { } state) return state;
+        var under = new List<MeshRenderer>();
+        Gather(renderer.Transform.Root, under);
+        foreach (var other in under)
+        {
+            if (Kept(other) is null) Make(other);
+        }
+
+        return Kept(renderer) ?? Make(renderer);
+    }
+
+    // A copy of a drawn renderer (instantiated from a live object) comes with its original's state: it gets its own.
+    private static RendererState? Kept(MeshRenderer renderer) =>
+        BackEnd.GetHandle(renderer) is RendererState state && state.renderer == renderer ? state : null;
+
+    private static RendererState Make(MeshRenderer renderer)
+    {
         var group = renderer.GetComponentInParent<LodGroup>();
-        state = new RendererState(renderer, group is null ? null : GroupState.Of(group));
+        var state = new RendererState(renderer, group is null ? null : GroupState.Of(group));
         BackEnd.SetHandle(renderer, state);
         return state;
+    }
+
+    private static void Gather(Transform transform, List<MeshRenderer> into)
+    {
+        transform.SceneObject.GetComponents(into);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++) Gather(children[i], into);
     }
 
     /// <summary>Brings the bounding sphere up to date with the renderer's transform and its mesh, of kind <paramref name="kind"/>.</summary>

@@ -95,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ui.Draw(game, contents.Widgets);
         textures.EndFrame();
         Stats.RenderSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        Stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore - Stats.RecordingBytes;
     }
 
     /// <summary>
@@ -195,7 +195,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (camera.ClearToSky) DrawSky(skybox, eye, near, far);
         DrawGlass(drawList.Transparent);
         Stats.SubmitSeconds += Stopwatch.GetElapsedTime(submitting).TotalSeconds;
-        if (Recording is { } recording) Record(recording.NextCamera(), drawn, lighting, camera.ClearToSky, skybox);
+        if (Recording is { } recording)
+        {
+            var recordingBytes = GC.GetAllocatedBytesForCurrentThread();
+            Record(recording.NextCamera(), drawn, lighting, camera.ClearToSky, skybox);
+            Stats.RecordingBytes += GC.GetAllocatedBytesForCurrentThread() - recordingBytes;
+        }
 
         if (ShowDevelopmentView && target is null) GizmoPainter.Draw(gizmos);
         Rlgl.DrawRenderBatchActive();

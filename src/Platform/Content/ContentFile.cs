@@ -16,6 +16,14 @@ internal sealed class ContentFile : IDisposable
         MaxDepth = 128,
     };
 
+    /// <summary>The same rules for a reader that walks a file without building its document.</summary>
+    public static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = Options.CommentHandling,
+        AllowTrailingCommas = Options.AllowTrailingCommas,
+        MaxDepth = Options.MaxDepth,
+    };
+
     /// <summary>The largest scene or template file read, in bytes; the generated city is a few megabytes.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
@@ -35,7 +43,10 @@ internal sealed class ContentFile : IDisposable
     public JsonElement Root => document.RootElement;
 
     /// <summary>Reads and parses a file; an unreadable or malformed one throws with the place and the reason.</summary>
-    public static ContentFile Open(string fullPath, string label)
+    public static ContentFile Open(string fullPath, string label) => Parse(Read(fullPath, label), label);
+
+    /// <summary>Reads a file's bytes; one that cannot be read or is past the size limit throws with the reason.</summary>
+    public static byte[] Read(string fullPath, string label)
     {
         byte[] bytes;
         try
@@ -54,7 +65,7 @@ internal sealed class ContentFile : IDisposable
             throw new SceneLoadException($"{label}: the file could not be read: {e.Message}", e);
         }
 
-        return Parse(bytes, label);
+        return bytes;
     }
 
     /// <summary>Parses file text already in memory.</summary>

@@ -52,8 +52,8 @@ public sealed class ContentFolder
             var fallback = Path.GetFileName(full)[..^SceneExtension.Length];
             try
             {
-                using var file = ContentFile.Open(full, label);
-                var (name, index) = FileParser.SceneHeader(file, fallback);
+                var bytes = ContentFile.Read(full, label);
+                var (name, index) = SceneHeaderScan.TryRead(bytes, out var named, out var indexed) ? (named ?? fallback, indexed) : FullHeader(bytes, label, fallback);
                 if (found.FirstOrDefault(s => s.BuildIndex == index) is { } other)
                 {
                     log.Error($"{label}: the build index {index} is already the scene '{other.Name}' ({other.Label}); give each scene its own. '{NameSuggestions.Shown(name)}' is left out of the build.");
@@ -75,6 +75,13 @@ public sealed class ContentFolder
         }
 
         return found.OrderBy(s => s.BuildIndex).ToList();
+    }
+
+    // The header read from the whole document, which throws the content error that says what is wrong.
+    private static (string Name, int BuildIndex) FullHeader(byte[] bytes, string label, string fallback)
+    {
+        using var file = ContentFile.Parse(bytes, label);
+        return FileParser.SceneHeader(file, fallback);
     }
 
     /// <summary>Registers every scene file of the build with <paramref name="game"/>; returns how many.</summary>

@@ -214,11 +214,11 @@ internal sealed partial class FileParser
         if (hasNoise)
         {
             if (noise.ValueKind != JsonValueKind.True) throw file.Error(path.Property("noise"), "\"noise\" is true for white noise.");
-            return AudioGenerator.Noise(name, seconds, volume, rate);
+            return templates.Sounds.Noise(name, seconds, volume, rate);
         }
 
         var hz = Number(tone, path.Property("tone"), "tone");
         if (hz <= 0f || hz >= rate / 2f) throw file.Error(path.Property("tone"), $"a tone's pitch is above 0 and below {rate / 2} hertz; got {tone.GetRawText()}.");
-        return AudioGenerator.Tone(name, hz, seconds, volume, rate);
+        return templates.Sounds.Tone(name, hz, seconds, volume, rate);
     }
 }

@@ -12,7 +12,7 @@ namespace Avenida.Platform.Content;
 /// </summary>
 internal sealed partial class FileParser
 {
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "parts"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "parts", "parameters"];
     private static readonly string[] PartKeys = ["tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
     private static readonly string[] SceneKeys = ["name", "buildIndex", "objects", "materials", "textures", "clips", "renderSettings"];
     private static readonly string[] AssetKeys = ["materials", "textures", "clips"];
@@ -115,10 +115,12 @@ internal sealed partial class FileParser
         var root = file.Root;
         Expect(root, JsonValueKind.Object, JsonPath.Root, "one object: the template's root");
         Assets(root, JsonPath.Root);
+        Declare(root, template);
         var plan = Object(root, JsonPath.Root, AssetKeys);
         plan.ScopeOf.Add(template);
         template.Root = plan;
         scopeRoots = [plan];
+        TakeParameters(template);
         RunDeferred();
         CheckSize([plan], JsonPath.Root, "the template");
     }
@@ -144,33 +146,46 @@ internal sealed partial class FileParser
         Expect(e, JsonValueKind.Object, path, "an object { \"name\": ..., \"components\": [...] }");
         CheckKeys(e, path, extraKeys is null ? ObjectKeys : [.. ObjectKeys, .. extraKeys], "an object");
         ObjectPlan plan;
+        FileParser? parameters = null;
+        var copied = new HashSet<ObjectPlan>(ReferenceEqualityComparer.Instance);
         if (e.TryGetProperty("template", out var t))
         {
-            plan = Instance(t, path.Property("template"));
+            var template = Instance(t, path.Property("template"), out plan);
+            copied.Add(plan);
             if (e.TryGetProperty("name", out var n)) plan.Name = ObjectName(n, path.Property("name"));
+
+            // Before the instance's own overrides, which change what the parameters set; the references are found once it is complete.
+            parameters = GiveParameters(e, path, template, plan, copied);
         }
         else
         {
             if (!e.TryGetProperty("name", out var n)) throw file.Error(path, "the object has no \"name\"; every object needs one, so that references and tests can find it.");
             plan = new ObjectPlan(ObjectName(n, path.Property("name")));
+            var declaring = scope is not null && ReferenceEquals(path, JsonPath.Root);
+            if (!declaring && e.TryGetProperty("parameters", out _))
+            {
+                throw file.Error(path.Property("parameters"), "\"parameters\" are given to a template instance; this object has no \"template\". A template declares its own at its root.");
+            }
         }
 
         Settings(e, path, plan);
         if (e.TryGetProperty("parts", out var parts))
         {
             if (!e.TryGetProperty("template", out _)) throw file.Error(path.Property("parts"), "\"parts\" overrides the parts of a template instance; this object has no \"template\".");
-            Parts(parts, path.Property("parts"), plan);
+            Parts(parts, path.Property("parts"), plan, copied);
         }
 
+        parameters?.RunDeferred();
         return plan;
     }
 
-    private ObjectPlan Instance(JsonElement t, JsonPath path)
+    private TemplatePlan Instance(JsonElement t, JsonPath path, out ObjectPlan instance)
     {
         if (t.ValueKind != JsonValueKind.String) throw file.Error(path, $"\"template\" should be a template's path such as \"Prefabs/Point\"; got {Describe(t)}.");
-        var instance = LoadTemplate(t.GetString()!, path, asField: false)!.Root.Copy();
+        var template = LoadTemplate(t.GetString()!, path, asField: false)!;
+        instance = template.Root.Copy();
         overriding.Add(instance);
-        return instance;
+        return template;
     }
 
     /// <summary>The template's plan; null only for a field naming a template that is still being read (it refers back to its own file).</summary>
@@ -244,10 +259,9 @@ internal sealed partial class FileParser
         }
     }
 
-    private void Parts(JsonElement parts, JsonPath path, ObjectPlan instance)
+    private void Parts(JsonElement parts, JsonPath path, ObjectPlan instance, HashSet<ObjectPlan> copied)
     {
         Expect(parts, JsonValueKind.Object, path, "an object of part paths: { \"Body/Wheel\": { ... } }");
-        var copied = new HashSet<ObjectPlan>(ReferenceEqualityComparer.Instance) { instance };
         foreach (var p in parts.EnumerateObject())
         {
             var at = path.Property(p.Name);
@@ -291,6 +305,7 @@ internal sealed partial class FileParser
         var type = types.FindCreatable(t.GetString()!, out var problem) ?? throw file.Error(path.Property("type"), problem);
         var members = BindableMember.Of(type);
         var assignments = new List<FieldAssignment>();
+        var taking = new List<(BindableMember Member, JsonElement Value, JsonPath Path, string Parameter)>();
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "type") continue;
@@ -300,9 +315,14 @@ internal sealed partial class FileParser
                 throw file.Error(at, $"{type.Name} has no field '{NameSuggestions.Shown(p.Name)}'.{NameSuggestions.DidYouMean(p.Name, members.Keys)} Its fields: {NameSuggestions.List(members.Keys)}.");
             }
 
-            var value = Bounded(member, Value(member.Type, p.Value, at, $"{type.Name}.{member.Name}"), at, $"{type.Name}.{member.Name}");
-            if (member.Required && IsEmpty(value)) throw file.Error(at, $"{type.Name}.{member.Name} is required: {type.Name} cannot work without it, so it cannot be left empty.");
-            assignments.Add(new FieldAssignment(member, value));
+            // A field that takes the template's parameters is read when the template's root is complete, and again for every instance.
+            if (ParameterOf(p.Value, at) is { } parameter)
+            {
+                taking.Add((member, p.Value.Clone(), at, parameter));
+                continue;
+            }
+
+            assignments.Add(new FieldAssignment(member, FieldValue(type, member, p.Value, at, $"{type.Name}.{member.Name}")));
         }
 
         // On a template instance or part, a listed component changes the one the template has, if it has one.
@@ -317,6 +337,7 @@ internal sealed partial class FileParser
                 var index = plan.PlanIndexOfSlot(slot);
                 if (index >= 0) plan.Components[index] = plan.Components[index].With(assignments);
                 else plan.Components.Add(new ComponentPlan(slot, type, assignments));
+                Taking(plan, slot, type, taking);
                 return;
             }
         }
@@ -324,13 +345,23 @@ internal sealed partial class FileParser
         // A template's component was checked when the template loaded; a new one must be given what it requires.
         foreach (var member in members.Values)
         {
-            if (member.Required && !assignments.Any(a => a.Member == member))
+            if (member.Required && !assignments.Any(a => a.Member == member) && !taking.Any(t => t.Member == member))
             {
                 throw file.Error(path, $"{type.Name}.{member.Name} is required: {type.Name} cannot work without it; give it a value, as in \"{member.Name}\": {Example(member.Type)}.");
             }
         }
 
-        plan.Components.Add(new ComponentPlan(plan.AddComponent(type), type, assignments));
+        var added = plan.AddComponent(type);
+        plan.Components.Add(new ComponentPlan(added, type, assignments));
+        Taking(plan, added, type, taking);
+    }
+
+    /// <summary>A field's checked value, within its bounds and, when required, not empty.</summary>
+    private ValuePlan FieldValue(Type type, BindableMember member, JsonElement e, JsonPath path, string what)
+    {
+        var value = Bounded(member, Value(member.Type, e, path, what), path, what);
+        if (member.Required && IsEmpty(value)) throw file.Error(path, $"{what} is required: {type.Name} cannot work without it, so it cannot be left empty.");
+        return value;
     }
 
     private static bool IsEmpty(ValuePlan value) => value is ConstantValue { Value: null } or ListValue { Count: 0 };

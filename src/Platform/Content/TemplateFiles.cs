@@ -24,6 +24,9 @@ public sealed class TemplateFiles
         labelPrefix = Path.GetFileName(Folder.TrimEnd(Path.DirectorySeparatorChar)) + "/";
     }
 
+    /// <summary>The sounds these files and the scenes beside them make from numbers, each made once.</summary>
+    internal GeneratedSounds Sounds { get; } = new();
+
     /// <summary>The folder the resource paths start from.</summary>
     public string Folder { get; }
 

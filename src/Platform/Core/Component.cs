@@ -118,6 +118,14 @@ public abstract class Component
         return found;
     }
 
+    /// <summary>The same into <paramref name="found"/>, emptied first: a list kept for the purpose makes no garbage.</summary>
+    public void GetComponentsInChildren<T>(List<T> found, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        found.Clear();
+        Collect(SceneObject, found, includeInactive);
+    }
+
     /// <summary>Starts a routine: it runs at once up to its first yield, then resumes as its yields ask.</summary>
     public Routine StartRoutine(IEnumerator routine) => Game.Routines.Start(this, routine);
 
@@ -166,6 +174,8 @@ public abstract class Component
     {
         if (!includeInactive && !obj.ActiveInHierarchy) return;
         obj.GetComponents(into);
-        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into, includeInactive);
+        // PERF: by index; a foreach over the read-only list would box its enumerator.
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into, includeInactive);
     }
 }

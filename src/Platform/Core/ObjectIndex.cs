@@ -29,9 +29,11 @@ internal sealed class ObjectIndex
         foreach (var obj in all)
         {
             if (!obj.IsAlive) continue;
-            foreach (var c in obj.Components)
+            // PERF: by index; a foreach over the read-only list would box an enumerator for each of a city's objects.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (type.IsInstanceOfType(c)) list.Add(c);
+                if (type.IsInstanceOfType(components[i])) list.Add(components[i]);
             }
         }
 

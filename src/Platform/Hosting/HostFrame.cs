@@ -11,7 +11,8 @@ namespace Avenida.Platform.Hosting;
 /// the ads lying over the game or to the interface, typing to the focused field; the player's
 /// settings reach the devices when they changed; the game simulates; the sound follows what the
 /// frame asked for; then the host's present step draws what the frame fixed, and the frame ends
-/// (destroys, a pending scene load, the flush). Nothing here knows a window.
+/// (destroys, a pending scene load, the flush). Nothing here knows a window; a window may show
+/// the picture while the next frame simulates, since its draw calls already hold this frame's poses.
 /// </summary>
 public sealed class HostFrame
 {

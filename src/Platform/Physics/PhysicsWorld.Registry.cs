@@ -283,6 +283,7 @@ public sealed partial class PhysicsWorld
             PlaceStatic(r);
             r.LastBody = null;
             statics.Add(r);
+            staticRootsStale = true;
         }
 
         r.Stale = false;
@@ -302,6 +303,7 @@ public sealed partial class PhysicsWorld
             {
                 world?.Remove(jbStatic);
                 statics.Remove(r);
+                staticRootsStale = true;
             }
         }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Avenida.Platform.Core;
 using Jitter2;
 using Jitter2.Dynamics;
+using JitterParallel = Jitter2.Parallelization.Parallel;
 
 namespace Avenida.Platform.Physics;
 
@@ -19,12 +20,19 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
     /// <summary>The longest single Jitter step, in seconds; longer physics steps are split.</summary>
     public const float MaxWorldStep = 1f / 60f;
 
+    /// <summary>Bodies a worker looks over at a time for a moved transform.</summary>
+    private const int BodiesPerBatch = 128;
+
     private readonly List<BodyRuntime> bodies = [];
     private readonly List<ColliderRuntime> statics = [];
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private double lastStepTime;
+
+    // Which bodies' transforms moved, as the workers found; only read and cleared on the game's thread.
+    private bool[] movedBodies = [];
+    private Action<JitterParallel.Batch>? findMovedBatch;
 
     /// <summary>Gravity in metres per second squared; Y is up.</summary>
     public Vector3 Gravity
@@ -99,21 +107,6 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         StorePoses();
         ReportTriggers();
         StepSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
-    }
-
-    /// <summary>Writes the blended pose of every interpolating body to its transform; the loop calls it each frame after the fixed steps.</summary>
-    internal void UpdateDrawnPoses()
-    {
-        if (world is null) return;
-        var fixedDelta = game.Time.FixedDeltaTime;
-        var alpha = fixedDelta > 0f ? (float)Math.Clamp((game.Time.GameTimeExact - lastStepTime) / fixedDelta, 0.0, 1.0) : 1f;
-        foreach (var body in bodies)
-        {
-            if (!body.Owner.Interpolate || body.Body is null) continue;
-            var position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, alpha);
-            var rotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, alpha);
-            WriteTransform(body, position, rotation);
-        }
     }
 
     public void Dispose()
@@ -235,16 +228,34 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         body.WrittenVersion = t.Version;
     }
 
-    /// <summary>Bodies and static colliders whose transforms the game moved since the physics last placed them.</summary>
+    /// <summary>
+    /// Bodies and static colliders whose transforms the game moved since the physics last placed
+    /// them. With the physics multi-threaded the workers look the bodies over, which is most of the
+    /// cost (three objects apart in memory for each), and the few found are placed in list order.
+    /// </summary>
     private void FollowMovedTransforms()
     {
-        foreach (var body in bodies)
+        var count = bodies.Count;
+        if (MultiThreaded && count >= MultiThreadingFromBodies && WorkerPool.ThreadCount > 1 && !WorkerPool.InPoolWork)
         {
-            var t = body.Owner.Transform;
-            if (t.Version == body.WrittenVersion) continue;
-            PlaceBody(body);
+            if (movedBodies.Length < count) movedBodies = new bool[Math.Max(count, movedBodies.Length * 2)];
+            WorkerPool.For(count, WorkerPool.Batches(count, BodiesPerBatch), findMovedBatch ??= FindMovedBatch);
+            for (var i = 0; i < count; i++)
+            {
+                if (!movedBodies[i]) continue;
+                movedBodies[i] = false;
+                PlaceBody(bodies[i]);
+            }
+        }
+        else
+        {
+            foreach (var body in bodies)
+            {
+                if (body.Owner.Transform.Version != body.WrittenVersion) PlaceBody(body);
+            }
         }
 
+        if (!StaticsMayHaveMoved()) return;
         for (var i = 0; i < statics.Count; i++)
         {
             var r = statics[i];
@@ -261,6 +272,13 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
 
             PlaceStatic(r);
         }
+
+        NoteStaticRoots();
+    }
+
+    private void FindMovedBatch(JitterParallel.Batch batch)
+    {
+        for (var i = batch.Start; i < batch.End; i++) movedBodies[i] = bodies[i].Owner.Transform.Version != bodies[i].WrittenVersion;
     }
 
     /// <summary>Puts the Jitter body where the transform is (a teleport: the blend starts afresh).</summary>

@@ -214,4 +214,28 @@ public sealed class LocalAdNetworkTests
         network.CloseInspector();
         Assert.False(network.CoversGame);
     }
+
+    [Fact]
+    public void What_is_on_screen_is_kept_between_frames_until_something_on_it_changes()
+    {
+        using var network = new LocalAdNetwork(Quick(fillRate: 0), new CapturingLog());
+        var opened = new Result<object>();
+        network.OpenInspector(error => opened.Set(null, error));
+        Assert.Null(opened.Wait().Error);
+        var before = network.Screen();
+        Assert.Same(before, network.Screen());
+        Assert.Equal("not asked for yet", before.Inspector![1].State);
+
+        // A load changes the inspector's row while it is open: the next screen shows it.
+        var failed = new Result<IInterstitialAd>();
+        network.LoadInterstitial("interstitial-unit", new AdRequest(), failed.Set);
+        failed.Wait();
+        var after = network.Screen();
+        Assert.NotSame(before, after);
+        Assert.Equal(("interstitial-unit", "failed: No fill."), (after.Inspector![1].AdUnitId, after.Inspector[1].State));
+        Assert.Same(after, network.Screen());
+
+        network.CloseInspector();
+        Assert.Null(network.Screen().Inspector);
+    }
 }

@@ -150,6 +150,45 @@ public sealed class DrawListTests
         Assert.Equal(new Vector4(0, 0, 1, 1), Row4(list.Batches[0].Instances[0]));
     }
 
+    [Fact]
+    public void A_batch_let_go_after_its_key_left_view_serves_the_next_new_key_afresh()
+    {
+        MeshRenderer? first = null;
+        MeshRenderer? later = null;
+        var gone = new Texture2D(1, 1);
+        var comes = new Texture2D(1, 1);
+        using var host = HeadlessHost.Start(new CodeScene("Test", 0, game =>
+        {
+            first = Renderer(game, "First", new Vector3(0, 0, 5), new Material { MainTexture = gone });
+            Renderer(game, "Stays", new Vector3(1, 0, 5), new Material());
+            later = Renderer(game, "Later", new Vector3(-1, 0, 5), new Material { MainTexture = comes });
+            later.Visible = false;
+        }));
+        host.Step();
+        var contents = new FrameContents();
+        var list = new DrawList();
+        var view = ViewMath.View(Vector3.Zero, Quaternion.Identity);
+        var frustum = Frustum.FromViewProjection(view * ViewMath.Projection(60f, 16f / 9f, 0.1f, 100f, mirrorPicture: false));
+        void Draw()
+        {
+            contents.Gather(host.Game);
+            list.Build(contents.Renderers, frustum, Vector3.Zero, -1, Radius, FocalPixels);
+        }
+
+        Draw();
+        Assert.Contains(list.Batches, b => b.Key.Texture == gone);
+        first!.Visible = false;
+        for (var i = 0; i < 200; i++) Draw();
+        later!.Visible = true;
+        Draw();
+
+        Assert.Equal(2, list.Batches.Count);
+        Assert.DoesNotContain(list.Batches, b => b.Key.Texture == gone);
+        var shown = list.Batches.Single(b => b.Key.Texture == comes);
+        Assert.Equal(1, shown.Count);
+        Assert.Equal(new Vector3(-1, 0, 5), new Vector3(shown.Instances[0].M14, shown.Instances[0].M24, shown.Instances[0].M34));
+    }
+
     private static Vector3 Position(DrawList list)
     {
         var m = list.Batches.Single().Instances[0];

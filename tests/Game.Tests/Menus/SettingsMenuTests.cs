@@ -71,6 +71,31 @@ public sealed class SettingsMenuTests : SavedGameTest
     }
 
     [Fact]
+    public void The_name_prompt_has_the_keyboard_again_when_the_settings_close()
+    {
+        using var host = HeadlessHost.Start("Menu");
+        host.Step(2);
+        var field = host.Get<InputField>("Player/Prompt/Field");
+        Assert.True(field.IsFocused);
+
+        host.Click("SettingsButton");
+        host.Step();
+        Assert.True(host.Find("Settings/Panel")!.ActiveInHierarchy);
+        host.Step();
+        Assert.False(field.IsFocused);
+        host.Input.Press("escape");
+        host.Step(2);
+        Assert.False(host.Find("Settings/Panel")!.ActiveInHierarchy);
+
+        // The player goes on typing the name where they left it, and Enter confirms it.
+        Assert.True(field.IsFocused);
+        host.Game.Ui.QueueText("Ana");
+        host.Game.Ui.QueueSubmit();
+        host.Step();
+        Assert.Equal("Ana", Nome.NomePlayer);
+    }
+
+    [Fact]
     public void From_the_pause_panel_the_settings_open_over_it_and_escape_closes_them_before_it_resumes()
     {
         using var host = HeadlessHost.Start("Casino");
