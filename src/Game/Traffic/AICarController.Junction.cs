@@ -12,6 +12,20 @@ public sealed partial class AICarController
     // A copy of a vehicle starts without a passage of its own (a copy shares what it does not remap): it makes its own.
     internal JunctionPass Passage => passage is { } p && p.Car == this ? p : passage = new JunctionPass(this);
 
+    /// <summary>
+    /// Whether the vehicle passes <paramref name="other"/> by: one in another lane standing at its
+    /// stop line, not let in, at the junction this vehicle has been let into or is still leaving.
+    /// Those stand back of the square, out of the way the junction let this one through; without
+    /// this, a vehicle turning into the lane beside them looks across their noses and stops there.
+    /// </summary>
+    internal bool PassesWaiting(AICarController other)
+    {
+        if (other.path == path || other.passage is not { Box: { } box, Granted: false, Entered: false } waiting || waiting.Car != other) return false;
+        if (other.Speed >= JunctionTraffic.StandingSpeed) return false;
+        var own = Passage;
+        return (own.Box == box && own.Granted) || own.Leaving == box;
+    }
+
     private string JunctionStateShort => Passage is { Box: { } b } q ? $"{b.SceneObject.Name} movement {q.Movement} {(q.Entered ? "in" : q.Granted ? "let in" : "waiting")} hold {junctionHold} sensor {sensorBraking} {Speed} km/h" : $"no junction, sensor {sensorBraking} {Speed} km/h";
 
     /// <summary>Where the vehicle stands with the junction it is coming into or crossing, for a report: "J5,2 entry 3 movement 7 let in, 8.1 m to its line".</summary>

@@ -27,6 +27,10 @@ internal sealed class JunctionPass(AICarController car)
     /// <summary>The vehicle it last waited for: one crossing its way, one it gives way to, or one standing where it would leave.</summary>
     public AICarController? Waits;
 
+    /// <summary>The junction the vehicle crossed last and the point it aims at beyond it, until it reaches that point: it is still leaving.</summary>
+    public JunctionBox? Leaving;
+    public Trovo_PathPoint? LeavingTo;
+
     public void Clear()
     {
         Box = null;

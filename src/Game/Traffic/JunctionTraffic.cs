@@ -155,6 +155,12 @@ public sealed class JunctionTraffic : ISimulationSystem
         }
 
         car.junctionHold = StandsBehind(car);
+        if (pass.Leaving is not null && car.pathPoint != pass.LeavingTo)
+        {
+            pass.Leaving = null;
+            pass.LeavingTo = null;
+        }
+
         if (pass.Box is null)
         {
             if (car.pathPoint is not { } target || !entryAt.TryGetValue(target, out var found)) return;
@@ -310,7 +316,11 @@ public sealed class JunctionTraffic : ISimulationSystem
     {
         var pass = car.Passage;
         if (pass.Box is { } box && inside.TryGetValue(box, out var list)) list.Remove(car);
+        var crossed = pass.Crossed && pass.Movement >= 0 ? pass.Box : null;
+        var to = crossed?.movements[pass.Movement].Exit;
         pass.Clear();
+        pass.Leaving = car.pathPoint == to ? crossed : null;
+        pass.LeavingTo = pass.Leaving is null ? null : to;
     }
 
     /// <summary>

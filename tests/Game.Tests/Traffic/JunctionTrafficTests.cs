@@ -149,6 +149,28 @@ public sealed class JunctionTrafficTests : SavedGameTest
         Assert.True(leastRight > 0.5f, $"{movement}: its middle came {leastRight:0.00} m right of the centre line once out of the square");
     }
 
+    [Theory]
+    [InlineData("W left", 0.5f, false)]
+    [InlineData("S straight", -5f, true)]
+    public void A_vehicle_let_into_the_junction_passes_one_waiting_at_its_stop_line_in_another_lane_and_brakes_for_one_in_the_square(string other, float otherToLine, bool brakes)
+    {
+        using var host = City();
+        var box = Box(host);
+        if (otherToLine > 0f) foreach (var group in box.entries[Movement(box, other).Entry].Lights) group.Light(false);
+        var waiting = Place(host, box, "Other", other, toLine: otherToLine);
+        var turning = Place(host, box, "Turning", "N right", toLine: 0.5f);
+        host.Step(3);
+        Assert.Contains(turning, JunctionTraffic.Find(host.Game)!.Inside(box));
+
+        // In the square, still turning, its nose towards the nose of the other, 5 m from it.
+        var nose = waiting.Transform.Position + (waiting.Transform.Forward * 2.5f);
+        var from = nose + new Vector3(4f, 0f, -3f);
+        turning.Transform.Position = from;
+        turning.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(nose.X - from.X, nose.Z - from.Z), 0f, 0f);
+        host.Step(2);
+        Assert.True(brakes == turning.sensorBraking, $"{turning.JunctionState}; the other: {waiting.JunctionState}");
+    }
+
     private static HeadlessHost City()
     {
         var host = ShippedGame.Start("City");
