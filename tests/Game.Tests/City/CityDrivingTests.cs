@@ -44,7 +44,8 @@ public sealed class CityDrivingTests : SavedGameTest
     /// <summary>Pulls away from the start, steers right for a second towards the car park, then either lifts off or keeps the throttle down for two more seconds.</summary>
     private static HeadlessHost Drive(bool holdThrottle)
     {
-        var host = HeadlessHost.Start("City");
+        // The kerb, the car park and the trailer alone: no traffic to stand in the way or to pay for each frame.
+        var host = CityWithoutTraffic.Start();
         host.Step(2);
         host.Input.SetAxis("Vertical", 1f);
         host.RunFor(1.5f);

@@ -3,7 +3,6 @@ using Avenida.Game.State;
 using Avenida.Game.Tests.Vehicle;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Physics;
-using Avenida.Platform.Testing;
 using Xunit.Abstractions;
 
 namespace Avenida.Game.Tests.City;
@@ -49,7 +48,8 @@ public sealed class KerbClimbTests(CityFixture city, ITestOutputHelper output) :
     private float? Climb(string vehicle, float kmh, bool lowered = false)
     {
         DataGame.SelectionIndexCar = Array.IndexOf(CarFixture.Names, vehicle);
-        using var host = HeadlessHost.Start("City");
+        // The kerb and the vehicle alone: no traffic to stand in the way or to pay for each frame.
+        using var host = CityWithoutTraffic.Start();
         host.Step(2);
         var root = host.Get<SelectedVehicle>("Parking").Shown!;
         Assert.Equal($"Vehicle{DataGame.SelectionIndexCar + 1}", root.Name);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Physics;
-using Avenida.Platform.Testing;
 
 namespace Avenida.Game.Tests.City;
 
@@ -10,7 +9,8 @@ public sealed class TrailerTests : SavedGameTest
     [Fact]
     public void The_parked_trailer_settles_on_its_four_wheels_and_its_visible_wheels_follow_them()
     {
-        using var host = HeadlessHost.Start("City");
+        // The trailer on its lot alone: no traffic to pay for each frame.
+        using var host = CityWithoutTraffic.Start();
         var trailer = host.Get<Carretinha>("Trailer");
         var placed = trailer.Transform.Position;
         host.RunFor(4f);

@@ -1,4 +1,5 @@
 using Avenida.Game.Fuel;
+using Avenida.Game.Tests.City;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
@@ -46,7 +47,8 @@ public sealed class EmptyTankTests : SavedGameTest
     [Fact]
     public void A_full_tank_lasts_about_fifteen_minutes_of_game_time()
     {
-        using var host = HeadlessHost.Start("City");
+        // The gauge runs on the clock, standing or driving: a minute of it needs no traffic.
+        using var host = CityWithoutTraffic.Start();
         host.Step();
         var gauge = host.Get<SistemaDeGasolinaESono>("Fuel");
         Assert.InRange(1f / gauge.variaçaoDeConsumo, 14.5f * 60f, 15.5f * 60f);

@@ -1,7 +1,7 @@
 using Avenida.Game.Fuel;
 using Avenida.Game.State;
+using Avenida.Game.Tests.City;
 using Avenida.Game.Tests.Jobs;
-using Avenida.Platform.Testing;
 using Avenida.Platform.Ui;
 
 namespace Avenida.Game.Tests.Fuel;
@@ -12,7 +12,8 @@ public sealed class FuelStationTests : SavedGameTest
     [Fact]
     public void Standing_in_the_bay_fills_the_tank_a_hundredth_at_a_time_for_a_hundredth_of_the_price_until_it_is_full()
     {
-        using var host = HeadlessHost.Start("City");
+        // The bay, the gauge and the money alone: no traffic to pay for each frame.
+        using var host = CityWithoutTraffic.Start();
         host.Step(2);
         var station = host.Get<FuelStation>("Fuel NorthEast");
         var level = host.Get<Slider>("Fuel/Level");
@@ -45,7 +46,8 @@ public sealed class FuelStationTests : SavedGameTest
     [Fact]
     public void Without_the_money_for_a_step_nothing_fills_and_the_money_stays()
     {
-        using var host = HeadlessHost.Start("City");
+        // The bay, the gauge and the money alone: no traffic to pay for each frame.
+        using var host = CityWithoutTraffic.Start();
         host.Step(2);
         var station = host.Get<FuelStation>("Fuel SouthWest");
         var level = host.Get<Slider>("Fuel/Level");

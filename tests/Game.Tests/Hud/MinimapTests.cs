@@ -1,5 +1,6 @@
 using System.Numerics;
 using Avenida.Game.Hud;
+using Avenida.Game.Tests.City;
 using Avenida.Game.Traffic;
 using Avenida.Game.Vehicle;
 using Avenida.Platform.Core;
@@ -75,10 +76,11 @@ public sealed class MinimapTests : SavedGameTest
     [Fact]
     public void A_lane_shows_green_only_while_every_light_group_on_its_spot_is_green()
     {
-        using var host = HeadlessHost.Start("City");
+        // The map is about the lights here, which change on their clock alone, and no vehicle's dot hides a light.
+        using var host = CityWithoutTraffic.Start();
         host.Step(2);
         var minimap = host.Get<Minimap>("Minimap");
-        // The traffic's dots would hide lights under them; the map is about the lights here.
+        Assert.Empty(host.Game.Scenes.FindFirst<Options>()!.Cars);
         minimap.Traffic = null;
         var spots = LightSpot.Of(host.Game.Scenes.FindAll<Trovo_TrafficLights>());
         Assert.Contains(spots, s => s.Groups.Count > 1);
