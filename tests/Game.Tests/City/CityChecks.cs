@@ -13,6 +13,11 @@ internal static class CityChecks
     /// <summary>Farthest a car is asked to drive between two points of a lane, in metres.</summary>
     private const float LongestStep = 16f;
 
+    /// <summary>How far outside its junction's square the exit of a lane by the centre line may lie, in metres.</summary>
+    private const float InnerExitOutside = 8f;
+
+    private static bool InnerLane(LaneMap.Lane lane) => lane.Name.EndsWith('0');
+
     /// <summary>The sharpest bend at one point of a lane, in degrees: a corner curve's step.</summary>
     private const float SharpestBend = 31f;
 
@@ -32,7 +37,8 @@ internal static class CityChecks
                 if (last && !lane.IsRing) continue;
                 var next = points[(i + 1) % points.Count];
                 var step = Vector2.Distance(p.Position, next.Position);
-                if (step is < 1f or > LongestStep) problems.Add($"{lane}: {step:0.#} m from {p.Name} to {next.Name}.");
+                var longest = next.Role == "Out" && p.Role == "In" && InnerLane(lane) ? LongestStep + InnerExitOutside : LongestStep;
+                if (step < 1f || step > longest) problems.Add($"{lane}: {step:0.#} m from {p.Name} to {next.Name}.");
                 if (i == 0 && !lane.IsRing) continue;
                 var bend = MathF.Acos(Math.Clamp(Vector2.Dot(lane.HeadingAt(i), lane.HeadingFrom(i)), -1f, 1f)) * 180f / MathF.PI;
                 if (bend > SharpestBend) problems.Add($"{lane}: bends {bend:0}° at {p.Name}.");
@@ -97,7 +103,9 @@ internal static class CityChecks
                 var outside = p.Role == "In"
                     ? MathF.Abs(Vector2.Dot(p.Position - j.Centre, lane.HeadingAt(i))) - (j.Size / 2f)
                     : MathF.Max(MathF.Abs(p.Position.X - j.Centre.X), MathF.Abs(p.Position.Y - j.Centre.Y)) - (j.Size / 2f);
-                var (least, most) = p.Role == "In" ? (-3.1f, -2.9f) : (0f, 4f);
+                // The exit of a lane by the centre line lies past the zebra and the oncoming stop line: a right turn into it is
+                // driven out to its lane, not swung over the centre line.
+                var (least, most) = p.Role == "In" ? (-3.1f, -2.9f) : (0f, InnerLane(lane) ? InnerExitOutside : 4f);
                 if (outside < least || outside > most) problems.Add($"{lane}/{p.Name} is {outside:0.##} m outside its junction's square{(p.Role == "In" ? " along its lane" : "")}.");
                 if (p.Role != "In") continue;
 
