@@ -116,17 +116,21 @@ public sealed class JunctionTrafficTests : SavedGameTest
     }
 
     [Theory]
-    [InlineData("N right")]
-    [InlineData("E right")]
-    [InlineData("N left")]
-    [InlineData("W left")]
-    public void A_turn_driven_from_the_approach_at_the_approach_speed_stays_right_of_the_centre_line_of_the_street_it_turns_into(string movement)
+    [InlineData("N right", "Sedan")]
+    [InlineData("E right", "Sedan")]
+    [InlineData("N left", "Sedan")]
+    [InlineData("W left", "Sedan")]
+    [InlineData("N right", "Pickup")]
+    [InlineData("N left", "Pickup")]
+    [InlineData("N right", "PanelVan")]
+    [InlineData("N right", "Motorbike")]
+    public void A_turn_driven_from_the_approach_at_the_approach_speed_stays_right_of_the_centre_line_of_the_street_it_turns_into(string movement, string vehicle)
     {
         using var host = City();
         var box = Box(host);
         var m = Movement(box, movement);
         var entry = box.entries[m.Entry];
-        var car = Sedan(host, box, movement, toLine: 20f);
+        var car = Traffic(host, box, vehicle, movement, toLine: 20f);
         car.GetComponent<RigidBody>()!.Velocity = entry.Direction * 5.5f;
 
         // The street turned into runs through the junction's centre along the way out: a vehicle on it keeps to its right.
@@ -207,13 +211,13 @@ public sealed class JunctionTrafficTests : SavedGameTest
         return Assert.Single(found);
     }
 
-    /// <summary>The traffic's own sedan on its wheels, on the way in of the movement with its nose <paramref name="toLine"/> metres before the stop line, its way across drawn.</summary>
-    private static AICarController Sedan(HeadlessHost host, JunctionBox box, string movement, float toLine)
+    /// <summary>One of the traffic's own vehicles on its wheels, on the way in of the movement with its nose <paramref name="toLine"/> metres before the stop line, its way across drawn.</summary>
+    private static AICarController Traffic(HeadlessHost host, JunctionBox box, string vehicle, string movement, float toLine)
     {
         var m = Movement(box, movement);
         var entry = box.entries[m.Entry];
         var lane = entry.Point!.PathParent!;
-        var original = host.Game.Templates.Load("Traffic/Sedan") ?? throw new InvalidOperationException("The traffic sedan did not load.");
+        var original = host.Game.Templates.Load("Traffic/" + vehicle) ?? throw new InvalidOperationException($"The traffic {vehicle} did not load.");
         var yaw = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(entry.Direction.X, entry.Direction.Z), 0f, 0f);
         var nose = original.GetComponent<AICarController>()!.sensors!.FrontFroward_StartOffset;
         var root = host.Game.Instantiate(original, entry.Stop - (entry.Direction * (toLine + nose)) + (Vector3.UnitY * TrafficFixture.SensorHeight), yaw);
