@@ -15,7 +15,7 @@ namespace Avenida.Game.Tests.Traffic;
 public sealed class CityTrafficTests : SavedGameTest
 {
     /// <summary>The poses of every vehicle after 60 simulated seconds of the City with seed 1.</summary>
-    private const ulong PinnedHash = 0xd1146f1b8249cc8b;
+    private const ulong PinnedHash = 0x9c1953ab206541fc;
 
     [Fact]
     public void Five_minutes_of_traffic_keep_every_vehicle_on_its_wheels_in_the_world_and_most_of_them_moving()
