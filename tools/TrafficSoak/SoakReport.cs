@@ -16,8 +16,8 @@ public sealed class SoakReport
 
     public string LongestStopWhere { get; set; } = "";
 
-    /// <summary>Times two traffic vehicles' hulls came to touch.</summary>
-    public int Contacts { get; set; }
+    /// <summary>Every time two traffic vehicles' hulls came to touch: when, what kind of touch, and where.</summary>
+    public ContactLog Contacts { get; } = new();
 
     /// <summary>Vehicles whose up vector fell below half of the world's up at some time.</summary>
     public int Tipped { get; set; }
@@ -56,7 +56,8 @@ public sealed class SoakReport
         text.AppendLine(c, $"vehicles created: {Created}");
         text.AppendLine(c, $"moving, minute by minute: {string.Join(" ", MovingShare.Select(s => s.ToString("0%", c)))}");
         text.AppendLine(c, $"longest stop not at a light or stop mark: {LongestStop:0.0} s ({LongestStopWhere})");
-        text.AppendLine(c, $"contacts between traffic vehicles: {Contacts}");
+        text.AppendLine(c, $"contacts between traffic vehicles: {Contacts.All.Count}");
+        text.Append(Contacts);
         text.AppendLine(c, $"tipped over: {Tipped}");
         text.AppendLine(c, $"out of the world: {Lost}");
         text.AppendLine(c, $"non-finite poses: {NonFinite}");

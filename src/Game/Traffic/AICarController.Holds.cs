@@ -5,7 +5,8 @@ namespace Avenida.Game.Traffic;
 
 // What holds a vehicle back, for the soak tool's report of standing traffic: the junction that
 // will not let it in and whom it waits for there, what its sensors braked for, its own brake
-// request, a lane change. Read after a frame; changes nothing.
+// request, the holds that keep it behind its leader, at rest or at its red light, a lane change.
+// Read after a frame; changes nothing.
 public sealed partial class AICarController
 {
     /// <summary>
@@ -46,6 +47,14 @@ public sealed partial class AICarController
 
         if (pass.Box is { } at && (pass.Entered || pass.Granted)) why.Append(c, $"{(pass.Entered ? "in" : "let into")} {at.SceneObject.Name}; ");
         if (Brake) why.Append(c, $"brake request at {pathPoint?.SceneObject.Name}; ");
+        if (leaderHold && leaders?.LeaderOf(this, out var gap) is { } leader)
+        {
+            why.Append(c, $"keeps its gap, {gap:0.0} m, to {leader.Label}; ");
+            if (leader != this) waitsFor ??= leader;
+        }
+
+        if (lightHold) why.Append("waits for its red light; ");
+        if (standstillHold) why.Append("held at rest; ");
         if (laneChanges?.Of(this) is { Phase: not LaneChangePhase.None } change) why.Append(c, $"lane change {change.Phase} round {change.Obstacle?.Name}; ");
         return why.Length == 0 ? null : why.ToString(0, why.Length - 2);
     }

@@ -285,8 +285,8 @@ public sealed partial class TrafficDrive : ISimulationSystem
     {
         var body = car.rigidbody!;
         var speed = car.Speed;
-        // A junction's hold brakes as the vehicle's own brake request does: it only ever holds a vehicle back.
-        var brake = car.Brake || car.junctionHold;
+        // The game's holds brake as the vehicle's own brake request does: they only ever hold it back.
+        var brake = car.Brake || car.Held;
         var sensorBraking = car.sensorBraking;
         var braking = brake || sensorBraking;
         if (!braking) body.AddForce(car.Transform.Forward * car.Aceleration * dt, ForceMode.Acceleration);
