@@ -26,6 +26,18 @@ public sealed partial class AICarController
         return (own.Box == box && own.Granted) || own.Leaving == box;
     }
 
+    /// <summary>
+    /// Whether the vehicle goes on past <paramref name="other"/>, both in the same square: it was let
+    /// in first, and the one let in after it waits for it (its own sensors still see this one). Two
+    /// that turn beside each other see each other across their noses; held at rest, each waiting for
+    /// the other, they would stand there for ever.
+    /// </summary>
+    internal bool GoesFirst(AICarController other)
+    {
+        var own = Passage;
+        return own is { Box: { } box, Entered: true } && other.passage is { Entered: true } theirs && theirs.Car == other && theirs.Box == box && own.Order < theirs.Order;
+    }
+
     private string JunctionStateShort => Passage is { Box: { } b } q ? $"{b.SceneObject.Name} movement {q.Movement} {(q.Entered ? "in" : q.Granted ? "let in" : "waiting")} hold {junctionHold} sensor {sensorBraking} {Speed} km/h" : $"no junction, sensor {sensorBraking} {Speed} km/h";
 
     /// <summary>Where the vehicle stands with the junction it is coming into or crossing, for a report: "J5,2 entry 3 movement 7 let in, 8.1 m to its line".</summary>

@@ -15,6 +15,9 @@ internal sealed class JunctionPass(AICarController car)
     /// <summary>Let in: it may cross, and conflicting movements wait for it.</summary>
     public bool Granted;
 
+    /// <summary>When it was let in, among all the vehicles let into junctions: of two in one square, the one let in first goes first.</summary>
+    public long Order;
+
     /// <summary>Past its stop line: it is in the junction, let in or not.</summary>
     public bool Entered;
 
@@ -27,9 +30,8 @@ internal sealed class JunctionPass(AICarController car)
     /// <summary>The vehicle it last waited for: one crossing its way, one it gives way to, or one standing where it would leave.</summary>
     public AICarController? Waits;
 
-    /// <summary>The junction the vehicle crossed last and the point it aims at beyond it, until it reaches that point: it is still leaving.</summary>
+    /// <summary>The junction the vehicle crossed last, while it is within <see cref="JunctionTraffic.LeavingReach"/> of it: it is still leaving.</summary>
     public JunctionBox? Leaving;
-    public Trovo_PathPoint? LeavingTo;
 
     public void Clear()
     {

@@ -57,6 +57,12 @@ public sealed class JunctionTraffic : ISimulationSystem
     /// <summary>Metres past its stop line from which a vehicle is in: its nose is all but in the square.</summary>
     public const float Committed = 3f;
 
+    /// <summary>
+    /// Metres outside the square a vehicle that crossed it is still leaving it: alongside the queues
+    /// that wait at the junction's stop lines in the lanes beside its way out, which it passes by.
+    /// </summary>
+    public const float LeavingReach = 20f;
+
     /// <summary>A vehicle is out of the square when its middle is this many metres outside it.</summary>
     public const float PassMargin = 3f;
 
@@ -85,6 +91,9 @@ public sealed class JunctionTraffic : ISimulationSystem
     private readonly Dictionary<JunctionBox, List<AICarController>> inside = [];
     private readonly Dictionary<JunctionBox, List<AICarController>> coming = [];
     private readonly Dictionary<Trovo_Path, List<AICarController>> onLane = [];
+
+    // How many vehicles have been let into a junction so far: each one let in takes the next number, its place in the order.
+    private long admitted;
 
     private JunctionTraffic(Game game) => this.game = game;
 
@@ -155,10 +164,9 @@ public sealed class JunctionTraffic : ISimulationSystem
         }
 
         car.junctionHold = StandsBehind(car);
-        if (pass.Leaving is not null && car.pathPoint != pass.LeavingTo)
+        if (pass.Leaving is { } left && !left.Covers(car.Transform.Position, LeavingReach))
         {
             pass.Leaving = null;
-            pass.LeavingTo = null;
         }
 
         if (pass.Box is null)
@@ -309,6 +317,7 @@ public sealed class JunctionTraffic : ISimulationSystem
     private void Admit(AICarController car, JunctionBox box, JunctionPass pass)
     {
         pass.Granted = true;
+        pass.Order = ++admitted;
         inside[box].Add(car);
     }
 
@@ -316,11 +325,9 @@ public sealed class JunctionTraffic : ISimulationSystem
     {
         var pass = car.Passage;
         if (pass.Box is { } box && inside.TryGetValue(box, out var list)) list.Remove(car);
-        var crossed = pass.Crossed && pass.Movement >= 0 ? pass.Box : null;
-        var to = crossed?.movements[pass.Movement].Exit;
+        var crossed = pass.Crossed ? pass.Box : null;
         pass.Clear();
-        pass.Leaving = car.pathPoint == to ? crossed : null;
-        pass.LeavingTo = pass.Leaving is null ? null : to;
+        pass.Leaving = crossed;
     }
 
     /// <summary>

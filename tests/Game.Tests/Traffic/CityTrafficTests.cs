@@ -19,7 +19,7 @@ public sealed class CityTrafficTests : SavedGameTest
     /// that the traffic came out as it did when pinned (the same on any number of threads, and from
     /// one process to the next); each of the traffic's rules has a test of its own that says what it does.
     /// </summary>
-    private const ulong PinnedHash = 0xba80a42873933129;
+    private const ulong PinnedHash = 0x6eb6ae60bdbd33f4;
 
     [Fact]
     public void Five_minutes_of_traffic_keep_every_vehicle_on_its_wheels_in_the_world_and_most_of_them_moving()

@@ -175,6 +175,31 @@ public sealed class JunctionTrafficTests : SavedGameTest
         Assert.True(brakes == turning.sensorBraking, $"{turning.JunctionState}; the other: {waiting.JunctionState}");
     }
 
+    [Fact]
+    public void Of_two_vehicles_in_the_square_that_see_each_other_the_one_let_in_first_goes_on_and_the_other_waits_for_it()
+    {
+        using var host = City();
+        var box = Box(host);
+        var first = Place(host, box, "First", "N right", toLine: 0.5f);
+        host.Step(2);
+        var second = Place(host, box, "Second", "S straight", toLine: 0.5f);
+        host.Step(2);
+        var junction = JunctionTraffic.Find(host.Game)!;
+        Assert.Contains(first, junction.Inside(box));
+        Assert.Contains(second, junction.Inside(box));
+
+        // Both in the square, nose to nose 6 m apart, as two turning beside each other come to stand.
+        var centre = box.Transform.Position with { Y = TrafficFixture.SensorHeight };
+        first.Transform.Position = centre + new Vector3(0f, 0f, -3f);
+        first.Transform.Rotation = Quaternion.Identity;
+        second.Transform.Position = centre + new Vector3(0f, 0f, 3f);
+        second.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        host.Step(2);
+        Assert.True(first.Passage.Entered && second.Passage.Entered, $"{first.JunctionState}; {second.JunctionState}");
+        Assert.False(first.sensorBraking, first.JunctionState);
+        Assert.True(second.sensorBraking, second.JunctionState);
+    }
+
     private static HeadlessHost City()
     {
         var host = ShippedGame.Start("City");
