@@ -54,6 +54,9 @@ public sealed partial class TrafficLeaders : ISimulationSystem
     /// <summary>Metres past a crossing's point in which a vehicle on the lane being left still stands in the way of one turning there.</summary>
     public const float LeavingReach = 3f;
 
+    /// <summary>Metres a new vehicle takes behind a spawner's spot: half a long one's length, and a little.</summary>
+    public const float SpawnRoom = 4f;
+
     /// <summary>Below this speed, in km/h, a vehicle is at rest.</summary>
     public const int RestSpeed = 1;
 
@@ -174,6 +177,30 @@ public sealed partial class TrafficLeaders : ISimulationSystem
         var i = vehicles.IndexOf(car);
         gap = i >= 0 ? gapOf[i] : float.PositiveInfinity;
         return i >= 0 && leaderOf[i] >= 0 ? vehicles[leaderOf[i]] : null;
+    }
+
+    /// <summary>
+    /// Whether a traffic vehicle on <paramref name="lane"/> is coming up to <paramref name="spot"/>,
+    /// as of the last frame: heading there from behind it, nearer than its stopping distance and
+    /// room for a vehicle. A spawner waits for such a one, or it would put a vehicle in front of it.
+    /// </summary>
+    public bool Coming(Trovo_Path lane, Vector3 spot)
+    {
+        if (!laneIds.TryGetValue(lane, out var id) || id + 1 >= laneStart.Length) return false;
+        var end = Math.Min(laneStart[id + 1], order.Length);
+        for (var k = laneStart[id]; k < end; k++)
+        {
+            var o = order[k];
+            if (o >= vehicles.Count || laneOf[o] != id) continue;
+            var t = vehicles[o].Transform;
+            var to = Flat(spot - t.Position);
+            var way = Flat(t.Forward);
+            if (way.LengthSquared() < 1e-6f) continue;
+            var ahead = Vector3.Dot(to, Vector3.Normalize(way));
+            if (ahead > 0f && ahead < front[o] + Needed(speedOf[o], 0f) + SpawnRoom && to.LengthSquared() < 2f * ahead * ahead) return true;
+        }
+
+        return false;
     }
 
     public void Run(SystemPoint point)

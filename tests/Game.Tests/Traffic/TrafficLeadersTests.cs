@@ -2,6 +2,7 @@ using System.Numerics;
 using Avenida.Game.Tests.Vehicle;
 using Avenida.Game.Traffic;
 using Avenida.Platform.Core;
+using Avenida.Platform.Physics;
 using Avenida.Platform.Testing;
 using Avenida.Tools.CarTemplates;
 
@@ -207,6 +208,38 @@ public sealed class TrafficLeadersTests
         Assert.Same(lanes[2], cars[0].path);
         Assert.Same(lanes[3], cars[1].path);
         Assert.All(cars, c => Assert.True(c.Transform.Position.X > 40f, $"a vehicle stands at {c.Transform.Position}"));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_spawner_waits_for_its_next_round_while_a_vehicle_comes_up_its_lane_too_close_to_stop()
+    {
+        var (host, lanes, cars) = Road(game => [Straight(game, "North", Lane)], game => game.CreateObject("Traffic").AddComponent<Options>().MaxCars = 10f, (0, 0f));
+        using var run = host;
+        var car = cars[0];
+        var options = host.Game.Scenes.FindFirst<Options>()!;
+
+        // Up to speed, then a spawner comes into the lane 25 m ahead of it.
+        host.Step();
+        while (car.rigidbody!.Velocity.Length() < 10f && host.Game.Time.GameTime < 20f) host.Step();
+        Assert.True(car.rigidbody.Velocity.Length() >= 10f, "the vehicle never got up to 10 m/s");
+        var spot = car.Transform.Position + new Vector3(0f, 0f, 25f);
+        var spawner = host.Game.CreateObject("Spawner");
+        spawner.Transform.Position = spot;
+        spawner.AddComponent<BoxCollider>().Size = new Vector3(3f, 2.4f, 7f);
+        var spawn = spawner.AddComponent<SpawnCars>();
+        spawn.Cars = [host.Game.Templates.Load("Traffic/Sedan")];
+        spawn.Path = lanes[0];
+
+        // Its first round comes at once: the vehicle is on its way, too close to stop for a new one there.
+        host.RunFor(1f);
+        Assert.Empty(options.Cars);
+
+        // The next round, the vehicle long past: one comes, and nothing touches.
+        host.RunFor(SpawnCars.Period);
+        Assert.Single(options.Cars);
+        var made = options.Cars[0].GetComponent<AICarController>()!;
+        Assert.True(made.Transform.Position.Z < car.Transform.Position.Z - 10f, $"the new vehicle at {made.Transform.Position} is not behind the one that passed, at {car.Transform.Position}");
         Assert.Empty(host.Log.Errors);
     }
 
