@@ -5,6 +5,7 @@ using System.Numerics;
 using Avenida.Platform.Core;
 using Avenida.Platform.Testing;
 using AICarController = game::Avenida.Game.Traffic.AICarController;
+using GameSystems = game::Avenida.Game.GameSystems;
 using Options = game::Avenida.Game.Traffic.Options;
 using SpawnCars = game::Avenida.Game.Traffic.SpawnCars;
 
@@ -20,6 +21,7 @@ namespace Avenida.Bench;
 /// </summary>
 internal static class TrafficSpawnProfile
 {
+
     public static int Run(string[] args)
     {
         var vehicles = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1000;
@@ -28,12 +30,13 @@ internal static class TrafficSpawnProfile
         using var host = TrafficCity.StartHost(threads);
         var options = host.Game.Scenes.FindFirst<Options>()!;
         options.MaxCars = vehicles;
-        // Marks around the sensors (which joined the point after the updates in the first frames) split a wave's frame.
+        // Marks on either side of the sensors split a wave's frame.
+        var sensorsOrder = GameSystems.Sensors.Slots.Single(s => s.Point == SystemPoint.AfterUpdate).Order;
         var beforeSensors = new Mark();
-        host.Game.Systems.Add(beforeSensors, SystemPoint.AfterUpdate);
-        host.Step(2);
+        host.Game.Systems.Add(beforeSensors, SystemPoint.AfterUpdate, sensorsOrder - 1);
         var afterSensors = new Mark();
-        host.Game.Systems.Add(afterSensors, SystemPoint.AfterUpdate);
+        host.Game.Systems.Add(afterSensors, SystemPoint.AfterUpdate, sensorsOrder);
+        host.Step(2);
 
         var waves = new List<(int Made, double Frame, double Next)>();
         var sensing = new List<double>();

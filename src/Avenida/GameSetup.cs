@@ -25,6 +25,7 @@ internal sealed class GameSetup : IDisposable
     private readonly MainThreadQueue mainThread = new();
     private readonly ContentFolder content;
     private readonly LocalAdNetwork? adNetwork;
+    private readonly IReadOnlyList<SceneFile>? scenes;
 
     public GameSetup(LaunchOptions options)
     {
@@ -39,6 +40,15 @@ internal sealed class GameSetup : IDisposable
         network = new DesktopNetworkReachability(log, ReachabilityRules.Parse(Environment.GetEnvironmentVariable("AVENIDA_NETWORK")));
         web = new HttpImageDownloader(mainThread);
         content = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "assets"), [Avenida.Game.GameAssembly.Assembly]);
+        if (HasSceneFiles())
+        {
+            scenes = content.FindScenes(log);
+            // The scene the window starts in is read on a worker while the window opens, which takes
+            // as long (headless there is nothing to wait for alongside it, and a worker only costs).
+            var start = options.Benchmark ? options.BenchmarkTarget : options.Scene;
+            if (!options.Headless) (start is null ? scenes.FirstOrDefault() : scenes.FirstOrDefault(s => s.Name == start))?.ReadAhead();
+        }
+
         Settings = DeploymentSettings.Load(Path.Combine(content.Root, DeploymentSettings.FileName), log);
         adNetwork = Settings.Section<LocalAdNetworkSettings>(LocalAdNetworkSettings.SectionName) is { } adSettings ? new LocalAdNetwork(adSettings, log) : null;
     }
@@ -79,7 +89,7 @@ internal sealed class GameSetup : IDisposable
             SettingsFile = settingsFile,
         });
 
-        if (HasSceneFiles()) content.RegisterScenes(game);
+        if (scenes is not null) foreach (var scene in scenes) game.Scenes.Register(scene);
         else foreach (var scene in BuildScenes.All()) game.Scenes.Register(scene);
         return game;
     }

@@ -22,10 +22,15 @@ public sealed class GameSystems : ISystemCatalog
         TrafficSensors.Create,
         new SystemSlot(SystemPoint.AfterUpdate, 100));
 
+    /// <summary>Each vehicle's leader on its way and the holds that keep it back, after the sensors: it reads what they braked for this frame.</summary>
+    public static SystemDeclaration Leaders { get; } = SystemDeclaration.Of(
+        TrafficLeaders.Create,
+        new SystemSlot(SystemPoint.AfterUpdate, 105));
+
     /// <summary>Traffic going round what stands in its lane, after the sensors: it reads what they braked for this frame.</summary>
     public static SystemDeclaration LaneChanges { get; } = SystemDeclaration.Of(
         Traffic.LaneChanges.Create,
         new SystemSlot(SystemPoint.AfterUpdate, 110));
 
-    public IReadOnlyList<SystemDeclaration> Systems { get; } = [Drive, Sensors, LaneChanges];
+    public IReadOnlyList<SystemDeclaration> Systems { get; } = [Drive, Sensors, Leaders, LaneChanges];
 }

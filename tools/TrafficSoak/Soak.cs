@@ -19,6 +19,12 @@ public static class Soak
     /// <summary>Below this, in km/h, a vehicle counts as standing.</summary>
     public const int StandingSpeed = 2;
 
+    /// <summary>Seconds a vehicle stands, not at a light, before the soak says who waits for whom (<see cref="HoldChains"/>).</summary>
+    public const float LongStand = 30f;
+
+    /// <summary>Seconds of game time between two such reports while vehicles keep standing.</summary>
+    public const float HoldReportEvery = 300f;
+
     private const float FrameTime = 0.02f;
 
     public static SoakReport Run(SoakOptions options, Action<string>? progress = null)
@@ -47,14 +53,20 @@ public static class Soak
         var perSecond = (int)MathF.Round(1f / FrameTime);
         double minuteShare = 0;
         var minuteSamples = 0;
+        var lastHoldReport = float.NegativeInfinity;
         for (var frame = 1; frame <= frames; frame++)
         {
             host.Step();
             options.AfterStep?.Invoke(host.Game);
             // The lanes have collected their points in the first frame.
-            if (frame == 1) report.Ways.Learn(host.Game.Scenes.FindAll<Trovo_Path>());
-            while (vehicles.Count < traffic.Cars.Count) vehicles.Add(new Watched(traffic.Cars[vehicles.Count]));
+            if (frame == 1)
+            {
+                report.Ways.Learn(host.Game.Scenes.FindAll<Trovo_Path>());
+                report.Contacts.Learn(host.Game.Scenes);
+            }
+
             var now = host.Game.Time.GameTime;
+            while (vehicles.Count < traffic.Cars.Count) vehicles.Add(new Watched(traffic.Cars[vehicles.Count], now));
 
             foreach (var v in vehicles)
             {
@@ -62,7 +74,17 @@ public static class Soak
                 if (v.Car.sensorBraking) report.BrakingFrames++;
             }
 
-            Contacts(vehicles, touching, touchingNow, report, options.ShowContacts ? progress : null, now);
+            Contacts(vehicles, touching, touchingNow, report, host.Game.Systems.Find<LaneChanges>(), options.ShowContacts ? progress : null, now);
+
+            if (frame % perSecond == 0 && now - lastHoldReport >= HoldReportEvery && vehicles.Any(v => v.StandingFor(now) > LongStand))
+            {
+                lastHoldReport = now;
+                var holds = HoldChains.Of(Standing(vehicles, now));
+                report.HoldReports++;
+                report.MostLocked = Math.Max(report.MostLocked, holds.Cycles.Sum(c => c.Count));
+                progress?.Invoke($"  {now:0} s: {vehicles.Count(v => v.StandingFor(now) > LongStand)} vehicle(s) standing over {LongStand:0} s, not at a light; who waits for whom:");
+                progress?.Invoke(holds.ToString().TrimEnd());
+            }
 
             if (options.TraceEvery > 0 && frame % (options.TraceEvery * perSecond) == 0)
             {
@@ -81,19 +103,26 @@ public static class Soak
                 report.MovingShare.Add(minuteSamples == 0 ? 0f : (float)(minuteShare / minuteSamples));
                 minuteShare = 0;
                 minuteSamples = 0;
-                progress?.Invoke($"minute {report.MovingShare.Count}: {vehicles.Count} vehicles, {report.MovingShare[^1]:0%} moving, longest stop {report.LongestStop:0} s, contacts {report.Contacts}");
+                progress?.Invoke($"minute {report.MovingShare.Count}: {vehicles.Count} vehicles, {report.MovingShare[^1]:0%} moving, longest stop {report.LongestStop:0} s, contacts {report.Contacts.All.Count}");
             }
         }
 
-        foreach (var v in vehicles.Where(v => v.StandingFor(host.Game.Time.GameTime) > 30f)) report.Stuck.Add($"#{vehicles.IndexOf(v)} since {v.StandingSince:0} s: {v.Describe(host.Game)}");
+        var end = host.Game.Time.GameTime;
+        foreach (var v in vehicles.Where(v => v.StandingFor(end) > LongStand)) report.Stuck.Add($"#{vehicles.IndexOf(v)} since {v.StandingSince:0} s: {v.Describe(host.Game)}");
+        report.Holds = HoldChains.Of(Standing(vehicles, end));
+        report.MostLocked = Math.Max(report.MostLocked, report.Holds.Cycles.Sum(c => c.Count));
         report.Created = traffic.Cars.Count;
         report.Tipped = vehicles.Count(v => v.Tipped);
         report.Lost = vehicles.Count(v => v.Lost);
         report.NonFinite = vehicles.Count(v => v.NonFinite);
         report.PoseHash = PoseHash(vehicles.Select(v => v.Car.Transform));
         report.WallSeconds = watch.Elapsed.TotalSeconds;
+        foreach (var line in host.Log.Errors.Distinct().Take(5)) progress?.Invoke("  error: " + line);
         return report;
     }
+
+    private static List<AICarController> Standing(List<Watched> vehicles, float now) =>
+        [.. vehicles.Where(v => v.StandingFor(now) > LongStand).OrderByDescending(v => v.StandingFor(now)).Select(v => v.Car)];
 
     /// <summary>FNV-1a over the bits of every position and rotation, in order.</summary>
     public static ulong PoseHash(IEnumerable<Transform> poses)
@@ -113,7 +142,7 @@ public static class Soak
         return hash;
     }
 
-    private static void Contacts(List<Watched> vehicles, HashSet<(int, int)> touching, HashSet<(int, int)> touchingNow, SoakReport report, Action<string>? show, float now)
+    private static void Contacts(List<Watched> vehicles, HashSet<(int, int)> touching, HashSet<(int, int)> touchingNow, SoakReport report, LaneChanges? changes, Action<string>? show, float now)
     {
         touchingNow.Clear();
         for (var a = 0; a < vehicles.Count; a++)
@@ -125,8 +154,12 @@ public static class Soak
                 if (!vehicles[a].Touches(vehicles[b])) continue;
                 touchingNow.Add((a, b));
                 if (touching.Contains((a, b))) continue;
-                report.Contacts++;
-                show?.Invoke($"  {now:0.0} s contact: #{a} {vehicles[a].Where()} | #{b} {vehicles[b].Where()}");
+                var va = vehicles[a];
+                var vb = vehicles[b];
+                var contact = report.Contacts.Add(now, va.Car, va.Since, va.Knocked, vb.Car, vb.Since, vb.Knocked, changes);
+                show?.Invoke($"  {now:0.0} s contact, {contact.Kind} at {contact.Place}: #{a} {va.Where()} | #{b} {vb.Where()}");
+                va.Knocked = now;
+                vb.Knocked = now;
             }
         }
 
@@ -135,7 +168,7 @@ public static class Soak
     }
 
     /// <summary>One traffic vehicle and what has been seen of it.</summary>
-    private sealed class Watched(SceneObject root)
+    private sealed class Watched(SceneObject root, float since)
     {
         public AICarController Car { get; } = root.GetComponent<AICarController>()!;
 
@@ -143,6 +176,11 @@ public static class Soak
             ? [.. hull.Children.Select(c => c.SceneObject.GetComponent<BoxCollider>()).OfType<BoxCollider>()]
             : [];
         private float standingSince = -1f;
+
+        /// <summary>When the vehicle came into the traffic, and when it last began to touch another (−∞: never).</summary>
+        public float Since { get; } = since;
+
+        public float Knocked { get; set; } = float.NegativeInfinity;
 
         public bool Tipped { get; private set; }
 
@@ -164,7 +202,7 @@ public static class Soak
             if (Vector3.Dot(t.Up, Vector3.UnitY) < 0.5f) Tipped = true;
             if (p.Y < -5f || MathF.Abs(p.X) > 2000f || MathF.Abs(p.Z) > 2000f) Lost = true;
 
-            var held = Car.HeldByLight || (Car.Brake && Car.pathPoint is { BrakeZone: true });
+            var held = Car.HeldByLight || Car.lightHold || (Car.Brake && Car.pathPoint is { BrakeZone: true });
             if (Car.Speed >= StandingSpeed || held)
             {
                 standingSince = -1f;
@@ -207,7 +245,10 @@ public static class Soak
             }
 
             return $"{Car.SceneObject.Name} at ({p.X:0.0}, {p.Z:0.0}) heading ({Car.Transform.Forward.X:0.00}, {Car.Transform.Forward.Z:0.00}) on {Car.path?.SceneObject.Name} to {Car.pathPoint?.SceneObject.Name} [{Car.CurrentPoint}]"
-                + $" brake {Car.Brake} sensor {Car.sensorBraking} crossing {Car.inCrossing}; sees {string.Join(" | ", seen)}";
+                + $" brake {Car.Brake} sensor {Car.sensorBraking} crossing {Car.inCrossing} holds {(Car.leaderHold ? "leader " : "")}{(Car.standstillHold ? "standstill " : "")}{(Car.lightHold ? "light" : "")}"
+                + (TrafficLeaders.Of(game).LeaderOf(Car, out var gap) is { } leader ? $" behind {leader.SceneObject.Name} at ({leader.Transform.Position.X:0.0}, {leader.Transform.Position.Z:0.0}) on {leader.path?.SceneObject.Name}, {gap:0.0} m" : "")
+                + (game.Systems.Find<LaneChanges>()?.Of(Car) is { Phase: not LaneChangePhase.None } change ? $" changing lane: {change.Phase} round {change.Obstacle?.Name}" : "")
+                + $"; sees {string.Join(" | ", seen)}";
         }
 
         /// <summary>Whether any hull box of this vehicle overlaps one of the other's, 2 cm of slack allowed.</summary>

@@ -16,8 +16,8 @@ public sealed class SoakReport
 
     public string LongestStopWhere { get; set; } = "";
 
-    /// <summary>Times two traffic vehicles' hulls came to touch.</summary>
-    public int Contacts { get; set; }
+    /// <summary>Every time two traffic vehicles' hulls came to touch: when, what kind of touch, and where.</summary>
+    public ContactLog Contacts { get; } = new();
 
     /// <summary>Vehicles whose up vector fell below half of the world's up at some time.</summary>
     public int Tipped { get; set; }
@@ -41,6 +41,14 @@ public sealed class SoakReport
     /// <summary>The vehicles standing for more than 30 s at the end, without a light holding them: where, and what they see.</summary>
     public List<string> Stuck { get; } = [];
 
+    /// <summary>Who waited for whom among the vehicles standing at the end (<see cref="HoldChains"/>).</summary>
+    public HoldReport? Holds { get; set; }
+
+    /// <summary>Times the soak reported vehicles standing too long, and the most vehicles it found locked in cycles at once.</summary>
+    public int HoldReports { get; set; }
+
+    public int MostLocked { get; set; }
+
     public override string ToString()
     {
         var text = new StringBuilder();
@@ -48,7 +56,8 @@ public sealed class SoakReport
         text.AppendLine(c, $"vehicles created: {Created}");
         text.AppendLine(c, $"moving, minute by minute: {string.Join(" ", MovingShare.Select(s => s.ToString("0%", c)))}");
         text.AppendLine(c, $"longest stop not at a light or stop mark: {LongestStop:0.0} s ({LongestStopWhere})");
-        text.AppendLine(c, $"contacts between traffic vehicles: {Contacts}");
+        text.AppendLine(c, $"contacts between traffic vehicles: {Contacts.All.Count}");
+        text.Append(Contacts);
         text.AppendLine(c, $"tipped over: {Tipped}");
         text.AppendLine(c, $"out of the world: {Lost}");
         text.AppendLine(c, $"non-finite poses: {NonFinite}");
@@ -56,6 +65,13 @@ public sealed class SoakReport
         text.Append(Ways);
         text.AppendLine(c, $"pose hash: {PoseHash:x16}");
         text.AppendLine(c, $"wall time: {WallSeconds:0.0} s");
+        text.AppendLine(c, $"vehicles locked in cycles of waiting, at most: {MostLocked}");
+        if (Holds is { } holds && Stuck.Count > 0)
+        {
+            text.AppendLine("who waits for whom at the end:");
+            text.Append(holds);
+        }
+
         foreach (var s in Stuck) text.AppendLine(c, $"  standing: {s}");
         return text.ToString();
     }

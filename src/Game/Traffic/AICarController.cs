@@ -92,6 +92,15 @@ public sealed partial class AICarController : Component
     /// <summary>Set while the obstacle sensors brake.</summary>
     public bool sensorBraking;
 
+    /// <summary>Set while the vehicle is too close to the vehicle it follows on its way (<see cref="TrafficLeaders"/>): the drive brakes as for its own brake request.</summary>
+    public bool leaderHold;
+
+    /// <summary>Set while the vehicle stands for what its sensors see (<see cref="TrafficLeaders"/>): the drive holds its brakes, so it does not creep.</summary>
+    public bool standstillHold;
+
+    /// <summary>Set while the vehicle waits for a red light its sensors braked for (<see cref="TrafficLeaders"/>): held until that light is green or the vehicle is past it.</summary>
+    public bool lightHold;
+
     /// <summary>Set when a reference the vehicle cannot drive without is missing: it then only holds its brakes.</summary>
     private bool halted;
 
@@ -99,12 +108,16 @@ public sealed partial class AICarController : Component
     private TrafficDrive? driveSystem;
     private TrafficSensors? sensorSystem;
     private LaneChanges? laneChanges;
+    private TrafficLeaders? leaders;
 
     /// <summary>Where the vehicle steers while it changes lane, instead of at its point; set by <see cref="LaneChanges"/>.</summary>
     internal Vector3? LaneChangeTarget { get; set; }
 
     /// <summary>The standing obstacle the vehicle steers round while it changes lane: its sensors pass over it; set by <see cref="LaneChanges"/>.</summary>
     internal SceneObject? Passing { get; set; }
+
+    /// <summary>Whether a hold of the game's own beside the path's brake request holds the vehicle back this frame.</summary>
+    internal bool Held => leaderHold || standstillHold || lightHold;
 
     /// <summary>Whether the vehicle drives and senses: it has started, is switched on and has what it needs to drive.</summary>
     internal bool Drives => !halted && started && IsActiveAndEnabled;
@@ -129,6 +142,9 @@ public sealed partial class AICarController : Component
         driveSystem.Join(this);
         sensorSystem = TrafficSensors.Of(Game);
         sensorSystem.Join(this);
+        // After the sensors: each vehicle keeps its distance from the one it follows on its way, and stays at rest where it stopped.
+        leaders = TrafficLeaders.Of(Game);
+        leaders.Join(this);
         // After the sensors: a vehicle held behind something standing in its lane goes round it.
         laneChanges = LaneChanges.Of(Game);
         laneChanges.Join(this);
@@ -138,6 +154,7 @@ public sealed partial class AICarController : Component
     {
         driveSystem?.Leave(this);
         sensorSystem?.Leave(this);
+        leaders?.Leave(this);
         laneChanges?.Leave(this);
     }
 

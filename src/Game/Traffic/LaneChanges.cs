@@ -127,7 +127,7 @@ public sealed class LaneChanges : ISimulationSystem
     /// <summary>Behind the obstacle: held back from it, and after a while round it, while it stands and nothing else holds the vehicle.</summary>
     private void Wait(AICarController car, LaneChange change, float now, float dt)
     {
-        if (!Stands(change) || car.Brake || car.HeldByLight || SeesOther(car, change.Obstacle!))
+        if (!Stands(change) || car.Brake || car.HeldByLight || SeesOther(car, change.Obstacle!) || Waits(change.Obstacle!))
         {
             Finish(car, change);
             return;
@@ -318,12 +318,16 @@ public sealed class LaneChanges : ISimulationSystem
         {
             owner = other.SceneObject;
             // A vehicle that brakes or is held stands in a queue, or at a light: the one behind waits with it.
-            if (other.Drives && (other.Speed >= StandingSpeed || other.sensorBraking || other.Brake || other.HeldByLight)) return false;
+            if (other.Drives && (other.Speed >= StandingSpeed || other.sensorBraking || other.Brake || other.Held || other.HeldByLight)) return false;
             return other.rigidbody is not { } b || b.Velocity.Length() < StillSpeed;
         }
 
         return hit.AttachedRigidBody is not { } body || body.Velocity.Length() < StillSpeed;
     }
+
+    /// <summary>Whether the obstacle is a traffic vehicle that now waits itself, at a light or in a queue: the one behind waits with it.</summary>
+    private static bool Waits(SceneObject obstacle) =>
+        obstacle.GetComponent<AICarController>() is { } other && other.Drives && (other.sensorBraking || other.Brake || other.Held || other.HeldByLight);
 
     /// <summary>Whether the obstacle is still there, where the vehicle met it.</summary>
     private static bool Stands(LaneChange change) =>

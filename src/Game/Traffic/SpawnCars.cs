@@ -6,7 +6,8 @@ namespace Avenida.Game.Traffic;
 /// <summary>
 /// Creates a traffic vehicle every 10 seconds at its own position and heading, from a template
 /// chosen at random (the first twice as often as each other), and hands it <see cref="Path"/>;
-/// it waits while a vehicle stands in its volume, and stops for good once the scene's
+/// it waits while a vehicle stands in its volume, or one comes up its lane too close to stop for
+/// a new one (<see cref="TrafficLeaders.Coming"/>), and stops for good once the scene's
 /// <see cref="Options.MaxCars"/> vehicles have been created. Its object bears the "SpawnAI" tag.
 /// </summary>
 [RequireComponent(typeof(BoxCollider))]
@@ -43,6 +44,9 @@ public sealed class SpawnCars : Component
 
         var options = op!;
         if (!(options.MaxCars >= options.Cars.Count + 1f) || CarInPosition) return;
+
+        // Nor in front of a vehicle coming up its lane too close to stop for the new one: it waits for the next round.
+        if (Path is not null && Game.Systems.Find<TrafficLeaders>() is { } leaders && leaders.Coming(Path, Transform.Position)) return;
         var r = Game.Random.Range(-1, Cars.Length);
         var template = Cars[r >= 0 ? r : 0]!;
         var car = Game.Instantiate(template, Transform.Position, Transform.Rotation);

@@ -279,7 +279,8 @@ public sealed partial class TrafficDrive : ISimulationSystem
     {
         var body = car.rigidbody!;
         var speed = car.Speed;
-        var brake = car.Brake;
+        // The game's holds brake as the vehicle's own brake request does: they only ever hold it back.
+        var brake = car.Brake || car.Held;
         var sensorBraking = car.sensorBraking;
         var braking = brake || sensorBraking;
         if (!braking) body.AddForce(car.Transform.Forward * car.Aceleration * dt, ForceMode.Acceleration);

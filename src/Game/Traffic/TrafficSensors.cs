@@ -76,7 +76,7 @@ public sealed class TrafficSensors : ISimulationSystem
         }
 
         game.Systems.Spread(sensing.Count, aimRange, VehiclesPerBatch);
-        game.Physics.RaycastBatch(rays.AsSpan(0, count), hits.AsSpan(0, count));
+        game.Physics.RaycastBatch(rays, hits, count);
         game.Systems.Spread(sensing.Count, judgeRange, VehiclesPerBatch);
 
         // Let go of the colliders, so a removed one is not kept alive by the buffer.

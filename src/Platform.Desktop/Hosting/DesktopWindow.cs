@@ -382,7 +382,7 @@ public sealed class DesktopWindow : IDisposable
         if (Notice is { Length: > 0 } notice) NoticeStrip.Draw(fonts, notice, width, height);
         present.Picture = capture ? GlReadback.ReadWindow(width, height) : null;
         present.Shot = screenshot && present.Picture is null ? GlReadback.ReadWindow(width, height) : present.Picture;
-        GlFlush.Now();
+        GlQueue.Flush();
         pictureWaiting = true;
     }
 

@@ -38,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly Texture2D defaultSky;
     private RlMaterial surfaceMaterial;
     private RlMaterial skyMaterial;
+    private bool targetsQueued;
 
     public SceneRenderer(DesktopGraphics graphics, UiPainter ui)
     {
@@ -92,6 +93,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
 
         graphics.TargetSize = (screenWidth, screenHeight);
+        WaitForTargets();
         ui.Draw(game, contents.Widgets);
         textures.EndFrame();
         Stats.RenderSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
@@ -177,14 +179,15 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Near = near,
             Far = far,
         };
-        BeginView(drawn, lighting);
-
+        // Chosen before the camera's frame buffer is bound: the GPU draws an earlier camera's picture meanwhile.
         var culling = Stopwatch.GetTimestamp();
         var focalPixels = ViewMath.FocalPixels(vh, fieldOfView);
         drawList.Build(contents.Renderers, Frustum.FromViewProjection(view * projection), eye, camera.CullingMask, meshRadius, focalPixels, contents.RenderersVersion);
         Stats.CullSeconds += Stopwatch.GetElapsedTime(culling).TotalSeconds;
         Stats.Drawn += drawList.Visible;
         Stats.Culled += drawList.Culled;
+        WaitForTargets();
+        BeginView(drawn, lighting);
         var submitting = Stopwatch.GetTimestamp();
         // PERF: by index; a foreach over the lists' interfaces would allocate an enumerator per camera.
         var batches = drawList.Batches;
@@ -216,6 +219,18 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         graphics.TargetSize = (screenWidth, screenHeight);
         graphics.DrawingInto = null;
         EndView(drawn, screenWidth, screenHeight);
+        targetsQueued |= target is not null;
+    }
+
+    // What a camera draws into a texture is shown later in the frame (a mirror's picture). Mesa's
+    // software renderer, asked to draw from a texture that queued drawing still writes, waits
+    // for all that is queued, by then the window's whole picture; waiting before the next camera
+    // binds its frame buffer, or before the interface, waits for the small pictures alone.
+    private void WaitForTargets()
+    {
+        if (!targetsQueued) return;
+        targetsQueued = false;
+        GlQueue.Finish();
     }
 
     // Binds the camera's frame buffer, clears its viewport and sets its matrices, culling and light.

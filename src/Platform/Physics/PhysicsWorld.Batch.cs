@@ -25,6 +25,10 @@ public sealed partial class PhysicsWorld
     private RayGrid? batchGrid;
     private RayQuery[] batchRays = [];
     private RaycastHit[] batchHits = [];
+
+    // What the workers cast from and write to: the world's own buffers, or a caller's arrays.
+    private RayQuery[] castRays = [];
+    private RaycastHit[] castHits = [];
     private int batchCount;
     private Action<JitterParallel.Batch>? castBatch;
 
@@ -43,6 +47,28 @@ public sealed partial class PhysicsWorld
     public int RaycastBatch(ReadOnlySpan<RayQuery> rays, Span<RaycastHit> hits)
     {
         if (hits.Length < rays.Length) throw new ArgumentException($"There are {rays.Length} rays but room for {hits.Length} hits.", nameof(hits));
+        return Batch(rays, hits, null, null);
+    }
+
+    /// <summary>
+    /// As <see cref="RaycastBatch(ReadOnlySpan{RayQuery}, Span{RaycastHit})"/> for the first
+    /// <paramref name="count"/> rays of <paramref name="rays"/>, with the hits written to the same
+    /// indexes of <paramref name="hits"/>. The workers read and write the two arrays themselves, with
+    /// no copy through the world's own buffers: the way for a system that keeps its rays in arrays
+    /// (the hits keep their colliders until the caller clears them).
+    /// </summary>
+    public int RaycastBatch(RayQuery[] rays, RaycastHit[] hits, int count)
+    {
+        ArgumentNullException.ThrowIfNull(rays);
+        ArgumentNullException.ThrowIfNull(hits);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (count > rays.Length || count > hits.Length) throw new ArgumentException($"{count} rays asked for, but there are {rays.Length} rays and room for {hits.Length} hits.", nameof(count));
+        return Batch(rays.AsSpan(0, count), hits.AsSpan(0, count), rays, hits);
+    }
+
+    /// <summary>The batch itself; <paramref name="rayArray"/> and <paramref name="hitArray"/>, when given, hold the spans from their start and the workers use them in place.</summary>
+    private int Batch(ReadOnlySpan<RayQuery> rays, Span<RaycastHit> hits, RayQuery[]? rayArray, RaycastHit[]? hitArray)
+    {
         if (!OnOwnerThread) throw new InvalidOperationException("A batched ray cast runs on the game's thread; it spreads the rays over the workers itself.");
         var count = rays.Length;
         if (world is null)
@@ -60,7 +86,15 @@ public sealed partial class PhysicsWorld
         var gridded = count >= GridFromRays && (long)count * ShapesPerGridRay >= world.DynamicTree.Proxies.Count;
         var grid = gridded && rayGrid.Build(world.DynamicTree, rays, threaded) ? rayGrid : null;
         var found = 0;
-        if (threaded)
+        if (threaded && rayArray is not null && hitArray is not null)
+        {
+            (castRays, castHits, batchCount, batchGrid) = (rayArray, hitArray, count, grid);
+            castBatch ??= CastBatch;
+            WorkerPool.For(count, WorkerPool.Batches(count, RaysPerBatch), castBatch);
+            (castRays, castHits, batchGrid) = (batchRays, batchHits, null);
+            for (var i = 0; i < count; i++) found += hits[i].IsHit ? 1 : 0;
+        }
+        else if (threaded)
         {
             // Workers cannot see the caller's spans: the rays go through buffers the world keeps.
             if (batchRays.Length < count)
@@ -70,8 +104,7 @@ public sealed partial class PhysicsWorld
             }
 
             rays.CopyTo(batchRays);
-            batchCount = count;
-            batchGrid = grid;
+            (castRays, castHits, batchCount, batchGrid) = (batchRays, batchHits, count, grid);
             castBatch ??= CastBatch;
             WorkerPool.For(count, WorkerPool.Batches(count, RaysPerBatch), castBatch);
             batchGrid = null;
@@ -99,8 +132,8 @@ public sealed partial class PhysicsWorld
     private void CastBatch(JitterParallel.Batch batch)
     {
         var w = world!;
-        var rays = batchRays;
-        var hits = batchHits;
+        var rays = castRays;
+        var hits = castHits;
         var grid = batchGrid;
         for (var i = batch.Start; i < batch.End && i < batchCount; i++) Cast(w, grid, rays[i], out hits[i]);
     }

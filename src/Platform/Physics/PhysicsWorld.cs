@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
         {
             RenewPairBudget();
             RunWheels(h, multiThread);
-            ApplyGameForces(h, first: i == 0);
+            ApplyGameForces(h, first: i == 0, multiThread);
             if (multiThread)
             {
                 lock (WorkerPool.Lock)
@@ -130,42 +130,6 @@ public sealed partial class PhysicsWorld(Game game) : IDisposable
     }
 
     private bool OnOwnerThread => Environment.CurrentManagedThreadId == ownerThread;
-
-    /// <summary>The game's forces become velocity changes before each world step: continuous ones a share per step, instant ones once.</summary>
-    private void ApplyGameForces(float h, bool first)
-    {
-        foreach (var body in bodies)
-        {
-            var jb = body.Body!;
-            var owner = body.Owner;
-            var linear = Math.Clamp(owner.Drag * h, 0f, 1f);
-            var angular = Math.Clamp(owner.AngularDrag * h, 0f, 1f);
-            if (linear != body.AppliedLinearDamping || angular != body.AppliedAngularDamping)
-            {
-                jb.Damping = (linear, angular);
-                body.AppliedLinearDamping = linear;
-                body.AppliedAngularDamping = angular;
-            }
-
-            if (jb.MotionType != MotionType.Dynamic) continue;
-            if (owner.UseGravity && jb.IsActive)
-            {
-                // Jitter's share of gravity reaches the velocity one step late; this share acts at once.
-                // Together they integrate a fall exactly, and a resting contact still cancels both.
-                jb.Data.Velocity += (gravity * (0.5f * h)).ToJitter();
-            }
-
-            if (!body.HasInput) continue;
-            if (!jb.IsActive) jb.SetActivationState(true);
-            var linearImpulse = body.Force * h + (first ? body.Impulse : Vector3.Zero);
-            var angularImpulse = body.Torque * h + (first ? body.AngularImpulse : Vector3.Zero);
-            var invInertia = PhysicsMath.WorldInverseInertia(jb.InverseInertia, jb.Orientation);
-            var dv = linearImpulse / owner.Mass;
-            var dw = PhysicsMath.Multiply(invInertia, angularImpulse) + body.AngularAcceleration * h + (first ? body.AngularVelocityChange : Vector3.Zero);
-            jb.Velocity = (jb.Velocity.ToNumerics() + dv).ToJitter();
-            jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJitter();
-        }
-    }
 
     /// <summary>After the world steps: the new poses, written to the transforms of bodies that are not blended.</summary>
     private void StorePoses()

@@ -4,7 +4,7 @@ using Avenida.Platform.Core;
 namespace Avenida.Platform.Physics;
 
 /// <summary>
-/// One ray of a batched cast (<see cref="PhysicsWorld.RaycastBatch"/>): from <paramref name="Origin"/>
+/// One ray of a batched cast (<see cref="PhysicsWorld.RaycastBatch(ReadOnlySpan{RayQuery}, Span{RaycastHit})"/>): from <paramref name="Origin"/>
 /// along <paramref name="Direction"/> (any length but zero), at most <paramref name="MaxDistance"/>
 /// metres, seeing the colliders on <paramref name="LayerMask"/>.
 /// </summary>

@@ -14,8 +14,12 @@ namespace Avenida.Game.Tests.Traffic;
 [Trait(TestCategories.Trait, TestCategories.Soak)]
 public sealed class CityTrafficTests : SavedGameTest
 {
-    /// <summary>The poses of every vehicle after 60 simulated seconds of the City with seed 1.</summary>
-    private const ulong PinnedHash = 0x98f23874f92ffc9a;
+    /// <summary>
+    /// The poses of every vehicle after 60 simulated seconds of the City with seed 1. It says only
+    /// that the traffic came out as it did when pinned (the same on any number of threads, and from
+    /// one process to the next); each of the traffic's rules has a test of its own that says what it does.
+    /// </summary>
+    private const ulong PinnedHash = 0x8b76e62c9e56f808;
 
     [Fact]
     public void Five_minutes_of_traffic_keep_every_vehicle_on_its_wheels_in_the_world_and_most_of_them_moving()

@@ -14,11 +14,13 @@ public sealed class GameSystemsTests : SavedGameTest
             "TrafficDrive at FixedStep 100",
             "TrafficDrive at BeforeUpdate 100",
             "TrafficSensors at AfterUpdate 100",
+            "TrafficLeaders at AfterUpdate 105",
             "LaneChanges at AfterUpdate 110",
         ], systems.Timings.Select(t => $"{t.Name} at {t.Slot.Point} {t.Slot.Order}"));
         // A vehicle asking for its systems finds the ones registered at start-up.
         Assert.Same(systems.Find<TrafficDrive>(), TrafficDrive.Of(host.Game));
         Assert.Same(systems.Find<TrafficSensors>(), TrafficSensors.Of(host.Game));
+        Assert.Same(systems.Find<TrafficLeaders>(), TrafficLeaders.Of(host.Game));
         Assert.Same(systems.Find<LaneChanges>(), LaneChanges.Of(host.Game));
     }
 }

@@ -106,13 +106,15 @@ public sealed class SensorTests
         Assert.All(car.wheels, w => Assert.Equal(1010f, w.WCollider!.BrakeTorque, 0.1f));
         Assert.All(car.wheels.Where(w => w.Motor), w => Assert.Equal(0f, w.WCollider!.MotorTorque));
 
-        // Standing in front of it: no braking strength, no drive.
+        // Standing in front of it: no braking strength, no drive. The sensors give the brakes nothing then; the game's
+        // standstill hold keeps the plain brake torque on, so that the vehicle does not creep.
         car.rigidbody!.Velocity = Vector3.Zero;
         car.Transform.Position = new Vector3(0f, TrafficFixture.SensorHeight, 36f);
         host.Step(2);
         Assert.True(car.sensorBraking);
         Assert.Equal(0f, car.sensors!.brakeSenivity);
-        Assert.All(car.wheels, w => Assert.Equal(0f, w.WCollider!.BrakeTorque));
+        Assert.True(car.standstillHold);
+        Assert.All(car.wheels, w => Assert.Equal(car.decellarationSpeed, w.WCollider!.BrakeTorque));
 
         // The obstacle goes: braking ends that frame, and the next frame's drive lets the brakes go and the motors pull.
         host.Game.Scenes.Find("Obstacle")!.SetActive(false);

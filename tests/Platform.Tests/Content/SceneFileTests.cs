@@ -213,6 +213,43 @@ public sealed class SceneFileTests
     }
 
     [Fact]
+    public void A_scene_read_ahead_loads_as_one_read_at_its_load_and_later_loads_read_the_file_again()
+    {
+        var root = ContentFixture.Scratch(
+            ("Good.scene.json", """{ "name": "Good", "buildIndex": 0, "objects": [{ "name": "Keeper", "components": [{ "type": "Probe" }] }] }"""),
+            ("Bad.scene.json", """{ "name": "Bad", "buildIndex": 1, "objects": [{ "name": "First" }, { "name": "Broken", "components": [{ "type": "Prob" }] }] }"""));
+        try
+        {
+            var content = ContentFixture.Content(root);
+            var scenes = content.FindScenes(new CapturingLog());
+            foreach (var scene in scenes) scene.ReadAhead();
+            using var host = HeadlessHost.Start("Good", new HeadlessOptions { Scenes = scenes, TemplatesFactory = content.CreateTemplateLibrary });
+            Assert.NotNull(host.Find("Keeper"));
+
+            // Broken when read ahead: its load fails as a read at the load would, and the running scene stays.
+            host.Game.Scenes.LoadScene("Bad");
+            host.Step();
+            Assert.Equal("Good", host.Game.Scenes.ActiveScene!.Name);
+            Assert.Contains(host.Log.Errors, e => e.StartsWith("Scene 'Bad' was not loaded: scenes/Bad.scene.json:1: $.objects[1].components[0].type: unknown component type 'Prob'.", StringComparison.Ordinal));
+
+            // Each file changed after its read ahead was used: the next load sees the change.
+            File.WriteAllText(Path.Combine(root, "scenes", "Bad.scene.json"), """{ "name": "Bad", "buildIndex": 1, "objects": [{ "name": "First" }] }""");
+            File.WriteAllText(Path.Combine(root, "scenes", "Good.scene.json"), """{ "name": "Good", "buildIndex": 0, "objects": [{ "name": "Other" }] }""");
+            host.Game.Scenes.LoadScene("Bad");
+            host.Step();
+            Assert.NotNull(host.Find("First"));
+            host.Game.Scenes.LoadScene("Good");
+            host.Step();
+            Assert.NotNull(host.Find("Other"));
+            Assert.Null(host.Find("Keeper"));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_broken_scene_leaves_the_running_scene_as_it_was_and_loads_once_fixed()
     {
         var root = ContentFixture.Scratch(

@@ -89,7 +89,24 @@ public sealed class RaycastBatchTests
             {
                 Assert.True(single[i] == batched[i], $"ray {i} on {threads} thread(s): {single[i]} one by one, {batched[i]} batched");
             }
+
+            // Kept arrays with room to spare, cast in place: the rays past the count are not cast and their hits not touched.
+            var kept = new RayQuery[rays.Length + 200];
+            rays.CopyTo(kept, 0);
+            for (var i = rays.Length; i < kept.Length; i++) kept[i] = new RayQuery(new Vector3(0f, 1f, 0f), -Vector3.UnitY, 5f, LayerMask.Everything);
+            var keptHits = new RaycastHit[kept.Length];
+            var marker = new RaycastHit(boxes[0], Vector3.One, Vector3.UnitY, 1f);
+            for (var i = rays.Length; i < keptHits.Length; i++) keptHits[i] = marker;
+            Assert.Equal(singleFound, physics.RaycastBatch(kept, keptHits, rays.Length));
+            for (var i = 0; i < rays.Length; i++)
+            {
+                Assert.True(single[i] == keptHits[i], $"ray {i} on {threads} thread(s), in place: {single[i]} one by one, {keptHits[i]} batched");
+            }
+
+            for (var i = rays.Length; i < keptHits.Length; i++) Assert.Equal(marker, keptHits[i]);
         }
+
+        Assert.Throws<ArgumentException>(() => physics.RaycastBatch(rays, new RaycastHit[10], 11));
     }
 
     /// <summary>Static boxes, spheres and capsules on layers 0 to 4, some trigger volumes, some switched off, and crates with bodies.</summary>
