@@ -32,6 +32,9 @@ internal sealed record LaunchOptions
     /// <summary>With --benchmark, the traffic limit to fill instead of the scene's own.</summary>
     public int? MaxCars { get; init; }
 
+    /// <summary>The seed of the game's randomness, for a run that comes out the same every time; null draws one.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>The player's profile folder: --profile, else the system's place for the game's settings (beside the game when there is no home folder).</summary>
     public Platform.Persistence.ProfileLocation ProfileFolder => Platform.Persistence.ProfileFolder.Locate(ProfileDirectory);
 
@@ -52,6 +55,8 @@ internal sealed record LaunchOptions
                               first, then a fixed route is flown or driven; prints frame rates and times, draw
                               calls, triangles, what was drawn and culled, allocations, where the time went
           --max-cars N        with --benchmark, fill the traffic to N vehicles instead of the scene's limit
+          --seed N            fix the game's randomness (the traffic's choices, the prizes), so that a run, its
+                              screenshot among them, comes out the same every time
           --help              show this text
 
         In the window: F11 or Alt+Enter fullscreen, F3 development view, F12 screenshot.
@@ -68,6 +73,7 @@ internal sealed record LaunchOptions
     private static readonly Option<bool> NoVSyncOption = new("--no-vsync");
     private static readonly Option<string?> BenchmarkOption = OptionalText("--benchmark");
     private static readonly Option<int?> MaxCarsOption = Number("--max-cars", 0);
+    private static readonly Option<int?> SeedOption = Number("--seed", 0);
     private static readonly Option<bool> HelpOption = new("--help", "-h");
 
     // The game prints its own usage text and has no sub-commands, directives or response files:
@@ -98,6 +104,7 @@ internal sealed record LaunchOptions
             Benchmark = result.GetResult(BenchmarkOption) is not null,
             BenchmarkScene = result.GetValue(BenchmarkOption),
             MaxCars = result.GetValue(MaxCarsOption),
+            Seed = result.GetValue(SeedOption),
             Help = result.GetValue(HelpOption),
         };
 
@@ -125,7 +132,7 @@ internal sealed record LaunchOptions
         foreach (var option in new Option[]
                  {
                      SceneOption, ProfileOption, FullscreenOption, WidthOption, HeightOption, HeadlessOption,
-                     FramesOption, ScreenshotOption, NoVSyncOption, BenchmarkOption, MaxCarsOption, HelpOption,
+                     FramesOption, ScreenshotOption, NoVSyncOption, BenchmarkOption, MaxCarsOption, SeedOption, HelpOption,
                  })
         {
             root.Options.Add(option);

@@ -45,7 +45,7 @@ using (window)
         return WindowBenchmark.Run(window, log, Console.Out, phases, options.Screenshot);
     }
 
-    var game = setup.CreateGame(window?.Input ?? (IInputDevice)new ScriptedInput(), window?.Graphics ?? new NoGraphics());
+    var game = setup.CreateGame(window?.Input ?? (IInputDevice)new ScriptedInput(), window?.Graphics ?? new NoGraphics(), options.Seed);
 
     var started = options.Scene is null ? game.Scenes.LoadFirst() : game.Scenes.LoadNow(options.Scene);
     if (!started) return 1;

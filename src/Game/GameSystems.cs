@@ -22,6 +22,15 @@ public sealed class GameSystems : ISystemCatalog
         TrafficSensors.Create,
         new SystemSlot(SystemPoint.AfterUpdate, 100));
 
+    /// <summary>
+    /// The junctions' keeping of their traffic, after the updates and before the sensors: it reads
+    /// where each vehicle is and what its sensors saw the frame before, and holds vehicles back
+    /// for the next frame's drive.
+    /// </summary>
+    public static SystemDeclaration Junctions { get; } = SystemDeclaration.Of(
+        JunctionTraffic.Create,
+        new SystemSlot(SystemPoint.AfterUpdate, 90));
+
     /// <summary>Each vehicle's leader on its way and the holds that keep it back, after the sensors: it reads what they braked for this frame.</summary>
     public static SystemDeclaration Leaders { get; } = SystemDeclaration.Of(
         TrafficLeaders.Create,
@@ -32,5 +41,5 @@ public sealed class GameSystems : ISystemCatalog
         Traffic.LaneChanges.Create,
         new SystemSlot(SystemPoint.AfterUpdate, 110));
 
-    public IReadOnlyList<SystemDeclaration> Systems { get; } = [Drive, Sensors, Leaders, LaneChanges];
+    public IReadOnlyList<SystemDeclaration> Systems { get; } = [Drive, Sensors, Junctions, Leaders, LaneChanges];
 }

@@ -61,6 +61,19 @@ internal static class TrafficTemplate
 
         """);
 
+    /// <summary>
+    /// The tightest turn a car of the traffic drives, radius in metres at its rear axle: a sedan's
+    /// at 32° of lock. A longer car steers further, up to the same turn, so that it makes the
+    /// junctions' turns into the lane by the centre line without swinging over the line.
+    /// </summary>
+    private const float TurnRadius = 4.35f;
+
+    private static float MaxSteer(Shape shape)
+    {
+        var wheelbase = shape.Wheels.Max(w => w.Z) - shape.Wheels.Min(w => w.Z);
+        return MathF.Max(32f, MathF.Atan(wheelbase / TurnRadius) * 180f / MathF.PI);
+    }
+
     private static JsonObject Driver(TrafficLook look, Shape shape, string root)
     {
         var wheels = new JsonArray();
@@ -86,7 +99,7 @@ internal static class TrafficTemplate
             ["vehicleType"] = look.IsMotorcycle ? "Motorcycle" : "Car",
             ["MaxSpeed"] = N(look.MaxSpeed),
             ["MaxTorque"] = N(torque, 0),
-            ["MaxSteer"] = look.IsMotorcycle ? 28 : 32,
+            ["MaxSteer"] = look.IsMotorcycle ? 28 : N(MaxSteer(shape), 1),
             // A 7 m arrival radius: at town speed a vehicle covers some 5 m between two path queries, so it cannot slip through.
             ["DistanceToPoint"] = 49,
             ["decellarationSpeed"] = N(torque * 2.5f, 0),

@@ -23,6 +23,24 @@ internal sealed class CityPlan(CityParameters parameters)
     /// <summary>Distance from a junction's centre to the points where lanes enter and leave it: just outside the square where the carriageways cross.</summary>
     public const float JunctionEdge = HalfRoad + 0.5f;
 
+    /// <summary>
+    /// Distance from a junction's centre to a lane's entry point, the place a car chooses its way,
+    /// inside the square: the traffic reaches a point 7 m short of it, so a car sets off on its way
+    /// across (straight on, or round a turn) from its stop line, not from back in its lane.
+    /// </summary>
+    public const float EntryDistance = JunctionEdge - 3.5f;
+
+    /// <summary>
+    /// Distance from a junction's centre to the exit of a lane by the centre line: well past the zebra
+    /// and the stop line of the oncoming lanes beside it. A right turn comes into such a lane from
+    /// the kerb lane across; aimed at a point at the square's edge it reaches it still turning and
+    /// swings out over the centre line, into the noses of the vehicles waiting there.
+    /// </summary>
+    public const float InnerExitDistance = 14.5f;
+
+    /// <summary>Distance from a junction's centre to a lane's exit point.</summary>
+    public static float ExitDistance(int lane) => lane == 0 ? InnerExitDistance : JunctionEdge;
+
     public const float ZebraNear = JunctionEdge;
     public const float ZebraDepth = 3f;
 

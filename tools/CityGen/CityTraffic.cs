@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Avenida.Tools.CityGen;
 
 /// <summary>
-/// The city's traffic, laid on its one-way lanes: every lane a path (watching the lanes it meets
+/// The city's traffic, laid on its two-way lanes: every lane a path (watching the lanes it meets
 /// at junctions), a crossing at every junction entry with a choice (<see cref="JunctionWays"/>),
-/// a slow point before every junction and every ring corner, lights where two flows meet, spawners
-/// on the street lanes where they leave the ring road, and the scene's traffic settings.
+/// a slow point before every junction and every ring corner, lights where two flows meet, what
+/// each junction knows of the movements through it (<see cref="JunctionBoxes"/>), spawners on the
+/// street lanes where they leave the ring road, and the scene's traffic settings.
 /// </summary>
 internal static class CityTraffic
 {
@@ -16,8 +17,11 @@ internal static class CityTraffic
     /// <summary>The speed limit at junction entries and ring corners, in km/h: the traffic slows for its turns.</summary>
     public const int TurnSpeed = 20;
 
-    /// <summary>The speed limit at the points where lanes enter and leave a junction, in km/h.</summary>
+    /// <summary>The speed limit at the points where lanes enter a junction, and where kerb lanes leave it, in km/h.</summary>
     public const int BoxSpeed = 15;
+
+    /// <summary>The factor on the arrival radius at a junction's exits into lanes by the centre line: 3.5 m of the traffic's 7 m.</summary>
+    public const float ExitReach = 0.5f;
 
     /// <summary>The factor on the arrival radius of the points that slow the traffic.</summary>
     public const float SlowPointReach = 3f;
@@ -38,10 +42,9 @@ internal static class CityTraffic
         "Traffic/Coupe", "Traffic/PanelVan", "Traffic/Pickup", "Traffic/Scooter", "Traffic/Motorbike",
     ];
 
-    /// <summary>The light groups of a kerb lane, of the lane by the centre line and of a lane left of it: the lamps hang at their own places on the pole of the lane's side.</summary>
+    /// <summary>The light groups of a kerb lane and of a lane by the centre line: the lamps hang at their own places on the pole.</summary>
     public const string KerbLight = "City/KerbLaneLight";
     public const string InnerLight = "City/InnerLaneLight";
-    public const string LeftLight = "City/LeftLaneLight";
 
     /// <summary>A junction's controllers and their timing: the instance says which lanes go first, which second, and every lane's order.</summary>
     public const string JunctionLights = "City/JunctionLights";
@@ -64,7 +67,9 @@ internal static class CityTraffic
         var lanesNode = objects.Single(o => o.Name == "Lanes");
         var exits = Exits(lanes);
         for (var l = 0; l < lanes.Count; l++) Lane(lanesNode.Children[l], lanes, l, exits);
-        objects.Add(Lights(plan, lanes));
+        var lights = Lights(plan, lanes);
+        objects.Add(lights);
+        JunctionBoxes.Attach(objects.Single(o => o.Name == "Junctions"), lanes, exits, [.. lights.Children.Select(c => JunctionIdOf(c.Name))]);
         objects.Add(Spawners(plan, lanes));
     }
 
@@ -91,9 +96,19 @@ internal static class CityTraffic
 
             // Through a junction the traffic goes slower still: a vehicle turning looks across its new lane, not along it,
             // and must find what stands there at a speed it can stop from.
-            if (p.Role is PointRole.Entry or PointRole.Exit && p.Junction is { } j && !IsCorner(j, lanes))
+            if ((p.Role == PointRole.Entry || (p.Role == PointRole.Exit && lane.LaneIndex != 0)) && p.Junction is { } j && !IsCorner(j, lanes))
             {
                 node.Children[k].With(Json.Component("Trovo_PathPoint", ("MaxSpeed", Json.N(BoxSpeed))));
+            }
+
+            // A vehicle reaches the exit of a lane by the centre line only close to it, so that a right turn into it is driven
+            // out to the lane before the vehicle sets off along it: reached 7 m short, a vehicle aims down the lane from the
+            // middle of the junction and swings wide, over the oncoming lanes. (A left turn into a kerb lane wants the wide
+            // radius: it comes in at a slant and runs on onto the kerb if it turns late.) Such an exit has no speed limit: a
+            // vehicle braking for one within the wide radius would stop short of the narrow one and never reach it.
+            if (p.Role == PointRole.Exit && lane.LaneIndex == 0 && p.Junction is { } x && !IsCorner(x, lanes))
+            {
+                node.Children[k].With(Json.Component("Trovo_PathPoint", ("DistanceMultiple", Json.N(ExitReach))));
             }
         }
     }
@@ -125,20 +140,15 @@ internal static class CityTraffic
     /// the ring road): the junction's lights, whose first phase goes to the lanes coming in along Z
     /// and second to those along X (the other way round at every other junction, so neighbours do
     /// not change together); a group a lane, bound to that lane, its volume across the lane just back
-    /// from the zebra; a pole on each kerb with the lamps of the two lanes on its side. Where the
+    /// from the zebra; a pole on the kerb of each way in with the lamps of its two lanes. Where the
     /// ring road only gives traffic into a street nothing crosses, and there are no lights.
     /// </summary>
     private static SceneNode Lights(CityPlan plan, IReadOnlyList<Lane> lanes)
     {
         var root = new SceneNode("TrafficLights");
-        var entries = lanes
-            .SelectMany(l => l.Points.Select((p, k) => (Lane: l, Point: p, Index: k)))
-            .Where(e => e.Point.Role == PointRole.Entry)
-            .GroupBy(e => e.Point.Junction!.Value)
-            .OrderBy(g => g.Key.I).ThenBy(g => g.Key.J);
-        foreach (var junction in entries)
+        foreach (var junction in EntriesByJunction(lanes))
         {
-            var approaches = junction.GroupBy(e => HeadingOf(e.Lane.Points[e.Index - 1].Position, e.Point.Position)).OrderBy(g => g.Key).ToList();
+            var approaches = junction.GroupBy(e => e.Heading).OrderBy(g => g.Key).ToList();
             if (approaches.Count < 2) continue;
             var id = junction.Key;
             var centre = plan.Junction(id.I, id.J);
@@ -150,24 +160,18 @@ internal static class CityTraffic
             {
                 var heading = approach.Key;
                 var d = heading.Direction();
-                var right = heading.RightSide();
-                foreach (var side in approach.Select(e => OneWayStreets.OnLeft(e.Lane.LaneIndex)).Distinct().Order())
-                {
-                    var pole = (right * (side ? -PoleLine : PoleLine)) - (d * StopLine);
-                    node.Add(new SceneNode($"Pole {heading.Letter()}{(side ? " left" : "")}") { Position = new Vector3(pole.X, 1.9f, pole.Y), Scale = new Vector3(0.16f, 3.8f, 0.16f) }
-                        .With(Json.Renderer("Cube", "LightPole"), Json.Box()));
-                }
+                var pole = (heading.RightSide() * PoleLine) - (d * StopLine);
+                node.Add(new SceneNode($"Pole {heading.Letter()}") { Position = new Vector3(pole.X, 1.9f, pole.Y), Scale = new Vector3(0.16f, 3.8f, 0.16f) }
+                    .With(Json.Renderer("Cube", "LightPole"), Json.Box()));
 
-                foreach (var (lane, point, _) in approach.OrderBy(e => e.Lane.LaneIndex))
+                foreach (var (lane, point, _, _) in approach.OrderBy(e => e.Lane.LaneIndex))
                 {
-                    var at = point.Position - centre - (d * (StopLine - CityPlan.JunctionEdge));
-                    var name = $"{heading.Letter()}{lane.LaneIndex}";
+                    var at = StopPoint(point, heading) - centre;
+                    var name = GroupName(heading, lane);
                     var bound = Json.Component("Trovo_TrafficLights", ("OnlyFor_NotNecessary", Json.Q("@Lanes/" + lane.Name)));
-                    // The template brings the group's volume, its clearance group on the same spot and the lamps on the pole of
-                    // the lane's side, the inner lane's beside the kerb lane's; the instance gives its pose and binds both groups.
                     node.Add(new SceneNode(name)
                     {
-                        Template = OneWayStreets.OnLeft(lane.LaneIndex) ? LeftLight : lane.LaneIndex == 0 ? InnerLight : KerbLight,
+                        Template = lane.LaneIndex == 0 ? InnerLight : KerbLight,
                         Position = new Vector3(at.X, 0f, at.Y),
                         Rotation = new Vector3(0f, heading.Yaw(), 0f),
                         Parts = { ("Clearance", [bound]) },
@@ -185,6 +189,27 @@ internal static class CityTraffic
 
         return root;
     }
+
+    /// <summary>Every lane's entry into a junction, with the heading it comes in on, junction by junction in order.</summary>
+    internal static IEnumerable<IGrouping<JunctionId, (Lane Lane, LanePoint Point, int Index, Heading Heading)>> EntriesByJunction(IReadOnlyList<Lane> lanes) => lanes
+        .SelectMany(l => l.Points.Select((p, k) => (Lane: l, Point: p, Index: k)))
+        .Where(e => e.Point.Role == PointRole.Entry)
+        .Select(e => (e.Lane, e.Point, e.Index, Heading: HeadingOf(e.Lane.Points[e.Index - 1].Position, e.Point.Position)))
+        .GroupBy(e => e.Point.Junction!.Value)
+        .OrderBy(g => g.Key.I).ThenBy(g => g.Key.J);
+
+    /// <summary>Where a lane's traffic waits for its light: the middle of its stop volume, just back from the zebra.</summary>
+    internal static Vector2 StopPoint(LanePoint entry, Heading heading) => entry.Position - (heading.Direction() * (StopLine - CityPlan.EntryDistance));
+
+    private static JunctionId JunctionIdOf(string name)
+    {
+        var parts = name[1..].Split(',');
+        return new JunctionId(int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    internal static string GroupName(Heading heading, Lane lane) => $"{heading.Letter()}{lane.LaneIndex}";
+
+    internal static string GroupPath(JunctionId id, Heading heading, Lane lane) => $"@TrafficLights/{id}/{GroupName(heading, lane)}";
 
     /// <summary>The traffic settings, and the spawners where <see cref="SpawnerPlaces"/> puts them, facing along their lanes.</summary>
     private static SceneNode Spawners(CityPlan plan, IReadOnlyList<Lane> lanes)
@@ -212,10 +237,10 @@ internal static class CityTraffic
 
     /// <summary>
     /// The lanes whose vehicles a lane's vehicles brake for: every lane it meets at a junction.
-    /// Those are the lanes of its own road, whose vehicles move into it; the crossing streets,
-    /// whose vehicles are still in the junction when the lights change; and the ring road, which
-    /// streets join and leave. The rays look only ahead, and at a one-way junction no two vehicles
-    /// face each other, so watching more costs no deadlock: it only makes a vehicle wait for
+    /// Those are the lanes of its own road, whose vehicles move into it or turn across it; the
+    /// crossing streets, whose vehicles are still in the junction when the lights change; and the
+    /// ring road, which streets join and leave. Which movements may be in a junction together is
+    /// the junction's to say (<see cref="JunctionBoxes"/>); the rays only make a vehicle wait for
     /// another standing in its way.
     /// </summary>
     private static IEnumerable<Lane> Watched(Lane lane, IReadOnlyList<Lane> lanes)

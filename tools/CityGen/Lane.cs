@@ -11,7 +11,7 @@ internal sealed class Lane(string name, int laneIndex, bool isLoop, IReadOnlyLis
 {
     public string Name { get; } = name;
 
-    /// <summary>The lane's place across its road (<see cref="OneWayStreets.Offset"/>): 0 and 1 right of the centre line (1 by the kerb), 2 and 3 left of it.</summary>
+    /// <summary>The lane's place across its road (<see cref="TwoWayStreets.Offset"/>): 0 beside the centre line, 1 beside the kerb, both right of it.</summary>
     public int LaneIndex { get; } = laneIndex;
 
     public bool IsLoop { get; } = isLoop;

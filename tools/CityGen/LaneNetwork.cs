@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Avenida.Tools.CityGen;
 
 /// <summary>
-/// Lays out the lanes of the city. Every street inside the ring has its traffic's lanes, all running
-/// the way <see cref="OneWayStreets"/> gives it, from the ring road on one side to the ring road on
-/// the other; the ring road's lanes go round the city clockwise, turning at the corners on
-/// quarter circles of <see cref="CityPlan.RingRadius"/> round the corner parks. At every junction where a car can choose
+/// Lays out the lanes of the city. Every street inside the ring has two lanes each way
+/// (<see cref="TwoWayStreets"/>), each from the ring road on one side to the ring road on the
+/// other; the ring road's lanes go round the city both ways, turning at the corners on quarter
+/// circles of <see cref="CityPlan.RingRadius"/> round the corner parks. At every junction where a car can choose
 /// its way, a lane has an entry point and an exit point just outside the square where the
 /// carriageways cross; a ring corner has only the points of its curve.
 /// </summary>
@@ -22,12 +22,17 @@ internal static class LaneNetwork
         {
             foreach (var alongZ in new[] { true, false })
             {
-                var heading = OneWayStreets.Of(plan, alongZ, k);
-                foreach (var lane in OneWayStreets.StreetLanes) lanes.Add(StreetLane(plan, heading, k, lane));
+                foreach (var heading in TwoWayStreets.Ways(alongZ))
+                {
+                    foreach (var lane in TwoWayStreets.Lanes) lanes.Add(StreetLane(plan, heading, k, lane));
+                }
             }
         }
 
-        foreach (var lane in OneWayStreets.RingLanes) lanes.Add(RingLane(plan, lane));
+        foreach (var clockwise in new[] { true, false })
+        {
+            foreach (var lane in TwoWayStreets.Lanes) lanes.Add(RingLane(plan, lane, clockwise));
+        }
         return lanes;
     }
 
@@ -39,21 +44,23 @@ internal static class LaneNetwork
         var n = plan.Blocks;
         for (var m = 0; m <= n; m++)
         {
-            if (m > 0) points.Add(leg.Entry(m, CityPlan.JunctionEdge));
+            if (m > 0) points.Add(leg.Entry(m, CityPlan.EntryDistance));
             if (m == n) continue;
-            points.Add(leg.Exit(m, CityPlan.JunctionEdge));
-            leg.FillTo(points, leg.Along(m + 1) - (leg.Sign * CityPlan.JunctionEdge));
+            points.Add(leg.Exit(m, CityPlan.ExitDistance(lane)));
+            leg.FillTo(points, leg.Along(m + 1) - (leg.Sign * CityPlan.EntryDistance));
         }
 
         return new Lane(name, lane, isLoop: false, Named(points));
     }
 
-    private static Lane RingLane(CityPlan plan, int lane)
+    private static Lane RingLane(CityPlan plan, int lane, bool clockwise)
     {
         var n = plan.Blocks;
-        Leg[] legs = [new(plan, Heading.North, 0, lane), new(plan, Heading.East, n, lane), new(plan, Heading.South, n, lane), new(plan, Heading.West, 0, lane)];
+        Leg[] legs = clockwise
+            ? [new(plan, Heading.North, 0, lane), new(plan, Heading.East, n, lane), new(plan, Heading.South, n, lane), new(plan, Heading.West, 0, lane)]
+            : [new(plan, Heading.North, n, lane), new(plan, Heading.West, n, lane), new(plan, Heading.South, 0, lane), new(plan, Heading.East, 0, lane)];
 
-        // The ring turns right at its corners, its lanes on quarter circles round one centre.
+        // Clockwise the ring turns right at its corners, the other way left, its lanes on quarter circles round one centre.
         var corner = plan.RingRadius;
         var points = new List<Draft>();
         foreach (var leg in legs)
@@ -61,20 +68,20 @@ internal static class LaneNetwork
             points.Add(leg.Exit(0, corner) with { Role = PointRole.Turn });
             for (var m = 1; m < n; m++)
             {
-                leg.FillTo(points, leg.Along(m) - (leg.Sign * CityPlan.JunctionEdge));
-                points.Add(leg.Entry(m, CityPlan.JunctionEdge));
-                points.Add(leg.Exit(m, CityPlan.JunctionEdge));
+                leg.FillTo(points, leg.Along(m) - (leg.Sign * CityPlan.EntryDistance));
+                points.Add(leg.Entry(m, CityPlan.EntryDistance));
+                points.Add(leg.Exit(m, CityPlan.ExitDistance(lane)));
             }
 
             leg.FillTo(points, leg.Along(n) - (leg.Sign * corner));
             points.Add(leg.Entry(n, corner) with { Role = PointRole.Turn });
-            points.AddRange(CornerCurve(leg, right: true, corner));
+            points.AddRange(CornerCurve(leg, right: clockwise, corner));
         }
 
         // Start the loop on a straight, at the first plain point after a junction's exit, so that no junction comes first and
         // the next junction's entry is far enough on for a car starting there to look at it.
         var first = Enumerable.Range(1, points.Count - 1).First(k => points[k].Role == PointRole.Plain && points[k - 1].Role == PointRole.Exit);
-        return new Lane($"Ring CW{lane}", lane, isLoop: true, Named([.. points.Skip(first), .. points.Take(first)]));
+        return new Lane($"Ring {(clockwise ? "CW" : "CCW")}{lane}", lane, isLoop: true, Named([.. points.Skip(first), .. points.Take(first)]));
     }
 
     /// <summary>
@@ -130,7 +137,7 @@ internal static class LaneNetwork
 
         public Heading Heading { get; } = heading;
 
-        public float Offset { get; } = OneWayStreets.Offset(lane);
+        public float Offset { get; } = TwoWayStreets.Offset(lane);
 
         /// <summary>+1 when driving towards larger coordinates, -1 otherwise.</summary>
         public float Sign { get; } = heading is Heading.North or Heading.East ? 1f : -1f;

@@ -6,8 +6,8 @@ namespace Avenida.Tools.TrafficSoak;
 
 /// <summary>
 /// Who waits for whom among the vehicles that stand. Each standing vehicle says what holds it
-/// (<see cref="AICarController.HeldBy"/>): what its sensors see, its brake request, a lane
-/// change. Following each one's "waits for" from vehicle to
+/// (<see cref="AICarController.HeldBy"/>): its junction, and whom it waits for there, what its
+/// sensors see, its brake request, a lane change. Following each one's "waits for" from vehicle to
 /// vehicle ends at one that waits for no vehicle (a light, a parked car, a vehicle wedged with
 /// nothing in its rays), or comes back round: a lock, which is found here from the chains rather
 /// than guessed from who stands where.

@@ -202,7 +202,7 @@ public static class Soak
             if (Vector3.Dot(t.Up, Vector3.UnitY) < 0.5f) Tipped = true;
             if (p.Y < -5f || MathF.Abs(p.X) > 2000f || MathF.Abs(p.Z) > 2000f) Lost = true;
 
-            var held = Car.HeldByLight || Car.lightHold || (Car.Brake && Car.pathPoint is { BrakeZone: true });
+            var held = Car.HeldByLight || Car.lightHold || Car.WaitsAtRed || (Car.Brake && Car.pathPoint is { BrakeZone: true });
             if (Car.Speed >= StandingSpeed || held)
             {
                 standingSince = -1f;
@@ -245,7 +245,7 @@ public static class Soak
             }
 
             return $"{Car.SceneObject.Name} at ({p.X:0.0}, {p.Z:0.0}) heading ({Car.Transform.Forward.X:0.00}, {Car.Transform.Forward.Z:0.00}) on {Car.path?.SceneObject.Name} to {Car.pathPoint?.SceneObject.Name} [{Car.CurrentPoint}]"
-                + $" brake {Car.Brake} sensor {Car.sensorBraking} crossing {Car.inCrossing} holds {(Car.leaderHold ? "leader " : "")}{(Car.standstillHold ? "standstill " : "")}{(Car.lightHold ? "light" : "")}"
+                + $" brake {Car.Brake} sensor {Car.sensorBraking} crossing {Car.inCrossing} holds {(Car.leaderHold ? "leader " : "")}{(Car.standstillHold ? "standstill " : "")}{(Car.lightHold ? "light " : "")}{(Car.junctionHold ? "junction" : "")} ({Car.JunctionState})"
                 + (TrafficLeaders.Of(game).LeaderOf(Car, out var gap) is { } leader ? $" behind {leader.SceneObject.Name} at ({leader.Transform.Position.X:0.0}, {leader.Transform.Position.Z:0.0}) on {leader.path?.SceneObject.Name}, {gap:0.0} m" : "")
                 + (game.Systems.Find<LaneChanges>()?.Of(Car) is { Phase: not LaneChangePhase.None } change ? $" changing lane: {change.Phase} round {change.Obstacle?.Name}" : "")
                 + $"; sees {string.Join(" | ", seen)}";

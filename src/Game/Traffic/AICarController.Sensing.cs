@@ -123,6 +123,8 @@ public sealed partial class AICarController
         isLight = false;
         // The standing obstacle this vehicle is steering round into the lane beside it, while it does (LaneChanges).
         if (Passing is { } passing && (hit.AttachedRigidBody?.SceneObject ?? hit.SceneObject) == passing) return false;
+        // Through a junction and out of it, a vehicle passes the ones waiting at its stop lines in the other lanes (JunctionTraffic).
+        if ((passage?.Granted == true || passage?.Leaving is not null) && hit.GetComponentInParent<AICarController>() is { } waiter && (PassesWaiting(waiter) || GoesFirst(waiter))) return false;
         if (!(corner && inCrossing) && hit.GetComponent<CarDetect>() is { } detect)
         {
             // Without its own path a vehicle cannot tell whose another is: it brakes for it.

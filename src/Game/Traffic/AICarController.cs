@@ -117,7 +117,7 @@ public sealed partial class AICarController : Component
     internal SceneObject? Passing { get; set; }
 
     /// <summary>Whether a hold of the game's own beside the path's brake request holds the vehicle back this frame.</summary>
-    internal bool Held => leaderHold || standstillHold || lightHold;
+    internal bool Held => leaderHold || standstillHold || lightHold || junctionHold;
 
     /// <summary>Whether the vehicle drives and senses: it has started, is switched on and has what it needs to drive.</summary>
     internal bool Drives => !halted && started && IsActiveAndEnabled;

@@ -232,6 +232,8 @@ public sealed class LaneChanges : ISimulationSystem
         car.CurrentPoint = next;
         car.pathPoint = spot.Lane.pathPoints[next];
         car.LaneChangeTarget = aim;
+        // A brake request was for the point left behind: kept, it would hold the vehicle short of one it never reaches.
+        car.Brake = false;
     }
 
     /// <summary>Moves the point the vehicle steers at along the lane it goes to; true (and steering at its points again) once it runs along the lane.</summary>
@@ -252,6 +254,7 @@ public sealed class LaneChanges : ISimulationSystem
             var (_, past) = LaneAtlas.Along(spot, 7f);
             car.CurrentPoint = past;
             car.pathPoint = points[past];
+            car.Brake = false;
             return true;
         }
 
@@ -317,7 +320,7 @@ public sealed class LaneChanges : ISimulationSystem
         if (other is not null)
         {
             owner = other.SceneObject;
-            // A vehicle that brakes or is held stands in a queue, or at a light: the one behind waits with it.
+            // A vehicle that brakes or is held stands in a queue, at a light or at a junction: the one behind waits with it.
             if (other.Drives && (other.Speed >= StandingSpeed || other.sensorBraking || other.Brake || other.Held || other.HeldByLight)) return false;
             return other.rigidbody is not { } b || b.Velocity.Length() < StillSpeed;
         }

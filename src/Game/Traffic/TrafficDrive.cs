@@ -64,6 +64,12 @@ public sealed partial class TrafficDrive : ISimulationSystem
     /// </summary>
     public int ParallelFrom { get; set; } = 256;
 
+    /// <summary>The vehicles that drive through this system, in the order they started.</summary>
+    internal ReadOnlySpan<AICarController> Vehicles => cars.AsSpan(0, count);
+
+    /// <summary>The game's drive system, or null before the first vehicle has started.</summary>
+    public static TrafficDrive? Find(Game game) => game.Systems.Find<TrafficDrive>();
+
     /// <summary>The game's drive system; a game built without the game's catalog (a test's code scenes) registers it as declared when the first vehicle asks.</summary>
     public static TrafficDrive Of(Game game) =>
         game.Systems.Find<TrafficDrive>() ?? (TrafficDrive)game.Systems.Register(GameSystems.Drive);

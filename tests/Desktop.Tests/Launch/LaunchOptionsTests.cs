@@ -8,7 +8,7 @@ public sealed class LaunchOptionsTests
     public void Every_option_reaches_its_setting()
     {
         var options = LaunchOptions.Parse(
-            ["--scene", "Casino", "--profile", "/tmp/p", "--fullscreen", "--width", "800", "--height", "600", "--frames", "5", "--screenshot", "a.png", "--no-vsync"],
+            ["--scene", "Casino", "--profile", "/tmp/p", "--fullscreen", "--width", "800", "--height", "600", "--frames", "5", "--screenshot", "a.png", "--no-vsync", "--seed", "42"],
             out var error);
 
         Assert.Null(error);
@@ -20,6 +20,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(5, options.Frames);
         Assert.Equal("a.png", options.Screenshot);
         Assert.False(options.VSync);
+        Assert.Equal(42, options.Seed);
         Assert.False(options.Headless);
         Assert.False(options.Help);
     }
@@ -57,6 +58,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot needs a window; leave out --headless.", "--screenshot", "a.png", "--headless", "--frames", "2")]
     [InlineData("--benchmark measures the window; leave out --headless.", "--benchmark", "--headless", "--frames", "2")]
     [InlineData("--max-cars goes with --benchmark.", "--max-cars", "1000")]
+    [InlineData("--seed needs a whole number of at least 0, not '-1'.", "--seed", "-1")]
     [InlineData("--max-cars needs a whole number of at least 0, not 'many'.", "--benchmark", "--max-cars", "many")]
     [InlineData("--benchmark City and --scene TrafficDemo name two scenes; give one.", "--benchmark", "City", "--scene", "TrafficDemo")]
     public void A_mistake_says_what_was_wrong(string expected, params string[] args)

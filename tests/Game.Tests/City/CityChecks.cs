@@ -13,6 +13,11 @@ internal static class CityChecks
     /// <summary>Farthest a car is asked to drive between two points of a lane, in metres.</summary>
     private const float LongestStep = 16f;
 
+    /// <summary>How far outside its junction's square the exit of a lane by the centre line may lie, in metres.</summary>
+    private const float InnerExitOutside = 8f;
+
+    private static bool InnerLane(LaneMap.Lane lane) => lane.Name.EndsWith('0');
+
     /// <summary>The sharpest bend at one point of a lane, in degrees: a corner curve's step.</summary>
     private const float SharpestBend = 31f;
 
@@ -32,14 +37,15 @@ internal static class CityChecks
                 if (last && !lane.IsRing) continue;
                 var next = points[(i + 1) % points.Count];
                 var step = Vector2.Distance(p.Position, next.Position);
-                if (step is < 1f or > LongestStep) problems.Add($"{lane}: {step:0.#} m from {p.Name} to {next.Name}.");
+                var longest = next.Role == "Out" && p.Role == "In" && InnerLane(lane) ? LongestStep + InnerExitOutside : LongestStep;
+                if (step < 1f || step > longest) problems.Add($"{lane}: {step:0.#} m from {p.Name} to {next.Name}.");
                 if (i == 0 && !lane.IsRing) continue;
                 var bend = MathF.Acos(Math.Clamp(Vector2.Dot(lane.HeadingAt(i), lane.HeadingFrom(i)), -1f, 1f)) * 180f / MathF.PI;
                 if (bend > SharpestBend) problems.Add($"{lane}: bends {bend:0}° at {p.Name}.");
             }
         }
 
-        // At a junction's entry lanes 0 and 1 run right of the centre line, lane 0 nearer the middle; lanes 2 and 3 as far left of it.
+        // At a junction's entry lanes 0 and 1 run right of the centre line, lane 0 nearer the middle.
         foreach (var lane in map.Lanes)
         {
             for (var i = 0; i < lane.Points.Count; i++)
@@ -92,9 +98,15 @@ internal static class CityChecks
                     continue;
                 }
 
-                // Chebyshev distance: how far outside the junction's square the point lies.
-                var outside = MathF.Max(MathF.Abs(p.Position.X - j.Centre.X), MathF.Abs(p.Position.Y - j.Centre.Y)) - (j.Size / 2f);
-                if (outside is < 0f or > 4f) problems.Add($"{lane}/{p.Name} is {outside:0.##} m outside its junction's square.");
+                // Chebyshev distance: how far outside the junction's square the point lies. An entry lies 3 m inside it along its
+                // lane, so that a car reaches it (7 m short) at its stop line and sets off on its way across from there.
+                var outside = p.Role == "In"
+                    ? MathF.Abs(Vector2.Dot(p.Position - j.Centre, lane.HeadingAt(i))) - (j.Size / 2f)
+                    : MathF.Max(MathF.Abs(p.Position.X - j.Centre.X), MathF.Abs(p.Position.Y - j.Centre.Y)) - (j.Size / 2f);
+                // The exit of a lane by the centre line lies past the zebra and the oncoming stop line: a right turn into it is
+                // driven out to its lane, not swung over the centre line.
+                var (least, most) = p.Role == "In" ? (-3.1f, -2.9f) : (0f, InnerLane(lane) ? InnerExitOutside : 4f);
+                if (outside < least || outside > most) problems.Add($"{lane}/{p.Name} is {outside:0.##} m outside its junction's square{(p.Role == "In" ? " along its lane" : "")}.");
                 if (p.Role != "In") continue;
 
                 // A crossing on one of a lane's first two points is never looked at by a car on it.

@@ -33,7 +33,8 @@ public sealed class CityGeneratorTests : SavedGameTest
             host.Step(2);
             Assert.Empty(host.Log.Errors);
             var map = new LaneMap(host.Game);
-            Assert.Equal((4 * (blocks - 1)) + 2, map.Lanes.Count);
+            // Two lanes each way on every street inside the ring, and on the ring road.
+            Assert.Equal((8 * (blocks - 1)) + 4, map.Lanes.Count);
             // The ring road's four corners are curves, not junctions.
             Assert.Equal(((blocks + 1) * (blocks + 1)) - 4, map.Junctions.Count);
             CityChecks.None([.. CityChecks.Order(map), .. CityChecks.OnTheRoad(map, host.Game.Physics), .. CityChecks.Junctions(map)]);

@@ -5,7 +5,7 @@ public sealed class CityLaneTests(CityFixture city) : SavedGameTest, IClassFixtu
     [Fact]
     public void Lanes_run_in_order_along_open_carriageway_keeping_right()
     {
-        Assert.Equal(46, city.Lanes.Lanes.Count);
+        Assert.Equal(92, city.Lanes.Lanes.Count);
         CityChecks.None(CityChecks.Order(city.Lanes));
         CityChecks.None(CityChecks.OnTheRoad(city.Lanes, city.Host.Game.Physics));
     }

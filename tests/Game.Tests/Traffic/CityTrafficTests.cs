@@ -19,7 +19,7 @@ public sealed class CityTrafficTests : SavedGameTest
     /// that the traffic came out as it did when pinned (the same on any number of threads, and from
     /// one process to the next); each of the traffic's rules has a test of its own that says what it does.
     /// </summary>
-    private const ulong PinnedHash = 0x8b76e62c9e56f808;
+    private const ulong PinnedHash = 0x6eb6ae60bdbd33f4;
 
     [Fact]
     public void Five_minutes_of_traffic_keep_every_vehicle_on_its_wheels_in_the_world_and_most_of_them_moving()
@@ -31,7 +31,9 @@ public sealed class CityTrafficTests : SavedGameTest
         Assert.Equal(0, report.Lost);
         Assert.Equal(0, report.Tipped);
         Assert.Equal(5, report.MovingShare.Count);
-        Assert.All(report.MovingShare, share => Assert.True(share > 0.75f, report.ToString()));
+        // On two-way streets a vehicle waits at a light for half the cycle, and a left turn for a gap as well: most, not
+        // three in four, are moving at any time; none stands long without a light holding it.
+        Assert.All(report.MovingShare, share => Assert.True(share > 0.6f, report.ToString()));
         Assert.True(report.LongestStop < 60f, report.ToString());
     }
 

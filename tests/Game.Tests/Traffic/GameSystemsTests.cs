@@ -13,6 +13,7 @@ public sealed class GameSystemsTests : SavedGameTest
         [
             "TrafficDrive at FixedStep 100",
             "TrafficDrive at BeforeUpdate 100",
+            "JunctionTraffic at AfterUpdate 90",
             "TrafficSensors at AfterUpdate 100",
             "TrafficLeaders at AfterUpdate 105",
             "LaneChanges at AfterUpdate 110",
@@ -20,6 +21,7 @@ public sealed class GameSystemsTests : SavedGameTest
         // A vehicle asking for its systems finds the ones registered at start-up.
         Assert.Same(systems.Find<TrafficDrive>(), TrafficDrive.Of(host.Game));
         Assert.Same(systems.Find<TrafficSensors>(), TrafficSensors.Of(host.Game));
+        Assert.Same(systems.Find<JunctionTraffic>(), JunctionTraffic.Of(host.Game));
         Assert.Same(systems.Find<TrafficLeaders>(), TrafficLeaders.Of(host.Game));
         Assert.Same(systems.Find<LaneChanges>(), LaneChanges.Of(host.Game));
     }

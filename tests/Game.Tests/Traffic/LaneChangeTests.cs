@@ -56,7 +56,7 @@ public sealed class LaneChangeTests
         Assert.Empty(host.Log.Errors);
     }
 
-    public static TheoryData<string> Holds => ["a red light", "a queue at a red light", "a queue at a stop mark"];
+    public static TheoryData<string> Holds => ["a red light", "a queue at a red light", "a queue at a stop mark", "a queue behind a vehicle a junction holds"];
 
     [Theory]
     [MemberData(nameof(Holds))]
@@ -65,10 +65,11 @@ public sealed class LaneChangeTests
         Trovo_TrafficLights? light = null;
         var queue = hold.Contains("queue", StringComparison.Ordinal);
         var stopMark = hold.Contains("stop mark", StringComparison.Ordinal);
+        var junction = hold.Contains("junction", StringComparison.Ordinal);
         var (host, lanes, cars) = Road(
             game =>
             {
-                if (!stopMark) light = TrafficFixture.Light(game, "Light", new Vector3(Kerb, 1f, 103f), null, new Vector3(3.2f, 2f, 6f));
+                if (!stopMark && !junction) light = TrafficFixture.Light(game, "Light", new Vector3(Kerb, 1f, 103f), null, new Vector3(3.2f, 2f, 6f));
             },
             queue ? [20f, 5f] : [20f]);
         using var _ = host;
@@ -81,11 +82,13 @@ public sealed class LaneChangeTests
             mark.BrakeZone = true;
         }
 
+        // A junction holds the first vehicle where it starts, as it holds one before a square it may not go into yet.
+        if (junction) cars[0].junctionHold = true;
         var changes = LaneChanges.Of(host.Game);
         // Some 15 s to the light, then four times as long as a vehicle waits behind something standing before it goes round.
         host.RunFor(15f + (4f * LaneChanges.HoldSeconds));
 
-        Assert.True(cars[^1].Transform.Position.Z > (queue ? 75f : 85f), $"the last vehicle is still on its way, at {cars[^1].Transform.Position}");
+        Assert.True(cars[^1].Transform.Position.Z > (junction ? 5f : queue ? 75f : 85f), $"the last vehicle is still on its way, at {cars[^1].Transform.Position}");
         // A stop mark's brakes are gentle: a vehicle comes to stand a few metres past it.
         var line = stopMark ? 112f : 100f;
         foreach (var car in cars)
@@ -96,9 +99,10 @@ public sealed class LaneChangeTests
             Assert.True(car.Transform.Position.Z < line, $"a vehicle passed the {(stopMark ? "stop mark" : "red light")}, at {car.Transform.Position}");
         }
 
-        // Green, or the mark lifted: they drive on in their lane.
+        // Green, the mark lifted or the junction's hold let go: they drive on in their lane.
         light?.Light(true);
         if (mark is not null) mark.BrakeZone = false;
+        cars[0].junctionHold = false;
         host.RunFor(15f);
         Assert.All(cars, c => Assert.True(c.Transform.Position.Z > line && c.path == lanes.Kerb, $"at {c.Transform.Position} on {c.path!.SceneObject.Name}"));
         Assert.Empty(host.Log.Errors);
