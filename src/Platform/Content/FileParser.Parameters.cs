@@ -135,20 +135,7 @@ internal sealed partial class FileParser
     private ObjectPlan Own(ObjectPlan instance, int[] indices, HashSet<ObjectPlan> copied)
     {
         var part = instance;
-        foreach (var index in indices)
-        {
-            var child = part.Children[index];
-            if (!copied.Contains(child))
-            {
-                child = child.Copy();
-                part.Children[index] = child;
-                copied.Add(child);
-                overriding.Add(child);
-            }
-
-            part = child;
-        }
-
+        foreach (var index in indices) part = OwnChild(part, index, copied);
         return part;
     }
 

@@ -277,21 +277,23 @@ internal sealed partial class FileParser
                 }
 
                 if (matches > 1) throw file.Error(at, $"the part '{NameSuggestions.Shown(p.Name)}' is ambiguous: '{part.Name}' has {matches} children named '{NameSuggestions.Shown(name)}'.");
-                var child = part.Children[index];
-                if (!copied.Contains(child))
-                {
-                    // Copy on the way down, so the template and its other instances keep theirs.
-                    child = child.Copy();
-                    part.Children[index] = child;
-                    copied.Add(child);
-                    overriding.Add(child);
-                }
-
-                part = child;
+                part = OwnChild(part, index, copied);
             }
 
             Settings(p.Value, at, part);
         }
+    }
+
+    /// <summary>The instance's own copy of <paramref name="part"/>'s child at <paramref name="index"/>: copied on the way down, so the template and its other instances keep theirs.</summary>
+    private ObjectPlan OwnChild(ObjectPlan part, int index, HashSet<ObjectPlan> copied)
+    {
+        var child = part.Children[index];
+        if (copied.Contains(child)) return child;
+        child = child.Copy();
+        part.Children[index] = child;
+        copied.Add(child);
+        overriding.Add(child);
+        return child;
     }
 
     private void Component(JsonElement e, JsonPath path, ObjectPlan plan)
