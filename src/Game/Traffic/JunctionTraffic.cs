@@ -90,7 +90,6 @@ public sealed class JunctionTraffic : ISimulationSystem
     private readonly Dictionary<Trovo_PathPoint, (JunctionBox Box, int Entry)> entryAt = [];
     private readonly Dictionary<JunctionBox, List<AICarController>> inside = [];
     private readonly Dictionary<JunctionBox, List<AICarController>> coming = [];
-    private readonly Dictionary<Trovo_Path, List<AICarController>> onLane = [];
 
     // How many vehicles have been let into a junction so far: each one let in takes the next number, its place in the order.
     private long admitted;
@@ -135,15 +134,7 @@ public sealed class JunctionTraffic : ISimulationSystem
     {
         if (TrafficDrive.Find(game) is not { } drive) return;
         var cars = drive.Vehicles;
-        foreach (var list in onLane.Values) list.Clear();
         foreach (var list in coming.Values) list.Clear();
-        foreach (var car in cars)
-        {
-            if (!car.Drives || car.path is not { } lane) continue;
-            if (!onLane.TryGetValue(lane, out var list)) onLane[lane] = list = [];
-            list.Add(car);
-        }
-
         foreach (var car in cars) Track(car);
         foreach (var car in cars)
         {

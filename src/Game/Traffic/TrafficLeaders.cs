@@ -529,15 +529,15 @@ public sealed partial class TrafficLeaders : ISimulationSystem
                 heldAt[i] = spot;
                 heldLane[i] = car.path;
                 heldWay[i] = way;
-                heldFar[i] = spots[spot].Reach(way);
-                heldNear[i] = Vector3.Dot(met - spots[spot].Centre, way);
+                heldFar[i] = spots[spot].FarSide(way);
+                heldNear[i] = Vector3.Dot(met - spots[spot].Position, way);
                 break;
             }
         }
 
         var at = heldAt[i];
         if (at < 0) return false;
-        var nose = Vector3.Dot(t.Position + (t.Forward * front[i]) - spots[at].Centre, heldWay[i]);
+        var nose = Vector3.Dot(t.Position + (t.Forward * front[i]) - spots[at].Position, heldWay[i]);
         if (nose > heldFar[i] || !spots[at].Stops(heldLane[i]))
         {
             heldAt[i] = -1;
@@ -550,37 +550,25 @@ public sealed partial class TrafficLeaders : ISimulationSystem
         return car.Speed < RestSpeed || (v <= LightHoldSpeed && heldNear[i] - nose < (v * v / (2f * Braking)) + LetGo);
     }
 
-    /// <summary>The spot of a light group: the groups standing on one place, found once, when a vehicle first stops for one of them.</summary>
+    /// <summary>The spot of a light group, among the scene's groups sorted into spots once, when a vehicle first stops for one of them.</summary>
     private int SpotOf(Trovo_TrafficLights light)
     {
         if (spotOf.TryGetValue(light, out var id)) return id;
+        var unknown = new List<Trovo_TrafficLights>();
         foreach (var group in game.Scenes.FindAll<Trovo_TrafficLights>())
         {
-            if (spotOf.ContainsKey(group)) continue;
-            var p = group.Transform.Position;
-            var found = -1;
-            for (var s = 0; s < spots.Count && found < 0; s++)
-            {
-                if (Vector3.DistanceSquared(spots[s].Centre, p) < 0.25f) found = s;
-            }
-
-            if (found < 0)
-            {
-                found = spots.Count;
-                spots.Add(new LightSpot(p));
-            }
-
-            spots[found].Add(group);
-            spotOf[group] = found;
+            if (!spotOf.ContainsKey(group)) unknown.Add(group);
         }
 
-        if (spotOf.TryGetValue(light, out id)) return id;
         // A group that is not (or no longer) in the scene's lists stands on a spot of its own.
-        id = spots.Count;
-        spots.Add(new LightSpot(light.Transform.Position));
-        spots[id].Add(light);
-        spotOf[light] = id;
-        return id;
+        if (!unknown.Contains(light)) unknown.Add(light);
+        foreach (var spot in LightSpot.Of(unknown))
+        {
+            foreach (var group in spot.Groups) spotOf[group] = spots.Count;
+            spots.Add(spot);
+        }
+
+        return spotOf[light];
     }
 
     /// <summary>The gap a vehicle at <paramref name="v"/> m/s needs behind a leader going <paramref name="leader"/> m/s: a margin, its reaction, and the stopping it has over the leader's.</summary>

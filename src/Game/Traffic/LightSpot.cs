@@ -1,12 +1,13 @@
 using System.Numerics;
-using Avenida.Game.Traffic;
+using Avenida.Platform.Physics;
 
-namespace Avenida.Game.Hud;
+namespace Avenida.Game.Traffic;
 
 /// <summary>
 /// The light groups that stand on one spot of a lane, as the traffic meets them: a vehicle there
 /// may go only while every one of them is green, since any red one's volume stops it. The City
-/// stands a lane's own group and its clearance group on the same spot.
+/// stands a lane's own group and its clearance group on the same spot. The minimap shows spots,
+/// and a vehicle stopped at one is held until the groups there that stop its lane are green.
 /// </summary>
 public sealed class LightSpot
 {
@@ -65,6 +66,34 @@ public sealed class LightSpot
         }
 
         return spots;
+    }
+
+    /// <summary>Whether a group here that stops the vehicles of <paramref name="lane"/> is red.</summary>
+    public bool Stops(Trovo_Path? lane)
+    {
+        foreach (var g in groups)
+        {
+            if (!g.isGreen && g.IsActiveAndEnabled && (g.OnlyFor_NotNecessary is null || g.OnlyFor_NotNecessary == lane)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>How far along <paramref name="way"/> the farthest side of the groups' volumes lies from the spot, in metres.</summary>
+    public float FarSide(Vector3 way)
+    {
+        var far = 0f;
+        foreach (var g in groups)
+        {
+            if (g.TrafficCollider is not BoxCollider box) continue;
+            var t = box.Transform;
+            var half = box.Size * Vector3.Abs(t.LossyScale) / 2f;
+            var centre = t.TransformPoint(box.Center);
+            var reach = (MathF.Abs(Vector3.Dot(t.Right, way)) * half.X) + (MathF.Abs(Vector3.Dot(t.Up, way)) * half.Y) + (MathF.Abs(Vector3.Dot(t.Forward, way)) * half.Z);
+            far = Math.Max(far, Vector3.Dot(centre - Position, way) + reach);
+        }
+
+        return far;
     }
 
     private static LightSpot? Find(Dictionary<(int, int), List<LightSpot>> cells, Vector3 p)
